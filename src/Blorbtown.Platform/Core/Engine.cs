@@ -1,0 +1,224 @@
+namespace Blorbtown.Platform;
+
+/// <summary>What an engine is made with. Everything but the data folder has a stand-in.</summary>
+public sealed class EngineOptions
+{
+    public required DataFolder Data { get; init; }
+    public Log? Log { get; init; }
+    public IInputSource? Input { get; init; }
+    public IAudioDevice? Audio { get; init; }
+    public IGraphicsBackend? Graphics { get; init; }
+    public ScreenInfo? Screen { get; init; }
+}
+
+/// <summary>
+/// The engine: scene objects and their components, the frame loop, scenes, time, input, physics
+/// queries, audio, the user interface, preferences and the log.
+///
+/// Every frame (<see cref="Tick"/>) runs these steps in this order:
+/// <list type="number">
+/// <item>time advances by the real step × the time scale;</item>
+/// <item>input snapshot (the user interface decides whether a new press is its own);</item>
+/// <item>a pending scene load is carried out;</item>
+/// <item>created, enabled and started callbacks of components that became live;</item>
+/// <item>pointer-drag callbacks of the object the held pointer was pressed on;</item>
+/// <item>user-interface events, then every live component's frame step;</item>
+/// <item>timed sequences and delayed calls that are due;</item>
+/// <item>tweens;</item>
+/// <item>draw;</item>
+/// <item>end-of-frame sequences (screenshots are taken here); then changed preferences are saved.</item>
+/// </list>
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<SceneObject> _survivors = new();
+    private readonly IInputSource _inputSource;
+    private SceneObject? _dragTarget;
+
+    public Engine(EngineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Data = options.Data;
+        Log = options.Log ?? new Log();
+        _inputSource = options.Input ?? new NoInput();
+        Audio = options.Audio ?? new NullAudioDevice();
+        Graphics = options.Graphics ?? new NullGraphicsBackend();
+        Screen = options.Screen ?? new ScreenInfo();
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneLoader(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Prefs = new Preferences(Data.PathOf(Preferences.FileName), Log);
+    }
+
+    public DataFolder Data { get; }
+    public Log Log { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneLoader Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public Preferences Prefs { get; }
+    public IAudioDevice Audio { get; }
+    public IGraphicsBackend Graphics { get; }
+    public ScreenInfo Screen { get; }
+    public SequenceRunner Sequences { get; }
+    public DelayedCalls DelayedCalls { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Every live-or-not attached component, in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => Lifecycle.All;
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Which frame step is running (for diagnostics and tests).</summary>
+    public FrameStep CurrentStep { get; private set; }
+
+    /// <summary>Creates an object in the current scene (or under <paramref name="parent"/>).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var scene = parent?.Scene ?? Scenes.Current;
+        if (parent == null && scene == null)
+            throw new InvalidOperationException("No scene is loaded: load one before creating objects.");
+        var o = new SceneObject(this, name, scene);
+        if (parent != null) o.SetParent(parent);
+        else scene!.AddRoot(o);
+        return o;
+    }
+
+    /// <summary>Starts the engine with a scene, at once (used before the first frame).</summary>
+    public void LoadFirstScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Scenes.BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Scene index {buildIndex} is not in the build list.");
+        Scenes.LoadNow(buildIndex);
+    }
+
+    /// <summary>Objects marked to survive scene loads.</summary>
+    public IReadOnlyList<SceneObject> Survivors => _survivors;
+
+    internal void AddSurvivor(SceneObject o) => _survivors.Add(o);
+    internal void RemoveSurvivor(SceneObject o) => _survivors.Remove(o);
+
+    /// <summary>The first active object of that name, in the current scene or among the survivors.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var root in RootsInOrder())
+        {
+            var found = FindIn(root, name, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name, bool includeInactive)
+    {
+        if (!includeInactive && !o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Children)
+        {
+            var f = FindIn(c, name, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The current scene's roots, then the surviving objects.</summary>
+    public IEnumerable<SceneObject> RootsInOrder()
+    {
+        if (Scenes.Current != null)
+            foreach (var r in Scenes.Current.Roots) yield return r;
+        foreach (var s in _survivors) yield return s;
+    }
+
+    /// <summary>The first live component of a kind anywhere (no allocation).</summary>
+    public T? FindComponent<T>() where T : Component
+    {
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && t.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    /// <summary>Adds every live component of a kind to <paramref name="into"/>.</summary>
+    public void CollectLive<T>(List<T> into) where T : Component
+    {
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && t.IsActiveAndEnabled) into.Add(t);
+    }
+
+    /// <summary>The main camera: the first live camera marked as main.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            var all = Lifecycle.All;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is Camera { IsMain: true } c && c.IsActiveAndEnabled) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void Tick(float realDeltaSeconds)
+    {
+        CurrentStep = FrameStep.Time;
+        Time.Advance(realDeltaSeconds);
+
+        CurrentStep = FrameStep.Input;
+        _inputSource.Capture(Input.Raw);
+        Input.Update();
+        Input.ApplyUiClaim(Ui.RoutePointer(Input));
+
+        CurrentStep = FrameStep.SceneLoad;
+        Scenes.ApplyPending();
+
+        CurrentStep = FrameStep.Lifecycle;
+        Lifecycle.ProcessPending();
+
+        CurrentStep = FrameStep.PointerDrag;
+        RunPointerDrag();
+
+        CurrentStep = FrameStep.FrameSteps;
+        Ui.DispatchEvents();
+        Lifecycle.RunFrameSteps();
+
+        CurrentStep = FrameStep.Sequences;
+        Sequences.RunDue();
+        DelayedCalls.RunDue();
+
+        CurrentStep = FrameStep.Tweens;
+
+        CurrentStep = FrameStep.Draw;
+        try { Graphics.DrawFrame(this); }
+        catch (Exception ex) { Log.Exception(ex, "Drawing"); }
+
+        CurrentStep = FrameStep.EndOfFrame;
+        Sequences.RunEndOfFrame();
+        Prefs.SaveIfDirty();
+        CurrentStep = FrameStep.Idle;
+    }
+
+    private void RunPointerDrag()
+    {
+        if (Input.PointerWentDown)
+        {
+            _dragTarget = null;
+            var cam = MainCamera;
+            if (cam != null && Physics.Raycast(cam.ScreenPointToRay(Input.PointerPosition), out var hit))
+                _dragTarget = hit.Object;
+        }
+        if (!Input.PointerHeld)
+        {
+            _dragTarget = null;
+            return;
+        }
+        if (_dragTarget != null) Lifecycle.RunPointerDrag(_dragTarget);
+    }
+}
+
+public enum FrameStep { Idle, Time, Input, SceneLoad, Lifecycle, PointerDrag, FrameSteps, Sequences, Tweens, Draw, EndOfFrame }

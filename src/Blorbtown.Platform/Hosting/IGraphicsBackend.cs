@@ -1,0 +1,25 @@
+namespace Blorbtown.Platform;
+
+/// <summary>Draws the engine's cameras, renderers and user interface (frame step 9).</summary>
+public interface IGraphicsBackend
+{
+    void DrawFrame(Engine engine);
+
+    /// <summary>The pixels of the last drawn frame, or null when nothing has been drawn (headless).</summary>
+    Texture2D? CaptureFrame();
+
+    /// <summary>Name and vendor of the graphics device, and the largest texture side it takes.</summary>
+    string DeviceName { get; }
+    string DeviceVendor { get; }
+    int MaxTextureSize { get; }
+}
+
+/// <summary>Draws nothing: the headless run.</summary>
+public sealed class NullGraphicsBackend : IGraphicsBackend
+{
+    public void DrawFrame(Engine engine) { }
+    public Texture2D? CaptureFrame() => null;
+    public string DeviceName => "none";
+    public string DeviceVendor => "none";
+    public int MaxTextureSize => 0;
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Blorbtown.Platform;
+
+/// <summary>
+/// One frame of input as components read it. Positions are window pixels with y down. When the user
+/// interface takes a press, the pointer reads as not held here until it is released (the raw view is
+/// kept in <see cref="Raw"/> for the user interface itself).
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _previousTouches = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private bool _uiOwnsPress;
+    private bool _hasPrevious;
+    private Vector2 _previousPointer;
+
+    public RawInput Raw { get; } = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>Pointer movement since the last frame, in window pixels (y down).</summary>
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+
+    public bool SecondaryHeld { get; private set; }
+    public bool SecondaryWentDown { get; private set; }
+    public bool SecondaryWentUp { get; private set; }
+
+    /// <summary>Raw pointer edges before the user interface claims any: what the UI itself reads.</summary>
+    public bool RawPointerWentDown { get; private set; }
+    public bool RawPointerWentUp { get; private set; }
+    public bool RawPointerHeld { get; private set; }
+
+    public float Wheel { get; private set; }
+    public string TypedText { get; private set; } = "";
+
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>-1..1 from the arrow keys and A/D.</summary>
+    public float Horizontal { get; private set; }
+    /// <summary>-1..1 from the arrow keys and W/S.</summary>
+    public float Vertical { get; private set; }
+
+    public bool KeyHeld(Key k) => _held.Contains(k);
+    public bool KeyWentDown(Key k) => _down.Contains(k);
+    public bool KeyWentUp(Key k) => _up.Contains(k);
+
+    /// <summary>True while the current press belongs to the user interface.</summary>
+    public bool PressTakenByUi => _uiOwnsPress;
+
+    /// <summary>Frame step 2: derive this frame's state from the raw device state.</summary>
+    internal void Update()
+    {
+        var raw = Raw;
+        var pos = raw.PointerPosition;
+        PointerDelta = _hasPrevious ? pos - _previousPointer : Vector2.Zero;
+        _previousPointer = pos;
+        _hasPrevious = true;
+        PointerPosition = pos;
+
+        bool wasHeld = RawPointerHeld;
+        RawPointerHeld = raw.PrimaryHeld;
+        RawPointerWentDown = raw.PrimaryPressed || (raw.PrimaryHeld && !wasHeld);
+        RawPointerWentUp = raw.PrimaryReleased || (!raw.PrimaryHeld && wasHeld);
+
+        bool wasSecondary = SecondaryHeld;
+        SecondaryHeld = raw.SecondaryHeld;
+        SecondaryWentDown = raw.SecondaryPressed || (raw.SecondaryHeld && !wasSecondary);
+        SecondaryWentUp = raw.SecondaryReleased || (!raw.SecondaryHeld && wasSecondary);
+
+        Wheel = raw.Wheel;
+        TypedText = raw.Text.Length == 0 ? "" : raw.Text.ToString();
+
+        _down.Clear(); _up.Clear();
+        foreach (var k in raw.KeysPressed) _down.Add(k);
+        foreach (var k in raw.KeysReleased) _up.Add(k);
+        foreach (var k in raw.KeysHeld) if (!_held.Contains(k)) _down.Add(k);
+        foreach (var k in _held) if (!raw.KeysHeld.Contains(k)) _up.Add(k);
+        _held.Clear();
+        foreach (var k in raw.KeysHeld) _held.Add(k);
+
+        Horizontal = Axis(Key.Left, Key.A, Key.Right, Key.D);
+        Vertical = Axis(Key.Down, Key.S, Key.Up, Key.W);
+
+        UpdateTouches(raw);
+    }
+
+    /// <summary>
+    /// Step 2, after <see cref="Update"/>: whether the user interface takes a press that begins now.
+    /// A press it takes is hidden from the scene until the pointer is released.
+    /// </summary>
+    internal void ApplyUiClaim(bool uiTakesNewPress)
+    {
+        if (RawPointerWentDown) _uiOwnsPress = uiTakesNewPress;
+        bool owned = _uiOwnsPress;
+        PointerHeld = RawPointerHeld && !owned;
+        PointerWentDown = RawPointerWentDown && !owned;
+        PointerWentUp = RawPointerWentUp && !owned;
+        if (!RawPointerHeld) _uiOwnsPress = false;
+    }
+
+    private float Axis(Key neg1, Key neg2, Key pos1, Key pos2)
+    {
+        float v = 0;
+        if (_held.Contains(neg1) || _held.Contains(neg2)) v -= 1;
+        if (_held.Contains(pos1) || _held.Contains(pos2)) v += 1;
+        return v;
+    }
+
+    private void UpdateTouches(RawInput raw)
+    {
+        _previousTouches.Clear();
+        foreach (var t in _touches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) _previousTouches.Add(t);
+        _touches.Clear();
+        foreach (var rt in raw.Touches)
+        {
+            int prev = IndexOf(_previousTouches, rt.Id);
+            TouchPhase phase;
+            Vector2 delta = Vector2.Zero;
+            if (rt.Canceled) phase = TouchPhase.Canceled;
+            else if (prev < 0) phase = TouchPhase.Began;
+            else
+            {
+                delta = rt.Position - _previousTouches[prev].Position;
+                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            }
+            _touches.Add(new Touch(rt.Id, rt.Position, delta, phase));
+        }
+        // Fingers that are gone were lifted: report them once more, as ended, at their last position.
+        foreach (var p in _previousTouches)
+            if (IndexOfRaw(raw.Touches, p.Id) < 0) _touches.Add(new Touch(p.Id, p.Position, Vector2.Zero, TouchPhase.Ended));
+    }
+
+    private static int IndexOf(List<Touch> list, int id)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].Id == id) return i;
+        return -1;
+    }
+
+    private static int IndexOfRaw(List<RawTouch> list, int id)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].Id == id) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,71 @@
+namespace Blorbtown.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(DateTime TimeUtc, LogLevel Level, string Message, string? StackTrace);
+
+/// <summary>
+/// The engine log. Every entry goes to the sinks (standard error, the rolling file) and to the
+/// <see cref="MessageLogged"/> hook. Safe to call from any thread.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+    private readonly object _gate = new();
+
+    /// <summary>Raised for every entry, on the thread that logged it.</summary>
+    public event Action<LogEntry>? MessageLogged;
+
+    /// <summary>Entries below this level reach neither the sinks nor the hook.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
+
+    public void Info(string message) => Write(LogLevel.Info, message, null);
+    public void Warning(string message) => Write(LogLevel.Warning, message, null);
+    public void Error(string message) => Write(LogLevel.Error, message, null);
+
+    public void Exception(Exception ex, string context) =>
+        Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}", ex.StackTrace);
+
+    public void Write(LogLevel level, string message, string? stackTrace)
+    {
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(DateTime.UtcNow, level, message, stackTrace);
+        lock (_gate)
+        {
+            foreach (var s in _sinks)
+            {
+                try { s.Write(entry); }
+                catch (IOException) { /* a full disk must not take the game down */ }
+            }
+        }
+        MessageLogged?.Invoke(entry);
+    }
+
+    public static string Format(in LogEntry e)
+    {
+        var level = e.Level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
+        // One entry a line: line feeds inside the message are shown as \n.
+        var text = e.Message.Replace("\r", "").Replace("\n", "\\n");
+        return $"{e.TimeUtc:yyyy-MM-ddTHH:mm:ss.fffZ} {level} {text}";
+    }
+}
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+public sealed class StandardErrorLogSink : ILogSink
+{
+    public void Write(in LogEntry entry) => Console.Error.WriteLine(Log.Format(entry));
+}
+
+/// <summary>Keeps log entries in memory; handy for tests and diagnostics overlays.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<LogEntry> _entries = new();
+    public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
+    public void Write(in LogEntry entry) { lock (_entries) _entries.Add(entry); }
+}

@@ -1,0 +1,31 @@
+namespace Blorbtown.Platform;
+
+/// <summary>
+/// The game's private data folder (save file, preferences, pictures, logs). Paths handed out stay
+/// inside it: a relative name that would climb out of the folder is refused.
+/// </summary>
+public sealed class DataFolder
+{
+    public DataFolder(string root)
+    {
+        if (string.IsNullOrWhiteSpace(root)) throw new ArgumentException("The data folder needs a path.", nameof(root));
+        Root = Path.GetFullPath(root);
+        Directory.CreateDirectory(Root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The per-user default: LocalApplicationData/Blorbtown.</summary>
+    public static string DefaultRoot =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Blorbtown");
+
+    /// <summary>Full path of a file or folder inside the data folder.</summary>
+    public string PathOf(string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        var rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        if (full != Root && !full.StartsWith(rootWithSep, StringComparison.Ordinal))
+            throw new ArgumentException($"\"{relative}\" is outside the data folder.", nameof(relative));
+        return full;
+    }
+}

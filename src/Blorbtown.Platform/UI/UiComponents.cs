@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Blorbtown.Platform;
+
+/// <summary>The root of a user interface: its children are laid out on the reference canvas.</summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Canvases are painted in ascending order.</summary>
+    public int SortOrder { get; set; }
+}
+
+/// <summary>
+/// A rectangle relative to its parent's rectangle (the canvas for top-level elements), in reference
+/// pixels with y down: anchors (0..1 of the parent, min = top-left), a pivot (0..1 of its own size),
+/// the pivot's offset from the anchor point, and a size added to the anchors' span.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+}
+
+/// <summary>A rounded, optionally gradient and textured, rectangle.</summary>
+public sealed class UiImage : Component
+{
+    public Color32 Color { get; set; } = Color32.White;
+    /// <summary>Bottom colour of a vertical gradient; null for a flat colour.</summary>
+    public Color32? GradientBottom { get; set; }
+    public Texture2D? Texture { get; set; }
+    /// <summary>Corner radius in reference pixels.</summary>
+    public float CornerRadius { get; set; }
+    public bool Shadow { get; set; }
+    /// <summary>Whether the image takes pointer presses (and blocks what lies behind it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+}
+
+/// <summary>A line or block of text in the game's font.</summary>
+public sealed class UiText : Component
+{
+    public string Text { get; set; } = "";
+    /// <summary>Size in reference pixels.</summary>
+    public float FontSize { get; set; } = 40;
+    public Color32 Color { get; set; } = Color32.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Shadow { get; set; } = true;
+}
+
+/// <summary>
+/// A pressable element: shrinks to 95 % while pressed and raises <see cref="Clicked"/> when a press
+/// that began on it is released over it.
+/// </summary>
+public sealed class UiButton : Component
+{
+    public bool Interactable { get; set; } = true;
+    /// <summary>Scale while held (0.95: a small squeeze).</summary>
+    public float PressedScale { get; set; } = 0.95f;
+    public bool IsPressed { get; internal set; }
+    public event Action? Clicked;
+
+    internal void RaiseClicked() => Clicked?.Invoke();
+}

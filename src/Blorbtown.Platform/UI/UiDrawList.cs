@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Blorbtown.Platform;
+
+public enum UiDrawKind { RoundedRect, Image, Text }
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// One thing the user interface asks the backend to paint, in window pixels (y down), back to front.
+/// A rounded rectangle may fade vertically from <see cref="Color"/> (top) to <see cref="Color2"/>
+/// (bottom) and cast a soft shadow; text is drawn in the game's font, vertically centred in the rect.
+/// </summary>
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+    public Vector2 Position;
+    public Vector2 Size;
+    public Color32 Color;
+    public Color32 Color2;
+    public float CornerRadius;
+    public Texture2D? Texture;
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
+    public Color32 ShadowColor;
+    public Vector2 ShadowOffset;
+    public float ShadowBlur;
+}
+
+/// <summary>The commands of one frame, reused from frame to frame.</summary>
+public sealed class UiDrawList
+{
+    private UiDrawCommand[] _items = new UiDrawCommand[64];
+
+    public int Count { get; private set; }
+    public ref UiDrawCommand this[int index] => ref _items[index];
+
+    public void Clear() => Count = 0;
+
+    public ref UiDrawCommand Add(UiDrawKind kind)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var c = ref _items[Count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
+}
