@@ -26,7 +26,7 @@ public sealed class EngineOptions
 /// <item>timed sequences and delayed calls that are due;</item>
 /// <item>tweens;</item>
 /// <item>draw;</item>
-/// <item>end-of-frame sequences (screenshots are taken here); then changed preferences are saved.</item>
+/// <item>end-of-frame sequences (screenshots are taken here, before the frame is shown); then the frame is shown and changed preferences are saved.</item>
 /// </list>
 /// </summary>
 public sealed class Engine
@@ -199,6 +199,8 @@ public sealed class Engine
 
         CurrentStep = FrameStep.EndOfFrame;
         Sequences.RunEndOfFrame();
+        try { Graphics.Present(); }
+        catch (Exception ex) { Log.Exception(ex, "Presenting the frame"); }
         Prefs.SaveIfDirty();
         CurrentStep = FrameStep.Idle;
     }

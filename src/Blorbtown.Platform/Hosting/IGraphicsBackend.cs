@@ -5,6 +5,9 @@ public interface IGraphicsBackend
 {
     void DrawFrame(Engine engine);
 
+    /// <summary>Shows the drawn frame (after the end-of-frame sequences, so they can still read it).</summary>
+    void Present();
+
     /// <summary>The pixels of the last drawn frame, or null when nothing has been drawn (headless).</summary>
     Texture2D? CaptureFrame();
 
@@ -18,6 +21,7 @@ public interface IGraphicsBackend
 public sealed class NullGraphicsBackend : IGraphicsBackend
 {
     public void DrawFrame(Engine engine) { }
+    public void Present() { }
     public Texture2D? CaptureFrame() => null;
     public string DeviceName => "none";
     public string DeviceVendor => "none";

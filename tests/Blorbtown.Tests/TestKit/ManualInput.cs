@@ -1,0 +1,27 @@
+using System.Numerics;
+using Blorbtown.Platform;
+
+namespace Blorbtown.Tests.TestKit;
+
+/// <summary>An input source the test drives by hand: set the state, then tick.</summary>
+public sealed class ManualInput : IInputSource
+{
+    public Vector2 Pointer;
+    public bool Held;
+    public readonly List<RawTouch> Touches = new();
+    public readonly HashSet<Key> Keys = new();
+    public string Text = "";
+
+    public void Capture(RawInput into)
+    {
+        into.ClearFrameEvents();
+        into.PointerPosition = Pointer;
+        into.PrimaryHeld = Held;
+        into.Touches.Clear();
+        into.Touches.AddRange(Touches);
+        into.KeysHeld.Clear();
+        foreach (var k in Keys) into.KeysHeld.Add(k);
+        into.Text.Append(Text);
+        Text = "";
+    }
+}
