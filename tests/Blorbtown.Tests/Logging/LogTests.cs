@@ -1,0 +1,45 @@
+using Blorbtown.Platform;
+
+namespace Blorbtown.Tests.Logging;
+
+public class LogTests
+{
+    [Fact]
+    public void Entries_reach_the_hook_and_the_file_one_line_each_and_the_file_rolls()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blorbtown-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(dir, "logs", "blorbtown.log");
+            var log = new Log();
+            using var file = new RollingFileLogSink(path, maxBytes: 400);
+            log.AddSink(file);
+            var hooked = new List<LogEntry>();
+            log.MessageLogged += hooked.Add;
+
+            log.Info("first");
+            log.Error("two\nlines");
+            Assert.Equal(new[] { LogLevel.Info, LogLevel.Error }, hooked.Select(h => h.Level));
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith("INFO first", lines[0]);
+            Assert.EndsWith("ERROR two\\nlines", lines[1]);
+
+            for (int i = 0; i < 20; i++) log.Warning($"filler {i}");
+            Assert.True(File.Exists(path + ".1"));
+            Assert.True(new FileInfo(path).Length <= 400);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Entries_below_the_minimum_level_are_dropped()
+    {
+        var log = new Log { MinimumLevel = LogLevel.Warning };
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        log.Info("quiet");
+        log.Warning("loud");
+        Assert.Equal(new[] { "loud" }, memory.Entries.Select(e => e.Message));
+    }
+}
