@@ -26,8 +26,12 @@ public class LogTests
             Assert.EndsWith("ERROR two\\nlines", lines[1]);
 
             for (int i = 0; i < 20; i++) log.Warning($"filler {i}");
+            log.Info("after the roll");
             Assert.True(File.Exists(path + ".1"));
-            Assert.True(new FileInfo(path).Length <= 400);
+            Assert.True(new FileInfo(path + ".1").Length > 400);
+            var fresh = File.ReadAllLines(path);
+            Assert.InRange(fresh.Length, 1, 8);
+            Assert.EndsWith("INFO after the roll", fresh[^1]);
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
