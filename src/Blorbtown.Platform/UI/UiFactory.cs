@@ -26,11 +26,12 @@ public static class UiFactory
     public static SceneObject CreateImage(SceneObject parent, string name, Vector2 anchoredPosition, Vector2 size,
         Color32 colour, float cornerRadius = 0, Vector2? anchor = null, Color32? gradientBottom = null)
     {
+        CheckRadius(cornerRadius);
         var o = CreateElement(parent, name, anchoredPosition, size, anchor);
         var image = o.AddComponent<UiImage>();
         image.Color = colour;
         image.GradientBottom = gradientBottom;
-        image.CornerRadius = CheckRadius(cornerRadius);
+        image.CornerRadius = cornerRadius;
         return o;
     }
 
@@ -139,8 +140,11 @@ public static class UiFactory
         return o;
     }
 
-    private static float CheckRadius(float r) =>
-        r >= 0 && float.IsFinite(r) ? r : throw new ArgumentOutOfRangeException("cornerRadius", r, "A corner radius must be finite and not negative.");
+    private static void CheckRadius(float r)
+    {
+        if (!(r >= 0) || !float.IsFinite(r))
+            throw new ArgumentOutOfRangeException("cornerRadius", r, "A corner radius must be finite and not negative.");
+    }
 
     private static bool IsLight(Color32 c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 150f;
 
