@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Blorbtown.Platform;
 
-/// <summary>The root of a user interface: its children are laid out on the reference canvas.</summary>
+/// <summary>
+/// The root of a user interface: its descendants are laid out on the reference canvas, which spans
+/// the whole window (a UiRect on the canvas object itself is ignored). A canvas below another canvas
+/// is an ordinary container of the outer one.
+/// </summary>
 public sealed class Canvas : Component
 {
     /// <summary>Canvases are painted in ascending order.</summary>
