@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Blorbtown.Platform;
 
-/// <summary>The root of a user interface: its children are laid out on the reference canvas.</summary>
+/// <summary>
+/// The root of a user interface: its descendants are laid out on the reference canvas, which spans
+/// the whole window (a UiRect on the canvas object itself is ignored). A canvas below another canvas
+/// is an ordinary container of the outer one.
+/// </summary>
 public sealed class Canvas : Component
 {
     /// <summary>Canvases are painted in ascending order.</summary>
@@ -21,6 +25,29 @@ public sealed class UiRect : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>
+    /// A fixed-size element placed from one point of its parent: anchors and pivot both at
+    /// <paramref name="anchor"/> (e.g. (1, 0) = top right), <paramref name="offset"/> from it.
+    /// </summary>
+    public UiRect Place(Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        AnchorMin = AnchorMax = Pivot = anchor;
+        AnchoredPosition = offset;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Fills the parent, less <paramref name="inset"/> reference pixels on every side.</summary>
+    public UiRect Stretch(float inset = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        AnchoredPosition = Vector2.Zero;
+        SizeDelta = new Vector2(-2 * inset, -2 * inset);
+        return this;
+    }
 }
 
 /// <summary>A rounded, optionally gradient and textured, rectangle.</summary>

@@ -9,6 +9,9 @@ public enum TextAlign { Left, Center, Right }
 /// One thing the user interface asks the backend to paint, in window pixels (y down), back to front.
 /// A rounded rectangle may fade vertically from <see cref="Color"/> (top) to <see cref="Color2"/>
 /// (bottom) and cast a soft shadow; text is drawn in the game's font, vertically centred in the rect.
+/// Sizes (corner radius, font size, shadow offset and blur) are already in window pixels. A command
+/// with a fully transparent <see cref="ShadowColor"/> casts no shadow. Image commands tint the texture
+/// with <see cref="Color"/>.
 /// </summary>
 public struct UiDrawCommand
 {

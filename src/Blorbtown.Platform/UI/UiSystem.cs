@@ -4,30 +4,135 @@ namespace Blorbtown.Platform;
 /// The user interface: canvases laid out on the 720 × 1280 portrait reference, scaled to the window.
 /// At frame step 2 it decides whether a new press lands on an element (then the scene does not see
 /// it); its events (button clicks) run at the start of step 6, before the components' frame steps.
+///
+/// Only the primary pointer drives it; touches are left to the scene.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     public const float ReferenceWidth = 720f;
     public const float ReferenceHeight = 1280f;
 
     private readonly Engine _engine;
+    private List<UiButton> _queuedClicks = new();
+    private List<UiButton> _dispatching = new();
+    private UiButton? _pressTarget;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
-    /// <summary>Window pixels per reference pixel.</summary>
+    /// <summary>Window pixels per reference pixel: the whole 720 × 1280 reference fits in the window.</summary>
     public float Scale => Math.Min(_engine.Screen.Width / ReferenceWidth, _engine.Screen.Height / ReferenceHeight);
 
+    /// <summary>The button the current press began on (null when there is none or the press missed every button).</summary>
+    public UiButton? PressedButton => _pressTarget;
+
     /// <summary>Step 2: true when the press that begins this frame lands on an element that takes presses.</summary>
-    internal bool RoutePointer(InputState input) => false;
+    internal bool RoutePointer(InputState input)
+    {
+        var point = input.PointerPosition;
+        bool claimed = false;
+        if (input.RawPointerWentDown)
+        {
+            ClearPress();
+            var hit = ElementAt(point);
+            if (hit != null)
+            {
+                claimed = true;
+                _pressTarget = ButtonOf(hit);
+            }
+        }
+
+        var target = _pressTarget;
+        if (target == null) return claimed;
+        if (!target.IsActiveAndEnabled)
+        {
+            ClearPress();
+            return claimed;
+        }
+
+        // The button reads as pressed only while the pointer is still over it, so the player sees
+        // whether letting go now would click.
+        bool over = ButtonOf(ElementAt(point)) == target;
+        if (!input.RawPointerHeld)
+        {
+            if (over && target.Interactable) _queuedClicks.Add(target);
+            ClearPress();
+        }
+        else target.IsPressed = over && target.Interactable;
+        return claimed;
+    }
 
     /// <summary>Start of step 6: button clicks and other element events.</summary>
-    internal void DispatchEvents() { }
+    internal void DispatchEvents()
+    {
+        if (_queuedClicks.Count == 0) return;
+        // A click handler may queue further clicks: those wait for the next frame.
+        (_queuedClicks, _dispatching) = (_dispatching, _queuedClicks);
+        foreach (var button in _dispatching)
+        {
+            if (!button.IsActiveAndEnabled || !button.Interactable) continue;
+            try { button.RaiseClicked(); }
+            catch (Exception ex) { _engine.Log.Exception(ex, $"Click of '{button.Owner.Name}'"); }
+        }
+        _dispatching.Clear();
+    }
 
-    /// <summary>Presses and releases the named button at once (automation). False when there is no such live button.</summary>
-    public bool Click(string objectName) => false;
+    /// <summary>
+    /// Clicks the named button as if it were pressed and released (automation): the click is raised
+    /// at the next user-interface events. False, and nothing queued, when no active object of that
+    /// name (current scene, then survivors) has a live button on a live canvas, or the button is not
+    /// interactable.
+    /// </summary>
+    public bool Click(string objectName)
+    {
+        ArgumentNullException.ThrowIfNull(objectName);
+        var button = FindButton(objectName);
+        if (button == null || !button.Interactable) return false;
+        _queuedClicks.Add(button);
+        return true;
+    }
 
-    /// <summary>Step 9: the paint commands of every live canvas, back to front, in window pixels.</summary>
-    public UiDrawList BuildDrawList() => _drawList;
+    /// <summary>The first live button on a shown canvas whose object has that name.</summary>
+    public UiButton? FindButton(string objectName)
+    {
+        foreach (var root in _engine.RootsInOrder())
+        {
+            var found = FindButtonIn(root, objectName);
+            if (found != null) return found;
+        }
+        return null;
+    }
 
-    private readonly UiDrawList _drawList = new();
+    private UiButton? FindButtonIn(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf) return null;
+        if (o.Name == name)
+        {
+            var b = o.GetComponent<UiButton>();
+            if (b != null && b.IsActiveAndEnabled && IsOnLiveCanvas(o)) return b;
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var f = FindButtonIn(o.GetChild(i), name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private void ClearPress()
+    {
+        if (_pressTarget != null) _pressTarget.IsPressed = false;
+        _pressTarget = null;
+    }
+
+    /// <summary>The live button that handles a press on <paramref name="hit"/>: its own, or its nearest ancestor's.</summary>
+    private static UiButton? ButtonOf(SceneObject? hit)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+        {
+            var b = o.GetComponent<UiButton>();
+            if (b != null && b.IsActiveAndEnabled) return b;
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
 }

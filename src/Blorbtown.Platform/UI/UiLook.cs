@@ -1,0 +1,30 @@
+namespace Blorbtown.Platform;
+
+/// <summary>The shared look of the interface: palette, shadows and sizes, in reference pixels.</summary>
+public static class UiLook
+{
+    // Pastel button and background colours.
+    public static readonly Color32 CandyPink = new(255, 133, 178);
+    public static readonly Color32 Mint = new(92, 214, 170);
+    public static readonly Color32 Lilac = new(170, 136, 240);
+    public static readonly Color32 Sky = new(96, 180, 255);
+    public static readonly Color32 Gold = new(255, 196, 54);
+
+    public static readonly Color32 CardWhite = Color32.White;
+    public static readonly Color32 DarkText = new(70, 60, 90);
+    public static readonly Color32 Backdrop = new(30, 20, 50, 140);
+
+    /// <summary>Soft dark shadow under images: colour, downward offset and blur.</summary>
+    public static readonly Color32 ImageShadowColor = new(40, 20, 60, 70);
+    public const float ImageShadowOffset = 6f;
+    public const float ImageShadowBlur = 16f;
+
+    /// <summary>Soft dark shadow under text.</summary>
+    public static readonly Color32 TextShadowColor = new(30, 15, 45, 120);
+    public const float TextShadowOffset = 2.5f;
+    public const float TextShadowBlur = 5f;
+
+    public const float PanelCornerRadius = 36f;
+    public const float ButtonFontMin = 36f;
+    public const float ButtonFontMax = 44f;
+}
