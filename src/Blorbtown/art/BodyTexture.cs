@@ -46,7 +46,7 @@ public static class BodyTexture
                 float t = Math.Clamp(tint.Fractal(u + 0.2f * qy, v + 0.2f * qx, 3) * 1.6f - 0.3f, 0f, 0.999f) * (Palette.Length - 1);
                 int i0 = (int)t;
                 var pastel = Vector3.Lerp(Palette[i0], Palette[i0 + 1], SmoothStep(t - i0));
-                var c = Vector3.Lerp(new Vector3(0.97f), pastel, 0.55f + 0.45f * band);
+                var c = Vector3.Lerp(new Vector3(0.98f), pastel, 0.4f + 0.45f * band);
                 c = Vector3.Lerp(c, Vector3.One, 0.6f * vein);          // bright swirl lines
                 c *= 0.9f + 0.1f * m;                                    // faint depth
                 pixels[y * size + x] = Color32.FromVector(new Vector4(c, 1f));
