@@ -1,0 +1,16 @@
+using Blorbtown.Platform;
+
+namespace Blorbtown.scenes;
+
+/// <summary>The build list: every scene of the game, in build-index order. Add new scenes here only.</summary>
+public static class GameScenes
+{
+    /// <summary>The play scene: one big slime to squish.</summary>
+    public const string Play = "Scene";
+
+    public static void Register(SceneLoader scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(Play, PlayScene.Build);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Blorbtown.art;
+using Blorbtown.Platform;
+
+namespace Blorbtown.Tests.Art;
+
+public class BlobMeshTests
+{
+    public static TheoryData<string> Shapes => new() { "round", "dome", "wide", "tall" };
+
+    private static BlobShape ShapeOf(string name) => name switch
+    {
+        "round" => BlobShape.Round,
+        "dome" => BlobShape.Dome,
+        "wide" => BlobShape.WideJelly,
+        "tall" => BlobShape.Tall,
+        _ => throw new ArgumentException(name),
+    };
+
+    [Fact]
+    public void Round_body_has_enough_vertices_for_smooth_dents_and_fits_16_bit_indices()
+    {
+        var mesh = BlobMesh.CreateRound();
+        Assert.InRange(mesh.VertexCount, 10_000, 65_535);
+        Assert.InRange(BlobMesh.VertexCount(BlobMesh.MaxSubdivisions), 10_000, 65_535);
+        Assert.True(BlobMesh.VertexCount(BlobMesh.MaxSubdivisions + 1) > 65_535);
+        Assert.All(mesh.Uvs, uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Welded_by_exact_position_the_body_is_one_closed_surface(string shape)
+    {
+        const int n = 24;
+        var mesh = BlobMesh.Create(ShapeOf(shape), n);
+        var weld = WeldByBits(mesh.Positions, out int distinct);
+
+        // A cube-sphere has 6n² + 2 distinct points: any edge copy that differs by one bit adds more.
+        Assert.Equal(6 * n * n + 2, distinct);
+
+        // Every welded edge is used exactly twice, once in each direction: closed and consistently wound.
+        var directed = new Dictionary<(int, int), int>();
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var e = (weld[t[i + k]], weld[t[i + (k + 1) % 3]]);
+                Assert.NotEqual(e.Item1, e.Item2);
+                directed[e] = directed.GetValueOrDefault(e) + 1;
+            }
+        }
+        foreach (var (e, count) in directed)
+        {
+            Assert.Equal(1, count);
+            Assert.True(directed.ContainsKey((e.Item2, e.Item1)), $"edge {e} has no opposite: the surface is open there");
+        }
+        int faces = t.Length / 3;
+        Assert.Equal(2, distinct - directed.Count / 2 + faces); // Euler characteristic of a sphere
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_triangle_faces_outwards_and_the_enclosed_volume_is_positive(string shape)
+    {
+        var mesh = BlobMesh.Create(ShapeOf(shape), 32);
+        var p = mesh.Positions;
+        var t = mesh.Triangles;
+        double volume = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = p[t[i]], b = p[t[i + 1]], c = p[t[i + 2]];
+            var normal = Vector3.Cross(b - a, c - a);
+            Assert.True(normal.Length() > 1e-7f, $"triangle {i / 3} is degenerate");
+            // The bodies are star-shaped about their origin, so outward means away from it.
+            Assert.True(Vector3.Dot(normal, (a + b + c) / 3) > 0, $"triangle {i / 3} faces inwards");
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+        }
+        Assert.True(volume > 0.5, $"volume {volume}");
+    }
+
+    [Fact]
+    public void Round_body_is_squashed_and_rests_on_a_flat_base_below_its_origin()
+    {
+        var mesh = BlobMesh.CreateRound();
+        var b = mesh.Bounds;
+        float width = b.Max.X - b.Min.X, depth = b.Max.Z - b.Min.Z, height = b.Max.Y - b.Min.Y;
+        Assert.InRange(width, 1.9f, 2.4f);
+        Assert.Equal(width, depth, 3);
+        Assert.True(height < width * 0.85f, $"height {height} vs width {width}");
+        Assert.Equal(BlobMesh.BaseY(BlobShape.Round), b.Min.Y, 5);
+        Assert.True(b.Min.Y < -0.5f && b.Max.Y > 0.8f);
+
+        // Flat base: a good share of the underside lies within a few hundredths of the lowest point.
+        int nearFloor = mesh.Positions.Count(q => q.Y < b.Min.Y + 0.03f);
+        int underside = mesh.Positions.Count(q => q.Y < 0);
+        Assert.True(nearFloor > underside / 6, $"{nearFloor} of {underside} underside vertices are on the base");
+    }
+
+    [Fact]
+    public void Bad_parameters_are_refused_with_the_parameter_named()
+    {
+        Assert.Equal("subdivisions", Assert.Throws<ArgumentOutOfRangeException>(() => BlobMesh.Create(BlobShape.Round, 1)).ParamName);
+        Assert.Equal("subdivisions", Assert.Throws<ArgumentOutOfRangeException>(() => BlobMesh.Create(BlobShape.Round, BlobMesh.MaxSubdivisions + 1)).ParamName);
+        Assert.Equal("Radius", Assert.Throws<ArgumentOutOfRangeException>(() => BlobMesh.Create(BlobShape.Round with { Radius = float.NaN })).ParamName);
+        Assert.Equal("BaseDepth", Assert.Throws<ArgumentOutOfRangeException>(() => BlobMesh.Create(BlobShape.Round with { BaseDepth = 0 })).ParamName);
+        Assert.Equal("HeightScale", Assert.Throws<ArgumentOutOfRangeException>(() => BlobMesh.Create(BlobShape.Round with { HeightScale = -1 })).ParamName);
+    }
+
+    private static int[] WeldByBits(Vector3[] positions, out int distinct)
+    {
+        var ids = new Dictionary<(int, int, int), int>();
+        var weld = new int[positions.Length];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            var key = (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z));
+            if (!ids.TryGetValue(key, out int id)) ids[key] = id = ids.Count;
+            weld[i] = id;
+        }
+        distinct = ids.Count;
+        return weld;
+    }
+}

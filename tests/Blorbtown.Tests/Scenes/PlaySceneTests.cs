@@ -1,0 +1,168 @@
+using System.Numerics;
+using Blorbtown.art;
+using Blorbtown.Platform;
+using Blorbtown.scenes;
+using Blorbtown.slime;
+using Blorbtown.Tests.TestKit;
+
+namespace Blorbtown.Tests.Scenes;
+
+public class PlaySceneTests
+{
+    private static readonly Vector2 Centre = new(270, 480);
+
+    /// <summary>A headless engine at the default 540 × 960 window, with the play scene loaded and started.</summary>
+    private static TestEngine Loaded()
+    {
+        var t = new TestEngine(GameScenes.Register, new ScreenInfo { Width = 540, Height = 960 });
+        t.Engine.Scenes.Load(GameScenes.Play);
+        t.Tick();
+        Assert.Equal(GameScenes.Play, t.Engine.Scenes.Current?.Name);
+        return t;
+    }
+
+    private static MeshRenderer SlimeRenderer(TestEngine t) =>
+        t.Engine.Find(PlayScene.SlimeName)!.GetComponent<MeshRenderer>()!;
+
+    /// <summary>Largest distance of any slime vertex from its rest position.</summary>
+    private static float MaxDisplacement(TestEngine t, Vector3[] rest)
+    {
+        var p = SlimeRenderer(t).DrawnMesh!.Positions;
+        float max = 0;
+        for (int i = 0; i < p.Length; i++) max = MathF.Max(max, Vector3.Distance(p[i], rest[i]));
+        return max;
+    }
+
+    [Fact]
+    public void Play_scene_is_build_index_zero_of_the_game()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blorbtown-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var engine = new Engine(new EngineOptions { Data = new DataFolder(dir) });
+            GameScenes.Register(engine.Scenes);
+            Assert.Equal(0, engine.Scenes.IndexOf(GameScenes.Play));
+            engine.LoadFirstScene(0);
+            engine.Tick(1f / 60f);
+            Assert.NotNull(engine.Find(PlayScene.SlimeName));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Scene_holds_camera_light_slime_input_and_button_wired_together()
+    {
+        using var t = Loaded();
+        var e = t.Engine;
+
+        var camera = e.Find(PlayScene.CameraName)!.GetComponent<Camera>()!;
+        Assert.Same(camera, e.MainCamera);
+        Assert.NotEqual(camera.BackgroundTop, camera.BackgroundBottom);
+
+        var light = e.Find(PlayScene.LightName)!.GetComponent<DirectionalLight>()!;
+        // From the upper left front: the light travels right, down and away from the viewer.
+        Assert.True(light.Direction.X > 0 && light.Direction.Y < 0 && light.Direction.Z < 0, $"light {light.Direction}");
+
+        var slime = e.Find(PlayScene.SlimeName)!;
+        var renderer = slime.GetComponent<MeshRenderer>()!;
+        Assert.True(renderer.DrawnMesh!.VertexCount >= 10_000);
+        Assert.Equal(2, renderer.SharedMaterials.Length);
+        Assert.Same(SlimeArt.GlitterTexture, renderer.SharedMaterials[0].MainTexture);
+        Assert.Same(SlimeArt.BodyTexture, renderer.SharedMaterials[1].MainTexture);
+        Assert.NotNull(slime.GetComponent<MeshCollider>());
+        Assert.NotNull(slime.GetComponent<MeshDeformer>());
+        var squish = slime.GetComponent<AudioSource>()!;
+        Assert.Same(SlimeArt.SquishClip, squish.Clip);
+        Assert.Same(squish, slime.GetComponent<MouseDrag>()!.audio);
+
+        var input = e.FindComponent<MeshDeformerInput>()!;
+        Assert.NotEqual(0, input.touchInputMask & (1 << slime.Layer));
+
+        var button = e.Find(PlaySceneUi.ButtonName)!;
+        Assert.NotNull(button.GetComponent<UiButton>());
+        Assert.NotNull(button.Parent!.GetComponent<Canvas>());
+        Assert.Same(SlimeArt.ClickClip, button.GetComponent<AudioSource>()!.Clip);
+        Assert.Equal("Multi-touch: off", button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void Slime_is_large_central_and_clear_of_the_button()
+    {
+        using var t = Loaded();
+        var camera = t.Engine.MainCamera!;
+        var slime = t.Engine.Find(PlayScene.SlimeName)!;
+
+        Assert.True(t.Engine.Physics.Raycast(camera.ScreenPointToRay(Centre), out var hit));
+        Assert.Same(slime.GetComponent<MeshCollider>(), hit.Collider);
+
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in SlimeRenderer(t).DrawnMesh!.Positions)
+        {
+            var s = camera.WorldToScreenPoint(slime.TransformPoint(p));
+            Assert.True(s.Z > 0);
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+        }
+        Assert.InRange((maxX - minX) / 540f, 0.6f, 0.8f);
+        Assert.InRange((minX + maxX) / 2f, 260f, 280f);
+        Assert.InRange((minY + maxY) / 2f, 960f * 0.35f, 960f * 0.6f);
+
+        // The button's top edge, from its layout on the 720 × 1280 reference scaled to the window.
+        float scale = t.Engine.Ui.Scale;
+        float buttonTop = (UiSystem.ReferenceHeight - PlaySceneUi.ButtonBottomMargin - PlaySceneUi.ButtonSize.Y) * scale;
+        Assert.True(maxY < buttonTop - 20, $"slime bottom {maxY} vs button top {buttonTop}");
+    }
+
+    [Fact]
+    public void Holding_the_pointer_dents_the_slime_and_it_springs_back_after_release()
+    {
+        using var t = Loaded();
+        var rest = BlobMesh.CreateRound().Positions;
+        Assert.Equal(0f, MaxDisplacement(t, rest));
+
+        t.Input.Pointer = Centre;
+        t.Input.Held = true;
+        t.Tick(12);
+        float pressed = MaxDisplacement(t, rest);
+        Assert.True(pressed > 0.03f, $"pressed displacement {pressed}");
+
+        t.Input.Held = false;
+        t.Tick(150);
+        float after = MaxDisplacement(t, rest);
+        Assert.True(after < 0.1f * pressed && after < 0.01f, $"displacement {after} after release (pressed {pressed})");
+        Assert.Empty(t.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Button_switches_to_multi_touch_where_touches_dent_and_the_pointer_alone_does_not()
+    {
+        using var t = Loaded();
+        var rest = BlobMesh.CreateRound().Positions;
+        var button = t.Engine.Find(PlaySceneUi.ButtonName)!;
+        var toggle = button.GetComponent<MultiTouchToggle>()!;
+        var label = button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!;
+
+        toggle.Toggle();
+        Assert.True(toggle.MultiTouch);
+        Assert.Equal("Multi-touch: on", label.Text);
+        Assert.True(button.GetComponent<AudioSource>()!.IsPlaying, "click sound");
+
+        t.Input.Pointer = Centre;
+        t.Input.Held = true;
+        t.Tick(12);
+        Assert.Equal(0f, MaxDisplacement(t, rest));
+        t.Input.Held = false;
+        t.Tick();
+
+        t.Input.Touches.Add(new RawTouch(1, Centre));
+        t.Tick(10);
+        Assert.True(MaxDisplacement(t, rest) > 0.03f);
+
+        toggle.Toggle();
+        Assert.False(toggle.MultiTouch);
+        Assert.Equal("Multi-touch: off", label.Text);
+    }
+}
