@@ -18,41 +18,14 @@ public static class PlaySceneUi
 
     public static void Build(Engine engine, MeshDeformerInput input)
     {
-        var canvasObject = engine.CreateObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
-        var canvasRect = canvasObject.AddComponent<UiRect>();
-        canvasRect.AnchorMin = Vector2.Zero;
-        canvasRect.AnchorMax = Vector2.One;
-        canvasRect.SizeDelta = Vector2.Zero;
-
-        var buttonObject = engine.CreateObject(ButtonName, canvasObject);
-        var rect = buttonObject.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0, -ButtonBottomMargin);
-        rect.SizeDelta = ButtonSize;
-        var image = buttonObject.AddComponent<UiImage>();
-        image.Color = new Color32(176, 132, 238);
-        image.GradientBottom = new Color32(146, 104, 214);
-        image.CornerRadius = ButtonSize.Y / 3f;
-        image.Shadow = true;
-        var button = buttonObject.AddComponent<UiButton>();
+        var canvas = UiFactory.CreateCanvas(engine, CanvasName);
+        var buttonObject = UiFactory.CreateButton(canvas, ButtonName, "", new Vector2(0, -ButtonBottomMargin), ButtonSize,
+            UiLook.Lilac, anchor: new Vector2(0.5f, 1f));
         var click = buttonObject.AddComponent<AudioSource>();
         click.Clip = SlimeArt.ClickClip;
         click.Volume = 0.7f;
-
-        var labelObject = engine.CreateObject(LabelName, buttonObject);
-        var labelRect = labelObject.AddComponent<UiRect>();
-        labelRect.AnchorMin = Vector2.Zero;
-        labelRect.AnchorMax = Vector2.One;
-        labelRect.SizeDelta = Vector2.Zero;
-        var label = labelObject.AddComponent<UiText>();
-        label.FontSize = 40;
-        label.Color = Color32.White;
-        label.Shadow = true;
-
-        var toggle = buttonObject.AddComponent(new MultiTouchToggle(input, label, click));
-        button.Clicked += toggle.Toggle;
+        var toggle = buttonObject.AddComponent(new MultiTouchToggle(input, UiFactory.LabelOf(buttonObject), click));
+        buttonObject.GetComponent<UiButton>()!.Clicked += toggle.Toggle;
     }
 }
 

@@ -145,7 +145,15 @@ public class PlaySceneTests
         var toggle = button.GetComponent<MultiTouchToggle>()!;
         var label = button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!;
 
-        toggle.Toggle();
+        // press and release on the button itself: the UI takes the press, the slime sees none of it
+        var buttonCentre = t.Engine.Ui.GetWindowRect(button).Center;
+        t.Input.Pointer = buttonCentre;
+        t.Input.Held = true;
+        t.Tick(3);
+        Assert.False(t.Engine.Input.PointerHeld);
+        t.Input.Held = false;
+        t.Tick();
+        Assert.Equal(0f, MaxDisplacement(t, rest));
         Assert.True(toggle.MultiTouch);
         Assert.Equal("Multi-touch: on", label.Text);
         Assert.True(button.GetComponent<AudioSource>()!.IsPlaying, "click sound");
@@ -161,7 +169,9 @@ public class PlaySceneTests
         t.Tick(10);
         Assert.True(MaxDisplacement(t, rest) > 0.03f);
 
-        toggle.Toggle();
+        t.Input.Touches.Clear();
+        Assert.True(t.Engine.Ui.Click(PlaySceneUi.ButtonName));
+        t.Tick();
         Assert.False(toggle.MultiTouch);
         Assert.Equal("Multi-touch: off", label.Text);
     }
