@@ -6,12 +6,12 @@ public sealed class InputScriptException : Exception
     public InputScriptException(string source, int line, string problem)
         : base($"{source}:{line}: {problem}")
     {
-        Source = source;
+        ScriptName = source;
         Line = line;
         Problem = problem;
     }
 
-    public new string Source { get; }
+    public string ScriptName { get; }
     public int Line { get; }
     public string Problem { get; }
 }
