@@ -2,11 +2,16 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Hosting;
 
-public class AutomationDirectorTests
+public sealed class AutomationDirectorTests : IDisposable
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "blorbtown-shots-" + Guid.NewGuid().ToString("N"));
+    private readonly string Folder = Path.Combine(Path.GetTempPath(), "blorbtown-shots-" + Guid.NewGuid().ToString("N"));
 
-    private static string Shot(string name) => Path.Combine(Folder, name);
+    private string Shot(string name) => Path.Combine(Folder, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
 
     private static (byte Frame, bool Held) ReadStamp(string path)
     {
@@ -54,8 +59,9 @@ public class AutomationDirectorTests
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_logged_and_the_run_goes_on()
     {
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "blorbtown-not-a-folder"), "x");
-        using var run = new ScriptedRun($"at 0.1 screenshot {Path.Combine(Path.GetTempPath(), "blorbtown-not-a-folder", "a.png")}",
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(Shot("not-a-folder"), "x");
+        using var run = new ScriptedRun($"at 0.1 screenshot {Shot("not-a-folder/a.png")}",
             graphics: new FrameStampGraphics());
         run.Tick(10);
         Assert.Equal(10, run.Engine.Time.FrameCount);
