@@ -2,9 +2,6 @@ namespace Blorbtown;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("Blorbtown: start-up is being wired.");
-        return 0;
-    }
+    /// <summary>See <see cref="shell.Startup"/> for the options and exit codes (or run with --help).</summary>
+    public static int Main(string[] args) => shell.Startup.Run(args);
 }

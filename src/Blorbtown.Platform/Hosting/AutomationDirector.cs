@@ -1,0 +1,112 @@
+namespace Blorbtown.Platform;
+
+/// <summary>
+/// Carries out what a script asks that is not input, and the screenshot taken at exit. It lives on a
+/// surviving object ("AutomationDirector"), so scene loads do not stop it.
+/// <list type="bullet">
+/// <item><c>click NAME</c> runs in its frame step (step 6) of the first frame whose engine real time
+/// has reached the command's time, through <see cref="UiSystem.Click"/>.</item>
+/// <item><c>screenshot FILE</c> is taken at the end of that frame, after drawing: the frame drawn
+/// with this frame's input. When nothing was drawn (headless) a warning is logged and nothing is
+/// written.</item>
+/// <item>With an exit screenshot, the end of the frame on which the run limit is reached is
+/// captured to that file.</item>
+/// </list>
+/// </summary>
+public sealed class AutomationDirector : Component
+{
+    public const string ObjectName = "AutomationDirector";
+    private const double TimeTolerance = 1e-6;
+
+    private readonly List<ScriptCommand> _commands = new();
+    private int _next;
+    private string? _exitScreenshot;
+    private RunLimit? _limit;
+    private bool _exitCaptureStarted;
+
+    /// <summary>Screenshots written so far (full paths), in order.</summary>
+    public List<string> Written { get; } = new();
+
+    /// <summary>True once the exit screenshot has been written.</summary>
+    public bool ExitScreenshotWritten { get; private set; }
+
+    /// <summary>Adds the director to a new surviving object. A scene must be loaded.</summary>
+    public static AutomationDirector Install(Engine engine, InputScript? script, RunLimit limit, string? exitScreenshot = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(limit);
+        var o = engine.CreateObject(ObjectName);
+        o.KeepAcrossLoads();
+        var d = new AutomationDirector { _limit = limit, _exitScreenshot = exitScreenshot };
+        if (script != null)
+            foreach (var c in script.Commands)
+                if (!c.IsInput) d._commands.Add(c);
+        return o.AddComponent(d);
+    }
+
+    protected override void OnFrame()
+    {
+        double now = Engine.Time.RealTime + TimeTolerance;
+        while (_next < _commands.Count && _commands[_next].Time <= now)
+        {
+            var c = _commands[_next++];
+            if (c is ClickCommand click)
+            {
+                if (!Engine.Ui.Click(click.ObjectName))
+                    Engine.Log.Warning($"Script line {click.Line}: no live button named '{click.ObjectName}' to click.");
+            }
+            else if (c is ScreenshotCommand shot)
+                StartSequence(CaptureAtEndOfFrame(shot.FilePath, $"script line {shot.Line}"));
+        }
+
+        if (_exitScreenshot != null && !_exitCaptureStarted && _limit!.Reached(Engine))
+        {
+            _exitCaptureStarted = true;
+            StartSequence(CaptureAtEndOfFrame(_exitScreenshot, "exit screenshot", exit: true));
+        }
+    }
+
+    /// <summary>Writes the exit screenshot now, from whatever frame the backend still holds (when the run ended another way).</summary>
+    public void WriteExitScreenshotNow()
+    {
+        if (_exitScreenshot == null || ExitScreenshotWritten) return;
+        WriteCapture(_exitScreenshot, "exit screenshot", exit: true);
+    }
+
+    private IEnumerator<Wait?> CaptureAtEndOfFrame(string path, string what, bool exit = false)
+    {
+        yield return Wait.EndOfFrame;
+        WriteCapture(path, what, exit);
+    }
+
+    private void WriteCapture(string path, string what, bool exit)
+    {
+        Texture2D? frame;
+        try { frame = Engine.Graphics.CaptureFrame(); }
+        catch (Exception ex)
+        {
+            Engine.Log.Exception(ex, $"Screenshot {path} ({what}) could not be captured");
+            return;
+        }
+        if (frame == null)
+        {
+            Engine.Log.Warning($"Screenshot {path} ({what}) not written: nothing was drawn (no window).");
+            return;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            frame.Readable = true;
+            AtomicFile.WriteAllBytes(full, frame.EncodePng());
+            Written.Add(full);
+            if (exit) ExitScreenshotWritten = true;
+            Engine.Log.Info($"Screenshot written: {full} ({frame.Width}x{frame.Height}, {what})");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Error($"Screenshot {path} ({what}) could not be written: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Blorbtown.Platform;
+
+/// <summary>
+/// A timed input script (docs/automation.md): one command a line, <c>at SECONDS COMMAND ARGS</c>.
+/// Blank lines and lines starting with '#' are skipped. Commands are kept in time order; commands of
+/// the same time keep the order of their lines. The whole script is checked when it is read: an
+/// unknown or malformed line, or a finger used out of order, is refused with its line number.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(string source, List<ScriptCommand> commands)
+    {
+        Source = source;
+        Commands = commands;
+    }
+
+    /// <summary>The file name (or other label) used in messages.</summary>
+    public string Source { get; }
+    /// <summary>All commands in the order they run.</summary>
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException(path, 0, $"cannot be read: {ex.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string source = "script")
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].TrimEnd('\r').Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            try { commands.Add(ParseLine(line, n + 1)); }
+            catch (FormatException ex) { throw new InputScriptException(source, n + 1, ex.Message); }
+        }
+        // A stable sort: OrderBy keeps lines of the same time in their written order.
+        var ordered = commands.OrderBy(c => c.Time).ToList();
+        CheckFingers(ordered, source);
+        return new InputScript(source, ordered);
+    }
+
+    private static ScriptCommand ParseLine(string line, int number)
+    {
+        var r = new LineReader(line);
+        string at = r.Word() ?? throw new FormatException("empty line");
+        if (at != "at") throw new FormatException($"expected 'at SECONDS COMMAND', not '{at}'");
+        string timeText = r.Word() ?? throw new FormatException("'at' needs a time in seconds");
+        if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
+            throw new FormatException($"'{timeText}' is not a time in seconds (0 or more)");
+        string command = r.Word() ?? throw new FormatException("a command is missing after the time");
+
+        ScriptCommand result = command switch
+        {
+            "press" => new PointerCommand(time, number, PointerAction.Press, r.Position()),
+            "move" => new PointerCommand(time, number, PointerAction.Move, r.Position()),
+            "release" => new PointerCommand(time, number, PointerAction.Release, r.Position()),
+            "touch" => ParseTouch(time, number, ref r),
+            "key" => new KeyCommand(time, number, ParseKey(r.Word() ?? throw new FormatException("key needs a key name"))),
+            "text" => new TextCommand(time, number, r.Quoted()),
+            "click" => new ClickCommand(time, number, r.Rest("click needs an object name")),
+            "screenshot" => new ScreenshotCommand(time, number, r.Rest("screenshot needs a file name")),
+            _ => throw new FormatException($"unknown command '{command}'"),
+        };
+        r.End(command);
+        return result;
+    }
+
+    private static TouchCommand ParseTouch(double time, int number, ref LineReader r)
+    {
+        string idText = r.Word() ?? throw new FormatException("touch needs ID PHASE X Y");
+        if (!int.TryParse(idText, NumberStyles.None, CultureInfo.InvariantCulture, out int id))
+            throw new FormatException($"'{idText}' is not a touch id (a whole number, 0 or more)");
+        string phaseText = r.Word() ?? throw new FormatException("touch needs ID PHASE X Y");
+        TouchPhase phase = phaseText switch
+        {
+            "began" => TouchPhase.Began,
+            "moved" => TouchPhase.Moved,
+            "stationary" => TouchPhase.Stationary,
+            "ended" => TouchPhase.Ended,
+            "canceled" or "cancelled" => TouchPhase.Canceled,
+            _ => throw new FormatException($"unknown touch phase '{phaseText}' (began, moved, stationary, ended, canceled)"),
+        };
+        return new TouchCommand(time, number, id, phase, r.Position());
+    }
+
+    private static Key ParseKey(string name)
+    {
+        // Enum.TryParse also takes numbers ("3"): only real key names count.
+        if (name.Length > 0 && !char.IsDigit(name[0]) && name[0] != '-'
+            && Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && Enum.IsDefined(key))
+            return key;
+        throw new FormatException($"unknown key '{name}'");
+    }
+
+    /// <summary>A finger must begin before it moves or ends, and cannot begin again while it is down.</summary>
+    private static void CheckFingers(List<ScriptCommand> ordered, string source)
+    {
+        var down = new HashSet<int>();
+        foreach (var c in ordered)
+        {
+            if (c is not TouchCommand t) continue;
+            if (t.Phase == TouchPhase.Began)
+            {
+                if (!down.Add(t.Id)) throw new InputScriptException(source, t.Line, $"touch {t.Id} began while it is already down");
+            }
+            else if (!down.Contains(t.Id))
+                throw new InputScriptException(source, t.Line, $"touch {t.Id} is {PhaseWord(t.Phase)} but it has not begun");
+            else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                down.Remove(t.Id);
+        }
+    }
+
+    private static string PhaseWord(TouchPhase p) => p.ToString().ToLowerInvariant();
+
+    /// <summary>Reads the words of one line.</summary>
+    private ref struct LineReader
+    {
+        private readonly string _line;
+        private int _at;
+
+        public LineReader(string line) { _line = line; _at = 0; }
+
+        private void SkipSpace()
+        {
+            while (_at < _line.Length && char.IsWhiteSpace(_line[_at])) _at++;
+        }
+
+        public string? Word()
+        {
+            SkipSpace();
+            if (_at >= _line.Length) return null;
+            int start = _at;
+            while (_at < _line.Length && !char.IsWhiteSpace(_line[_at])) _at++;
+            return _line[start.._at];
+        }
+
+        public Vector2 Position()
+        {
+            string? xs = Word(), ys = Word();
+            if (xs == null || ys == null) throw new FormatException("a position needs X and Y in window pixels");
+            return new Vector2(Coordinate(xs), Coordinate(ys));
+        }
+
+        private static float Coordinate(string s) =>
+            float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+                ? v
+                : throw new FormatException($"'{s}' is not a coordinate in pixels");
+
+        /// <summary>The rest of the line, trimmed (names and file paths may hold spaces).</summary>
+        public string Rest(string whenMissing)
+        {
+            SkipSpace();
+            if (_at >= _line.Length) throw new FormatException(whenMissing);
+            string rest = _line[_at..].Trim();
+            _at = _line.Length;
+            return rest;
+        }
+
+        /// <summary>A double-quoted string with \" and \\ escapes.</summary>
+        public string Quoted()
+        {
+            SkipSpace();
+            if (_at >= _line.Length || _line[_at] != '"') throw new FormatException("text needs a quoted string, like text \"hello\"");
+            _at++;
+            var sb = new StringBuilder();
+            while (true)
+            {
+                if (_at >= _line.Length) throw new FormatException("the quoted text is not closed with '\"'");
+                char c = _line[_at++];
+                if (c == '"') return sb.ToString();
+                if (c != '\\') { sb.Append(c); continue; }
+                if (_at >= _line.Length) throw new FormatException("the quoted text is not closed with '\"'");
+                char e = _line[_at++];
+                if (e is '"' or '\\') sb.Append(e);
+                else throw new FormatException($"unknown escape '\\{e}' in text (only \\\" and \\\\)");
+            }
+        }
+
+        public void End(string command)
+        {
+            SkipSpace();
+            if (_at < _line.Length) throw new FormatException($"unexpected '{_line[_at..]}' after {command}");
+        }
+    }
+}

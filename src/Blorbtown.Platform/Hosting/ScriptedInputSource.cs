@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Blorbtown.Platform;
+
+/// <summary>
+/// Plays the input commands of an <see cref="InputScript"/> over another input source (the window's,
+/// or none). At frame step 2 of the first frame whose engine real time has reached a command's time,
+/// the command is applied; real time is used so that a paused game (time scale 0) still follows the
+/// script.
+/// <list type="bullet">
+/// <item>Pointer: from the first press/move/release on, the script owns the primary pointer's position
+/// and held state; once its last pointer command has run with the pointer released, the inner source
+/// has the pointer again.</item>
+/// <item>Touches: the engine derives phases from ids appearing, moving and disappearing, so
+/// <c>began</c> adds the finger, <c>moved</c>/<c>stationary</c> place it, <c>ended</c> removes it (the
+/// engine reports it ended once, at its last position) and <c>canceled</c> reports it canceled for one
+/// frame, then removes it. A finger changes at most once a frame: a second change of the same finger
+/// waits for the next frame (and the commands after it with it), so a tap written at one time still
+/// shows began, then ended.</item>
+/// <item><c>key</c> presses and releases the key within one frame; <c>text</c> is typed in one frame.</item>
+/// </list>
+/// Call <see cref="Attach"/> with the engine's clock before the first frame.
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private const double TimeTolerance = 1e-6;
+
+    private readonly IInputSource? _inner;
+    private readonly List<ScriptCommand> _commands = new();
+    private readonly int _lastPointerCommand = -1;
+    private readonly List<Finger> _fingers = new();
+    private readonly List<int> _appliedIds = new();
+    private readonly List<int> _changedIds = new();
+    private GameTime? _clock;
+    private int _next;
+
+    private bool _drivingPointer;
+    private Vector2 _pointer;
+    private bool _held, _pressedEdge, _releasedEdge;
+
+    public ScriptedInputSource(InputScript script, IInputSource? inner = null)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        _inner = inner;
+        foreach (var c in script.Commands)
+        {
+            if (!c.IsInput) continue;
+            if (c is PointerCommand) _lastPointerCommand = _commands.Count;
+            _commands.Add(c);
+        }
+    }
+
+    /// <summary>The clock whose real time the commands follow (the engine's <see cref="Engine.Time"/>).</summary>
+    public void Attach(GameTime clock) => _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+
+    /// <summary>True once every input command has been applied.</summary>
+    public bool Finished => _next >= _commands.Count;
+
+    /// <summary>Whether the script owns the primary pointer this frame.</summary>
+    public bool DrivingPointer => _drivingPointer;
+
+    public void Capture(RawInput into)
+    {
+        var clock = _clock ?? throw new InvalidOperationException("The scripted input source has no clock: call Attach(engine.Time) first.");
+        if (_inner != null) _inner.Capture(into);
+        else into.ClearFrameEvents();
+
+        // The script hands the pointer back the frame after its last release.
+        if (_drivingPointer && _next > _lastPointerCommand && !_held) _drivingPointer = false;
+        _pressedEdge = _releasedEdge = false;
+        DropCanceledFingers();
+        _changedIds.Clear();
+
+        double now = clock.RealTime + TimeTolerance;
+        while (_next < _commands.Count && _commands[_next].Time <= now)
+        {
+            var c = _commands[_next];
+            if (c is TouchCommand t && _changedIds.Contains(t.Id)) break;
+            Apply(c, into);
+            _next++;
+        }
+
+        if (_drivingPointer)
+        {
+            into.PointerPosition = _pointer;
+            into.PrimaryHeld = _held;
+            into.PrimaryPressed = _pressedEdge;
+            into.PrimaryReleased = _releasedEdge;
+        }
+        ApplyFingers(into);
+    }
+
+    private void Apply(ScriptCommand c, RawInput into)
+    {
+        switch (c)
+        {
+            case PointerCommand p:
+                _drivingPointer = true;
+                _pointer = p.Position;
+                if (p.Action == PointerAction.Press) { _held = true; _pressedEdge = true; }
+                else if (p.Action == PointerAction.Release) { _held = false; _releasedEdge = true; }
+                break;
+            case TouchCommand t:
+                _changedIds.Add(t.Id);
+                ApplyTouch(t);
+                break;
+            case KeyCommand k:
+                into.KeysPressed.Add(k.Key);
+                into.KeysReleased.Add(k.Key);
+                break;
+            case TextCommand text:
+                into.Text.Append(text.Text);
+                break;
+        }
+    }
+
+    private void ApplyTouch(TouchCommand t)
+    {
+        int i = IndexOfFinger(t.Id);
+        switch (t.Phase)
+        {
+            case TouchPhase.Began:
+                if (i < 0) _fingers.Add(new Finger(t.Id, t.Position, false));
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (i >= 0) _fingers[i] = _fingers[i] with { Position = t.Position };
+                break;
+            case TouchPhase.Ended:
+                if (i >= 0) _fingers.RemoveAt(i);
+                break;
+            case TouchPhase.Canceled:
+                if (i >= 0) _fingers[i] = _fingers[i] with { Position = t.Position, Canceled = true };
+                break;
+        }
+    }
+
+    private void DropCanceledFingers()
+    {
+        for (int i = _fingers.Count - 1; i >= 0; i--)
+            if (_fingers[i].Canceled) _fingers.RemoveAt(i);
+    }
+
+    /// <summary>Replaces last frame's scripted fingers in the raw list with this frame's.</summary>
+    private void ApplyFingers(RawInput into)
+    {
+        var touches = into.Touches;
+        for (int i = touches.Count - 1; i >= 0; i--)
+            if (_appliedIds.Contains(touches[i].Id) || IndexOfFinger(touches[i].Id) >= 0) touches.RemoveAt(i);
+        _appliedIds.Clear();
+        foreach (var f in _fingers)
+        {
+            touches.Add(new RawTouch(f.Id, f.Position, f.Canceled));
+            _appliedIds.Add(f.Id);
+        }
+    }
+
+    private int IndexOfFinger(int id)
+    {
+        for (int i = 0; i < _fingers.Count; i++) if (_fingers[i].Id == id) return i;
+        return -1;
+    }
+
+    private readonly record struct Finger(int Id, Vector2 Position, bool Canceled);
+}

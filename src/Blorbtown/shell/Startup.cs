@@ -1,0 +1,166 @@
+using Blorbtown.Desktop;
+using Blorbtown.Platform;
+
+namespace Blorbtown.shell;
+
+/// <summary>
+/// Start-up: reads the command line and the script, opens the data folder and the log, builds the
+/// engine over the desktop window (or headless), starts the first scene and runs until the end.
+/// Exit codes: 0 a normal end, 1 an unexpected error (logged), 2 a bad command line, script or scene.
+/// </summary>
+public static class Startup
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = CommandLine.UsageErrorExitCode;
+
+    public const string LogFile = "logs/blorbtown.log";
+    public const string FontFile = "art/fonts/Fredoka-SemiBold.ttf";
+
+    public static int Run(string[] args)
+    {
+        CommandLineOptions options;
+        InputScript? script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.Out.WriteLine(CommandLine.Usage);
+                return ExitOk;
+            }
+            if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
+        }
+        catch (CommandLineException ex) { return UsageError(ex.Message); }
+        catch (InputScriptException ex)
+        {
+            Console.Error.WriteLine($"blorbtown: {ex.Message}");
+            return ExitUsage;
+        }
+
+        DataFolder data;
+        try { data = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"blorbtown: the data folder '{options.DataDir ?? DataFolder.DefaultRoot}' cannot be used: {ex.Message}");
+            return ExitFailure;
+        }
+
+        var log = new Log();
+        log.AddSink(new StandardErrorLogSink());
+        using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
+        log.AddSink(logFile);
+        try
+        {
+            return RunGame(options, script, data, log);
+        }
+        catch (CommandLineException ex) { return UsageError(ex.Message); }
+        catch (Exception ex)
+        {
+            log.Exception(ex, "Blorbtown stopped on an unexpected error");
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>Fills the build list. The only place that names the game's scene list.</summary>
+    internal static void RegisterScenes(SceneLoader scenes) =>
+        // TEMPORARY: becomes Blorbtown.scenes.GameScenes.Register(scenes) once the game's scenes are merged.
+        TemporaryScenes.Register(scenes);
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"blorbtown: {message}");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return ExitUsage;
+    }
+
+    private static int RunGame(CommandLineOptions options, InputScript? script, DataFolder data, Log log)
+    {
+        int firstScene = ChooseFirstScene(options, data, log);
+        var limit = new RunLimit(options.QuitAfterSeconds);
+        log.Info($"Blorbtown starting: data folder {data.Root}, " +
+                 (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
+                 (script != null ? $", script {script.Source} ({script.Commands.Count} commands)" : "") +
+                 (limit.QuitAfterSeconds is { } q ? $", quitting after {q} s" : ""));
+        if (options.RemoteSettings != null || options.SettingsFile != null)
+            log.Info($"Settings given: {options.SettingsFile ?? "-"}, remote settings: {options.RemoteSettings ?? "-"} (not read yet).");
+
+        return options.Headless
+            ? RunHeadless(options, script, data, log, firstScene, limit)
+            : RunWindowed(options, script, data, log, firstScene, limit);
+    }
+
+    /// <summary>
+    /// The build list comes from the game's registration on a window-less engine, so a wrong --scene
+    /// is refused before a window opens. (It shares the data folder: reading the preferences there
+    /// is all it does.)
+    /// </summary>
+    private static int ChooseFirstScene(CommandLineOptions options, DataFolder data, Log log)
+    {
+        var probe = new Engine(new EngineOptions { Data = data, Log = log });
+        RegisterScenes(probe.Scenes);
+        return SceneChoice.Resolve(options.Scene, probe.Scenes.BuildList);
+    }
+
+    private static int RunHeadless(CommandLineOptions options, InputScript? script, DataFolder data, Log log, int firstScene, RunLimit limit)
+    {
+        var scripted = script != null ? new ScriptedInputSource(script) : null;
+        var engine = new Engine(new EngineOptions
+        {
+            Data = data,
+            Log = log,
+            Input = scripted,
+            Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
+        });
+        var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
+
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; stop.Cancel(); };
+        Console.CancelKeyPress += onCtrlC;
+        try
+        {
+            long frames = HeadlessHost.Run(engine, limit, stop.Token);
+            log.Info($"Blorbtown stopped after {frames} frames ({engine.Time.RealTime:0.###} s).");
+        }
+        finally { Console.CancelKeyPress -= onCtrlC; }
+        director?.WriteExitScreenshotNow();
+        return ExitOk;
+    }
+
+    private static int RunWindowed(CommandLineOptions options, InputScript? script, DataFolder data, Log log, int firstScene, RunLimit limit)
+    {
+        var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (!File.Exists(fontPath))
+        {
+            log.Warning($"The font {fontPath} is missing: texts are drawn with the backend's own font.");
+            fontPath = null;
+        }
+        using var platform = new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath), log);
+        var scripted = script != null ? new ScriptedInputSource(script, platform.Input) : null;
+        var engine = new Engine(new EngineOptions
+        {
+            Data = data,
+            Log = log,
+            Input = scripted ?? platform.Input,
+            Audio = platform.Audio,
+            Graphics = platform.Graphics,
+            Screen = platform.Screen,
+        });
+        var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
+        platform.Run(engine, limit.KeepRunning);
+        // The window may have been closed before the time limit: write the frame it still holds.
+        director?.WriteExitScreenshotNow();
+        log.Info($"Blorbtown stopped after {engine.Time.FrameCount} frames ({engine.Time.RealTime:0.###} s).");
+        return ExitOk;
+    }
+
+    private static AutomationDirector? Prepare(Engine engine, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit, string? exitScreenshot)
+    {
+        scripted?.Attach(engine.Time);
+        RegisterScenes(engine.Scenes);
+        engine.LoadFirstScene(firstScene);
+        return script != null || exitScreenshot != null
+            ? AutomationDirector.Install(engine, script, limit, exitScreenshot)
+            : null;
+    }
+}
