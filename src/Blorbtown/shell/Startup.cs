@@ -63,9 +63,7 @@ public static class Startup
     }
 
     /// <summary>Fills the build list. The only place that names the game's scene list.</summary>
-    internal static void RegisterScenes(SceneLoader scenes) =>
-        // TEMPORARY: becomes Blorbtown.scenes.GameScenes.Register(scenes) once the game's scenes are merged.
-        TemporaryScenes.Register(scenes);
+    internal static void RegisterScenes(SceneLoader scenes) => Blorbtown.scenes.GameScenes.Register(scenes);
 
     private static int UsageError(string message)
     {
