@@ -65,6 +65,8 @@ public sealed class Engine
     public IGraphicsBackend Graphics { get; }
     public ScreenInfo Screen { get; }
     public SequenceRunner Sequences { get; }
+    /// <summary>Outside services (settings, device information, mail, …) by interface.</summary>
+    public ServiceRegistry Services { get; } = new();
     public DelayedCalls DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
 
