@@ -30,9 +30,8 @@ public sealed class DesktopPlatform : IDisposable
         try
         {
             RaylibLogBridge.Attach(log);
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                throw new InvalidOperationException("No window can be opened: there is no display (DISPLAY and WAYLAND_DISPLAY are unset). Run in a desktop session, under xvfb-run, or with --headless.");
+            if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+                throw new InvalidOperationException($"No window can be opened: {noDisplay}. Run in a desktop session, under xvfb-run, or with --headless.");
 
             Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint);
             Rl.Raylib.InitWindow(options.Width, options.Height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
