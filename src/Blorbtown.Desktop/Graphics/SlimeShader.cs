@@ -91,11 +91,17 @@ internal sealed class SlimeShader : IDisposable
             // A tight bright highlight and a broad soft sheen; sparkles of the decoration catch more.
             float lit = smoothstep(-0.1, 0.3, nl);
             float sparkle = 1.0 + deco.a * 1.5;
-            float tight = pow(nh, 96.0) * 1.1;
-            float broad = pow(nh, 14.0) * 0.16;
+            float tight = pow(nh, 96.0) * 1.2;
+            float broad = pow(nh, 14.0) * 0.14;
             gel += lightColor * (tight + broad) * lit * gloss * sparkle;
             // A faint reflection of the sky along the rim keeps the surface reading as wet.
             gel += env * fresnel * 0.10 * gloss;
+
+            // A soft shoulder instead of a hard clip, so that a wide highlight on a flattened dent stays a
+            // glow with a bright middle rather than a flat white patch.
+            const float knee = 0.88;
+            vec3 over = max(gel - knee, 0.0);
+            gel = min(gel, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
 
             finalColor = vec4(gel, max(body.a, deco.a));
         }
