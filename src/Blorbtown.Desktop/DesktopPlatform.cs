@@ -1,0 +1,114 @@
+using Blorbtown.Platform;
+using Rl = Raylib_cs;
+
+namespace Blorbtown.Desktop;
+
+/// <summary>
+/// The desktop backend: a native window with its input, audio and drawing. Open it, hand its parts
+/// to the engine (<see cref="Input"/>, <see cref="Audio"/>, <see cref="Graphics"/>, <see cref="Screen"/>),
+/// then <see cref="Run"/> the frame loop until the window closes or the game quits. One window per process.
+/// </summary>
+public sealed class DesktopPlatform : IDisposable
+{
+    private static int _openWindows;
+
+    private readonly Log _log;
+    private readonly RaylibGraphics _graphics;
+    private readonly RaylibAudioDevice _audio;
+    private bool _disposed;
+
+    /// <exception cref="InvalidOperationException">No window can be opened (no display) or one is already open.</exception>
+    public DesktopPlatform(DesktopWindowOptions options, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        if (options.Width <= 0 || options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"The window needs a positive size, not {options.Width}×{options.Height}.");
+        if (Interlocked.CompareExchange(ref _openWindows, 1, 0) != 0)
+            throw new InvalidOperationException("A desktop window is already open in this process.");
+        _log = log;
+        try
+        {
+            RaylibLogBridge.Attach(log);
+            if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+                throw new InvalidOperationException($"No window can be opened: {noDisplay}. Run in a desktop session, under xvfb-run, or with --headless.");
+
+            Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint);
+            Rl.Raylib.InitWindow(options.Width, options.Height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
+            if (!Rl.Raylib.IsWindowReady())
+            {
+                var why = RaylibLogBridge.RecentProblems();
+                throw new InvalidOperationException("No window can be opened" + (why.Length > 0 ? $" ({why})" : "") +
+                                                    ". A display is needed: run in a desktop session, under xvfb-run, or with --headless.");
+            }
+            Rl.Raylib.SetTargetFPS(60);
+            // Escape is the game's back key, not a way to close the window.
+            Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+            UpdateScreen();
+            try
+            {
+                _graphics = new RaylibGraphics(Screen, options.FontPath, log);
+                _audio = new RaylibAudioDevice(log);
+            }
+            catch
+            {
+                _graphics?.Dispose();
+                Rl.Raylib.CloseWindow();
+                throw;
+            }
+            log.Info($"Window {Screen.Width}×{Screen.Height} open on {_graphics.DeviceName} ({_graphics.DeviceVendor}); audio {(Audio.IsReady ? "on" : "off")}.");
+        }
+        catch
+        {
+            Interlocked.Exchange(ref _openWindows, 0);
+            throw;
+        }
+    }
+
+    public IInputSource Input { get; } = new RaylibInput();
+    public IAudioDevice Audio => _audio;
+    public IGraphicsBackend Graphics => _graphics;
+    /// <summary>The window's size, density and mode, kept current every frame.</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>
+    /// Runs frames until the window is closed, the engine asks to quit, or <paramref name="keepRunning"/>
+    /// says stop. The engine must have been made with this platform's <see cref="Graphics"/> (it shows the frames).
+    /// </summary>
+    public void Run(Engine engine, Func<Engine, bool>? keepRunning = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!ReferenceEquals(engine.Graphics, Graphics))
+            throw new ArgumentException("The engine was not made with this window's graphics backend, so nothing would show its frames.", nameof(engine));
+        while (true)
+        {
+            if (Rl.Raylib.WindowShouldClose())
+            {
+                _log.Info("The window was closed.");
+                return;
+            }
+            if (engine.QuitRequested || (keepRunning != null && !keepRunning(engine))) return;
+            UpdateScreen();
+            engine.Tick(Rl.Raylib.GetFrameTime());
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        Screen.Width = Rl.Raylib.GetScreenWidth();
+        Screen.Height = Rl.Raylib.GetScreenHeight();
+        Screen.Dpi = Rl.Raylib.GetWindowScaleDPI().X * 96f;
+        Screen.FullScreen = Rl.Raylib.IsWindowFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _graphics.Dispose();
+        _audio.Dispose();
+        Rl.Raylib.CloseWindow();
+        Interlocked.Exchange(ref _openWindows, 0);
+    }
+}

@@ -1,0 +1,97 @@
+using Blorbtown.Platform;
+using Rl = Raylib_cs;
+
+namespace Blorbtown.Desktop;
+
+/// <summary>
+/// Draws the engine's frame into the window: the cameras' scenes, then the user interface. The frame
+/// stays open after <see cref="DrawFrame"/> so that end-of-frame work can still read it
+/// (<see cref="CaptureFrame"/>); <see cref="Present"/> shows it. GPU copies of meshes and textures
+/// that stop being drawn are freed a couple of seconds later, or at once when the scene changes.
+/// </summary>
+internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    private const int FramesBeforeFreeing = 120;
+
+    private readonly ScreenInfo _screen;
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly UiFont _font;
+    private readonly UiPainter _ui;
+    private bool _frameOpen;
+    private long _frame;
+    private Scene? _lastScene;
+    private bool _disposed;
+
+    public RaylibGraphics(ScreenInfo screen, string? fontPath, Log log)
+    {
+        _screen = screen;
+        (DeviceName, DeviceVendor, MaxTextureSize) = GlDeviceInfo.Read();
+        _scene = new SceneRenderer(_meshes, _textures);
+        _font = new UiFont(fontPath, log);
+        _ui = new UiPainter(_textures, _font);
+    }
+
+    public string DeviceName { get; }
+    public string DeviceVendor { get; }
+    public int MaxTextureSize { get; }
+
+    /// <summary>GPU meshes and textures currently held (for diagnostics and tests).</summary>
+    public int GpuMeshCount => _meshes.Count;
+    public int GpuTextureCount => _textures.Count;
+
+    public void DrawFrame(Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_frameOpen)
+        {
+            Rl.Raylib.BeginDrawing();
+            _frameOpen = true;
+        }
+        _frame++;
+        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        _screen.Width = width;
+        _screen.Height = height;
+
+        _scene.Draw(engine, width, height, _frame);
+        _ui.Paint(engine.Ui.BuildDrawList(), _frame);
+
+        var scene = engine.Scenes.Current;
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            _lastScene = scene;
+            FreeUnused(_frame);
+        }
+        else if (_frame % FramesBeforeFreeing == 0) FreeUnused(_frame - FramesBeforeFreeing);
+    }
+
+    public Texture2D? CaptureFrame() => _frameOpen && !_disposed ? FrameCapture.Read() : null;
+
+    public void Present()
+    {
+        if (_disposed) return;
+        if (!_frameOpen) Rl.Raylib.BeginDrawing();
+        Rl.Raylib.EndDrawing();
+        _frameOpen = false;
+    }
+
+    private void FreeUnused(long olderThanFrame)
+    {
+        _meshes.Sweep(olderThanFrame);
+        _textures.Sweep(olderThanFrame);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_frameOpen) Rl.Raylib.EndDrawing();
+        _frameOpen = false;
+        _ui.Dispose();
+        _font.Dispose();
+        _scene.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+}

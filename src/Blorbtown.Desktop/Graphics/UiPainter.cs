@@ -1,0 +1,121 @@
+using System.Numerics;
+using Blorbtown.Platform;
+using Rl = Raylib_cs;
+
+namespace Blorbtown.Desktop;
+
+/// <summary>
+/// Paints the user interface's draw list in window pixels, back to front: rounded rectangles (with a
+/// vertical gradient and a soft shadow), images, and text aligned in its rectangle.
+/// </summary>
+internal sealed class UiPainter : IDisposable
+{
+    private const int Quads = 7; // RL_QUADS
+
+    private readonly RoundedRectShader _shader = new();
+    private readonly GpuTextures _textures;
+    private readonly UiFont _font;
+
+    public UiPainter(GpuTextures textures, UiFont font)
+    {
+        _textures = textures;
+        _font = font;
+    }
+
+    public void Paint(UiDrawList list, long frame)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Size.X <= 0 || c.Size.Y <= 0) continue;
+            switch (c.Kind)
+            {
+                case UiDrawKind.RoundedRect:
+                case UiDrawKind.Image:
+                    PaintShadow(in c);
+                    var tex = c.Kind == UiDrawKind.Image || c.Texture != null ? c.Texture : null;
+                    // A bottom colour left unset (fully clear black) means a flat fill.
+                    var bottom = c.Color2 == default ? c.Color : c.Color2;
+                    PaintRounded(c.Position, c.Size, c.CornerRadius, 0f, c.Color, bottom, tex, frame);
+                    break;
+                case UiDrawKind.Text:
+                    PaintText(in c);
+                    break;
+            }
+        }
+    }
+
+    private void PaintShadow(in UiDrawCommand c)
+    {
+        if (c.ShadowColor.A == 0) return;
+        float blur = Math.Max(0f, c.ShadowBlur);
+        PaintRounded(c.Position + c.ShadowOffset, c.Size, c.CornerRadius, blur, c.ShadowColor, c.ShadowColor, null, 0);
+    }
+
+    private void PaintRounded(Vector2 pos, Vector2 size, float radius, float softness, Color32 top, Color32 bottom, Texture2D? texture, long frame)
+    {
+        var half = size * 0.5f;
+        var centre = pos + half;
+        float r = Math.Clamp(radius, 0f, Math.Min(half.X, half.Y));
+        float pad = softness + 1f;
+        var gpu = texture != null ? _textures.Get(texture, frame) : GpuTextures.White;
+
+        Rl.Raylib.BeginShaderMode(_shader.Shader);
+        _shader.SetShape(half, r, softness, texture != null);
+        Rl.Rlgl.SetTexture(gpu.Id);
+        Rl.Rlgl.Begin(Quads);
+        // The gradient spans the rectangle itself; the padding for the soft edge continues its end colours.
+        Vertex(centre, half, pad, -1, -1, top);
+        Vertex(centre, half, pad, -1, 1, bottom);
+        Vertex(centre, half, pad, 1, 1, bottom);
+        Vertex(centre, half, pad, 1, -1, top);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Raylib.EndShaderMode();
+    }
+
+    private static void Vertex(Vector2 centre, Vector2 half, float pad, int sx, int sy, Color32 c)
+    {
+        float lx = sx * (half.X + pad), ly = sy * (half.Y + pad);
+        Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rl.Rlgl.TexCoord2f(lx, ly);
+        Rl.Rlgl.Vertex2f(centre.X + lx, centre.Y + ly);
+    }
+
+    private void PaintText(in UiDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        var measured = _font.Measure(c.Text, c.FontSize);
+        float x = c.Align switch
+        {
+            TextAlign.Left => c.Position.X,
+            TextAlign.Right => c.Position.X + c.Size.X - measured.X,
+            _ => c.Position.X + (c.Size.X - measured.X) * 0.5f,
+        };
+        float y = c.Position.Y + (c.Size.Y - measured.Y) * 0.5f;
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+
+        if (c.ShadowColor.A > 0)
+        {
+            var offset = c.ShadowOffset;
+            float blur = c.ShadowBlur;
+            if (blur <= 0.5f) _font.Draw(c.Text, at + offset, c.FontSize, c.ShadowColor);
+            else
+            {
+                // A soft shadow from a few faint copies around the offset.
+                var faint = c.ShadowColor.WithAlpha((byte)Math.Max(1, c.ShadowColor.A / 3));
+                float d = blur * 0.5f;
+                _font.Draw(c.Text, at + offset + new Vector2(-d, 0), c.FontSize, faint);
+                _font.Draw(c.Text, at + offset + new Vector2(d, 0), c.FontSize, faint);
+                _font.Draw(c.Text, at + offset + new Vector2(0, -d), c.FontSize, faint);
+                _font.Draw(c.Text, at + offset + new Vector2(0, d), c.FontSize, faint);
+                _font.Draw(c.Text, at + offset, c.FontSize, faint);
+            }
+        }
+        _font.Draw(c.Text, at, c.FontSize, c.Color);
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose() => _shader.Dispose();
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Blorbtown.Desktop;
+using Blorbtown.Platform;
+
+namespace Blorbtown.Tests.Desktop;
+
+/// <summary>A test that needs a real window; skipped, with the reason, where there is no X display.</summary>
+public sealed class NeedsDisplayFactAttribute : FactAttribute
+{
+    public NeedsDisplayFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No X display (DISPLAY is unset): run the tests under xvfb-run to include the real-window checks.";
+    }
+}
+
+/// <summary>
+/// Opens the real desktop window, draws a small scene and reads the frame back: meshes must appear
+/// exactly where the camera's own projection puts them (the touch input casts rays with it), lit from
+/// the light's side, follow in-place vertex updates, and the user interface must paint its shapes.
+/// </summary>
+public sealed class DesktopWindowTests : IDisposable
+{
+    private const int Width = 360, Height = 640;
+    private static readonly Color32 Top = new(40, 60, 200), Bottom = new(40, 60, 200);
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _memory = new();
+
+    [NeedsDisplayFact]
+    public void MeshesAreDrawnLitWhereTheCameraProjectsThemAndFollowVertexUpdates()
+    {
+        using var platform = Open(out var engine);
+        var cam = engine.MainCamera!;
+        var small = engine.Find("small")!;
+        var large = engine.Find("large")!;
+        var smallMesh = small.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.True(large.GetComponent<MeshRenderer>()!.SharedMesh!.VertexCount > ushort.MaxValue);
+
+        var frame = RunAndCapture(platform, engine);
+        Assert.Equal(Width, frame.Width);
+        Assert.Equal(Height, frame.Height);
+
+        // The small sphere: its centre and a point well inside its outline are red, a point just outside is background.
+        var centre = Project(cam, small.WorldPosition);
+        float radius = Vector2.Distance(centre, Project(cam, small.WorldPosition + cam.Up * 0.5f));
+        Assert.InRange(radius, 20f, 200f);
+        AssertRed(frame, centre);
+        AssertRed(frame, centre + new Vector2(radius * 0.8f, 0));
+        AssertRed(frame, centre + new Vector2(0, radius * 0.8f));
+        AssertBackground(frame, centre + new Vector2(radius * 1.15f, 0));
+        AssertBackground(frame, centre + new Vector2(0, -radius * 1.15f));
+        // Mirrored across the window, where nothing stands: background (catches a flipped axis).
+        AssertBackground(frame, new Vector2(Width - centre.X, centre.Y));
+        AssertBackground(frame, new Vector2(centre.X, Height - centre.Y));
+        // The light comes from the upper left: that side is brighter than the lower right.
+        float lit = Luminance(Pixel(frame, centre + new Vector2(-0.55f, -0.55f) * radius));
+        float shade = Luminance(Pixel(frame, centre + new Vector2(0.55f, 0.55f) * radius));
+        Assert.True(lit > shade + 20, $"lit side {lit} is not brighter than the shaded side {shade}");
+
+        // The sphere of more than 65,535 vertices is drawn too.
+        var largeCentre = Project(cam, large.WorldPosition);
+        var g = Pixel(frame, largeCentre);
+        Assert.True(g.G > g.R + 50 && g.G > g.B + 20, $"large sphere centre is {g}");
+
+        // Moving the small sphere's vertices (not its object) moves what is drawn.
+        var offset = new Vector3(-1.6f, 0, 0);
+        var p = smallMesh.Positions;
+        for (int i = 0; i < p.Length; i++) p[i] += offset;
+        smallMesh.MarkPositionsChanged();
+        frame = RunAndCapture(platform, engine);
+        AssertBackground(frame, centre);
+        AssertRed(frame, Project(cam, small.WorldPosition + offset * small.LocalScale.X));
+        Assert.DoesNotContain(_memory.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [NeedsDisplayFact]
+    public void UserInterfaceShapesArePaintedInWindowPixels()
+    {
+        using var platform = Open(out var engine, withScene: false);
+        var list = engine.Ui.BuildDrawList();
+        ref var card = ref list.Add(UiDrawKind.RoundedRect);
+        card.Position = new Vector2(40, 100);
+        card.Size = new Vector2(200, 120);
+        card.Color = new Color32(250, 250, 250);
+        card.Color2 = new Color32(250, 40, 40);
+        card.CornerRadius = 40;
+        ref var image = ref list.Add(UiDrawKind.Image);
+        image.Position = new Vector2(60, 400);
+        image.Size = new Vector2(100, 100);
+        image.Color = Color32.White;
+        var tex = new Texture2D(2, 2);
+        tex.SetPixel(0, 0, new Color32(0, 255, 0)); tex.SetPixel(1, 0, new Color32(0, 255, 0));
+        tex.SetPixel(0, 1, new Color32(255, 255, 0)); tex.SetPixel(1, 1, new Color32(255, 255, 0));
+        tex.Filter = TextureFilter.Point;
+        tex.Apply();
+        image.Texture = tex;
+
+        var frame = RunAndCapture(platform, engine);
+        // The card fades from white at the top to red at the bottom, inside its rounded outline.
+        var top = Pixel(frame, new Vector2(140, 104));
+        var bottom = Pixel(frame, new Vector2(140, 216));
+        Assert.True(top.G > 200 && top.B > 200, $"card top is {top}");
+        Assert.True(bottom.R > 200 && bottom.G < 100, $"card bottom is {bottom}");
+        // Its corner is cut round: the pixel at the rectangle's very corner is background.
+        Assert.Equal(BackgroundAt(frame, 101), Pixel(frame, new Vector2(42, 102)));
+        // The image shows the texture's top row at the top.
+        Assert.Equal(new Color32(0, 255, 0), Pixel(frame, new Vector2(110, 420)));
+        Assert.Equal(new Color32(255, 255, 0), Pixel(frame, new Vector2(110, 480)));
+    }
+
+    private DesktopPlatform Open(out Engine engine, bool withScene = true)
+    {
+        var log = new Log();
+        log.AddSink(_memory);
+        var platform = new DesktopPlatform(new DesktopWindowOptions(Width, Height), log);
+        try
+        {
+            engine = new Engine(new EngineOptions
+            {
+                Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,
+                Graphics = platform.Graphics, Screen = platform.Screen,
+            });
+            engine.Scenes.Register("window test", e => { if (withScene) BuildScene(e); else Camera(e); });
+            engine.LoadFirstScene(0);
+            return platform;
+        }
+        catch
+        {
+            platform.Dispose();
+            throw;
+        }
+    }
+
+    private static Camera Camera(Engine e)
+    {
+        var camObj = e.CreateObject("camera");
+        camObj.LocalPosition = new Vector3(0, 0, 8);
+        var cam = camObj.AddComponent<Camera>();
+        cam.BackgroundTop = Top;
+        cam.BackgroundBottom = Bottom;
+        return cam;
+    }
+
+    private static void BuildScene(Engine e)
+    {
+        Camera(e);
+        var light = e.CreateObject("light");
+        // Pointing down-right-forward: the light comes from the upper left, in front.
+        light.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, -0.6f, 0);
+        light.AddComponent<DirectionalLight>();
+
+        var small = e.CreateObject("small");
+        small.LocalPosition = new Vector3(0.9f, 1.1f, 0);
+        var r = small.AddComponent<MeshRenderer>();
+        r.SharedMesh = Sphere(40, 30, 0.5f);
+        r.SharedMaterials = new[] { new Material("body") { Color = new Color32(230, 30, 40) } };
+
+        var large = e.CreateObject("large");
+        large.LocalPosition = new Vector3(-0.6f, -1.6f, 0);
+        var lr = large.AddComponent<MeshRenderer>();
+        lr.SharedMesh = Sphere(300, 240, 0.6f);
+        lr.SharedMaterials = new[] { new Material("body") { Color = new Color32(30, 220, 60) } };
+    }
+
+    private static Texture2D RunAndCapture(DesktopPlatform platform, Engine engine)
+    {
+        int frames = 0;
+        platform.Run(engine, _ => frames++ < 3);
+        Texture2D? frame = null;
+        engine.Graphics.DrawFrame(engine);
+        frame = engine.Graphics.CaptureFrame();
+        engine.Graphics.Present();
+        Assert.NotNull(frame);
+        return frame!;
+    }
+
+    private static Vector2 Project(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static Color32 Pixel(Texture2D frame, Vector2 at) => frame.GetPixel((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+
+    private static Color32 BackgroundAt(Texture2D frame, int y) => Color32.Lerp(Top, Bottom, y / (float)frame.Height);
+
+    private static float Luminance(Color32 c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    private static void AssertRed(Texture2D frame, Vector2 at)
+    {
+        var c = Pixel(frame, at);
+        Assert.True(c.R > c.G + 60 && c.R > c.B + 40, $"expected the red sphere at {at}, found {c}");
+    }
+
+    private static void AssertBackground(Texture2D frame, Vector2 at)
+    {
+        var c = Pixel(frame, at);
+        Assert.True(c == BackgroundAt(frame, (int)at.Y), $"expected background at {at}, found {c}");
+    }
+
+    private static Mesh Sphere(int segments, int rings, float radius)
+    {
+        int count = (segments + 1) * (rings + 1);
+        var pos = new Vector3[count];
+        var uv = new Vector2[count];
+        for (int r = 0, k = 0; r <= rings; r++)
+        {
+            float th = r / (float)rings * MathF.PI;
+            for (int s = 0; s <= segments; s++, k++)
+            {
+                float ph = s / (float)segments * 2 * MathF.PI;
+                pos[k] = radius * new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+                uv[k] = new Vector2(s / (float)segments, 1 - r / (float)rings);
+            }
+        }
+        var tri = new int[rings * segments * 6];
+        for (int r = 0, t = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * (segments + 1) + s, b = a + segments + 1;
+                tri[t++] = a; tri[t++] = a + 1; tri[t++] = b;
+                tri[t++] = a + 1; tri[t++] = b + 1; tri[t++] = b;
+            }
+        var m = new Mesh { Name = "sphere" };
+        m.SetData(pos, uv, tri);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        try { if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+    }
+}
