@@ -78,23 +78,18 @@ public sealed class DesktopWindowTests : IDisposable
     public void UserInterfaceShapesArePaintedInWindowPixels()
     {
         using var platform = Open(out var engine, withScene: false);
-        var list = engine.Ui.BuildDrawList();
-        ref var card = ref list.Add(UiDrawKind.RoundedRect);
-        card.Position = new Vector2(40, 100);
-        card.Size = new Vector2(200, 120);
-        card.Color = new Color32(250, 250, 250);
-        card.Color2 = new Color32(250, 40, 40);
-        card.CornerRadius = 40;
-        ref var image = ref list.Add(UiDrawKind.Image);
-        image.Position = new Vector2(60, 400);
-        image.Size = new Vector2(100, 100);
-        image.Color = Color32.White;
+        // The window is 360 × 640: half the 720 × 1280 reference, so reference sizes are doubled here.
+        var canvas = UiFactory.CreateCanvas(engine, "canvas");
+        var topLeft = Vector2.Zero;
+        UiFactory.CreateImage(canvas, "card", new Vector2(80, 200), new Vector2(400, 240), new Color32(250, 250, 250),
+            cornerRadius: 80, anchor: topLeft, gradientBottom: new Color32(250, 40, 40));
+        var imageObject = UiFactory.CreateImage(canvas, "image", new Vector2(120, 800), new Vector2(200, 200), Color32.White, anchor: topLeft);
         var tex = new Texture2D(2, 2);
         tex.SetPixel(0, 0, new Color32(0, 255, 0)); tex.SetPixel(1, 0, new Color32(0, 255, 0));
         tex.SetPixel(0, 1, new Color32(255, 255, 0)); tex.SetPixel(1, 1, new Color32(255, 255, 0));
         tex.Filter = TextureFilter.Point;
         tex.Apply();
-        image.Texture = tex;
+        imageObject.GetComponent<UiImage>()!.Texture = tex;
 
         var frame = RunAndCapture(platform, engine);
         // The card fades from white at the top to red at the bottom, inside its rounded outline.
