@@ -93,6 +93,7 @@ public sealed partial class Mesh
         m.TopologyVersion = 1;
         m.PositionsVersion = 1;
         m.NormalsVersion = 1;
+        ShareNormalCacheWith(m);
         return m;
     }
 }
