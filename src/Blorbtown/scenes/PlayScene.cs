@@ -31,6 +31,7 @@ public static class PlayScene
     public static void Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        SoundObjects.EnsureSoundManager(engine);
 
         var cameraObject = engine.CreateObject(CameraName);
         cameraObject.LocalPosition = CameraPosition;

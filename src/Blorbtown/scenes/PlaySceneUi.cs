@@ -1,6 +1,6 @@
 using System.Numerics;
-using Blorbtown.art;
 using Blorbtown.Platform;
+using Blorbtown.shell;
 using Blorbtown.slime;
 
 namespace Blorbtown.scenes;
@@ -21,10 +21,7 @@ public static class PlaySceneUi
         var canvas = UiFactory.CreateCanvas(engine, CanvasName);
         var buttonObject = UiFactory.CreateButton(canvas, ButtonName, "", new Vector2(0, -ButtonBottomMargin), ButtonSize,
             UiLook.Lilac, anchor: new Vector2(0.5f, 1f));
-        var click = buttonObject.AddComponent<AudioSource>();
-        click.Clip = SlimeArt.ClickClip;
-        click.Volume = 0.7f;
-        var toggle = buttonObject.AddComponent(new MultiTouchToggle(input, UiFactory.LabelOf(buttonObject), click));
+        var toggle = buttonObject.AddComponent(new MultiTouchToggle(input, UiFactory.LabelOf(buttonObject)));
         buttonObject.GetComponent<UiButton>()!.Clicked += toggle.Toggle;
     }
 }
@@ -34,13 +31,11 @@ public sealed class MultiTouchToggle : Component
 {
     private readonly MeshDeformerInput _input;
     private readonly UiText _label;
-    private readonly AudioSource _click;
 
-    public MultiTouchToggle(MeshDeformerInput input, UiText label, AudioSource click)
+    public MultiTouchToggle(MeshDeformerInput input, UiText label)
     {
         _input = input;
         _label = label;
-        _click = click;
         ShowMode();
     }
 
@@ -52,7 +47,7 @@ public sealed class MultiTouchToggle : Component
         _input.OnButtonClick();
         MultiTouch = !MultiTouch;
         ShowMode();
-        _click.Play();
+        SoundManager.Instance(Engine)?.Play_ButtonClick();
     }
 
     private void ShowMode() => _label.Text = MultiTouch ? "Multi-touch: on" : "Multi-touch: off";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blorbtown.art;
 using Blorbtown.Platform;
 using Blorbtown.scenes;
+using Blorbtown.shell;
 using Blorbtown.slime;
 using Blorbtown.Tests.TestKit;
 
@@ -84,7 +85,7 @@ public class PlaySceneTests
         var button = e.Find(PlaySceneUi.ButtonName)!;
         Assert.NotNull(button.GetComponent<UiButton>());
         Assert.NotNull(button.Parent!.GetComponent<Canvas>());
-        Assert.Same(SlimeArt.ClickClip, button.GetComponent<AudioSource>()!.Clip);
+        Assert.Same(SlimeArt.ClickClip, SoundManager.Instance(e)!.ButtonClick!.Clip); // buttons click through the sound singleton
         Assert.Equal("Multi-touch: off", button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!.Text);
     }
 
@@ -156,7 +157,7 @@ public class PlaySceneTests
         Assert.Equal(0f, MaxDisplacement(t, rest));
         Assert.True(toggle.MultiTouch);
         Assert.Equal("Multi-touch: on", label.Text);
-        Assert.True(button.GetComponent<AudioSource>()!.IsPlaying, "click sound");
+        Assert.True(SoundManager.Instance(t.Engine)!.ButtonClick!.IsPlaying, "click sound");
 
         t.Input.Pointer = Centre;
         t.Input.Held = true;
