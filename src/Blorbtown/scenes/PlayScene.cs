@@ -60,6 +60,7 @@ public static class PlayScene
         squish.Clip = SlimeArt.SquishClip;
         squish.Volume = 0.8f;
         slime.AddComponent<MouseDrag>().audio = squish;
+        SelectedSlimeLoader.AttachTo(slime);
 
         var inputObject = engine.CreateObject(InputName);
         var input = inputObject.AddComponent<MeshDeformerInput>();

@@ -8,6 +8,7 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Scenes;
 
+[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public class PlaySceneTests
 {
     private static readonly Vector2 Centre = new(270, 480);

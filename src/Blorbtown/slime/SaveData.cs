@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text.Json;
+using Blorbtown.Platform;
+using Blorbtown.report;
+
+namespace Blorbtown.slime;
+
+/// <summary>
+/// Reads and writes the save file of the player's slimes, "CharacterData.txt" in the data folder.
+/// <see cref="LoadSlimes"/> and <see cref="SaveSlimes"/> are the only way to it; failures never reach
+/// the caller, they are mailed (<see cref="StaticScript.SendExceptionMail"/>).
+///
+/// Where the data folder is: static callers have no engine, so <see cref="DataFolderRoot"/> holds the
+/// root of the engine's data folder. Every <see cref="SaveData"/> component (and every scene controller
+/// that uses the file) sets it when it starts, from its engine's <see cref="Engine.Data"/>; a host that
+/// touches the file before any scene starts sets it itself at start-up. <see cref="dataPath"/> always
+/// follows it.
+///
+/// A save replaces the file in one step (temporary file, flush, rename), so it is never left half
+/// written. A save that is about to replace a file that does not read as a save file first keeps it
+/// beside itself as "CharacterData.txt.damaged-" + a UTC time stamp, so the slimes in it can still be
+/// recovered by hand. Loads do not touch a damaged file: they fail (and mail) until a save replaces it.
+/// </summary>
+public sealed class SaveData : Component
+{
+    public const string FileName = "CharacterData.txt";
+    public const string DamagedMarker = ".damaged-";
+    public const string DamagedStampFormat = "yyyyMMdd'T'HHmmssfff'Z'";
+
+    /// <summary>Full path of the save file: <see cref="DataFolderRoot"/> joined with <see cref="FileName"/> ("" while the root is unknown).</summary>
+    public static string dataPath = "";
+
+    private static string? _dataFolderRoot;
+
+    /// <summary>Root of the data folder the save file lives in; setting it also sets <see cref="dataPath"/>.</summary>
+    public static string? DataFolderRoot
+    {
+        get => _dataFolderRoot;
+        set
+        {
+            _dataFolderRoot = value;
+            dataPath = value == null ? "" : Path.Combine(value, FileName);
+        }
+    }
+
+    /// <summary>Told of every error mail this class sends, just before it is sent (a seam for tests).</summary>
+    internal static Action<string, string>? MailObserver;
+
+    /// <summary>Called with the temporary file's path after it is on disk and before it replaces the save file (a seam for tests).</summary>
+    internal static Action<string>? BeforeReplace;
+
+    protected override void OnStarted() => DataFolderRoot = Engine.Data.Root;
+
+    public static void SaveSlimes(UserSlimes userSlimes) => SaveCharacter(userSlimes, dataPath);
+
+    /// <summary>The saved slimes; nothing on the first run (the file is created then) and when the file cannot be read.</summary>
+    public static UserSlimes? LoadSlimes() => LoadCharacter(dataPath);
+
+    private static void SaveCharacter(UserSlimes data, string path)
+    {
+        try
+        {
+            RefreshDataPath();
+            if (string.IsNullOrEmpty(path))
+                throw new InvalidOperationException("The save file's folder is not known yet: SaveData.DataFolderRoot has not been set.");
+            var bytes = SaveFileJson.Write(data);
+            if (File.Exists(path) && !ReadsAsSaveFile(path)) KeepDamagedCopy(path);
+            AtomicFile.WriteAllBytes(path, bytes, BeforeReplace);
+        }
+        catch (Exception ex)
+        {
+            Mail(ex.Message, "SaveCharacter");
+        }
+    }
+
+    private static UserSlimes? LoadCharacter(string path)
+    {
+        try
+        {
+            RefreshDataPath();
+            if (string.IsNullOrEmpty(path))
+                throw new InvalidOperationException("The save file's folder is not known yet: SaveData.DataFolderRoot has not been set.");
+            if (File.Exists(path)) return SaveFileJson.Read(File.ReadAllBytes(path));
+        }
+        catch (Exception ex)
+        {
+            Mail(ex.Message, "LoadCharacter");
+            return null;
+        }
+        // First run: start the file with an empty container; there is nothing to hand back yet.
+        SaveCharacter(new UserSlimes(), dataPath);
+        return null;
+    }
+
+    private static void RefreshDataPath()
+    {
+        if (_dataFolderRoot != null) dataPath = Path.Combine(_dataFolderRoot, FileName);
+    }
+
+    private static bool ReadsAsSaveFile(string path)
+    {
+        // A read error (not a parse error) is left to throw: the save stops and the file stays as it is.
+        var bytes = File.ReadAllBytes(path);
+        try
+        {
+            SaveFileJson.Read(bytes);
+            return true;
+        }
+        catch (JsonException) { return false; }
+        catch (ArgumentException) { return false; } // text that is not valid UTF-8
+    }
+
+    private static void KeepDamagedCopy(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString(DamagedStampFormat, CultureInfo.InvariantCulture);
+        File.Copy(path, path + DamagedMarker + stamp, overwrite: false);
+    }
+
+    private static void Mail(string message, string operation)
+    {
+        var mailer = StaticScript._instance;
+        if (mailer == null) return;
+        MailObserver?.Invoke(message, operation);
+        mailer.SendExceptionMail(message, operation);
+    }
+}
