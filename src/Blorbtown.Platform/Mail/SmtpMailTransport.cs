@@ -56,14 +56,15 @@ public sealed class SmtpMailTransport : IMailTransport
             await client.ConnectAsync(account.Host, account.Port,
                 account.UseTls ? SecureSocketOptions.StartTls : SecureSocketOptions.None, timeout.Token).ConfigureAwait(false);
             step = $"logging in to {server} as {account.Sender}";
-            await client.AuthenticateAsync(account.Sender, account.Password, timeout.Token).ConfigureAwait(false);
+            await client.AuthenticateAsync(LoginMechanism(client, account), timeout.Token).ConfigureAwait(false);
             step = $"submitting the mail to {server}";
             await client.SendAsync(message, timeout.Token).ConfigureAwait(false);
             step = $"closing the connection to {server}";
             await client.DisconnectAsync(true, timeout.Token).ConfigureAwait(false);
         }
-        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        catch (Exception ex) when (!cancel.IsCancellationRequested && (ex is OperationCanceledException or TimeoutException || ex.InnerException is TimeoutException))
         {
+            // The overall limit or MailKit's own per-step limit (the same length), whichever came first.
             throw new MailDeliveryException(Scrub($"{step}: no answer within {Timeout.TotalSeconds:0.#} s", account.Password));
         }
         catch (Exception ex) when (ex is not MailDeliveryException and not OperationCanceledException)
@@ -76,6 +77,24 @@ public sealed class SmtpMailTransport : IMailTransport
             if (extraRoots != null)
                 foreach (var root in extraRoots) root.Dispose();
         }
+    }
+
+    /// <summary>Login methods in the order preferred; the password travels inside TLS in every case.</summary>
+    private static readonly string[] LoginMethods = { "SCRAM-SHA-256", "SCRAM-SHA-1", "PLAIN", "LOGIN" };
+
+    /// <summary>
+    /// One login method, the best the server offers. (Left to itself MailKit tries every offered method
+    /// in turn, which sends a wrong password several times and counts against the account's lock-out.)
+    /// </summary>
+    private static SaslMechanism LoginMechanism(SmtpClient client, MailSettings account)
+    {
+        var credentials = new System.Net.NetworkCredential(account.Sender, account.Password);
+        foreach (var name in LoginMethods)
+            if (client.AuthenticationMechanisms.Contains(name) && SaslMechanism.IsSupported(name))
+                return SaslMechanism.Create(name, credentials) ?? throw new MailDeliveryException($"the login method {name} is not available");
+        throw new MailDeliveryException(client.AuthenticationMechanisms.Count == 0
+            ? $"{account.Host}:{account.Port} offers no login"
+            : $"{account.Host}:{account.Port} offers no login method this program uses ({string.Join(", ", client.AuthenticationMechanisms)})");
     }
 
     private static MimeMessage BuildMessage(OutgoingMail mail)
