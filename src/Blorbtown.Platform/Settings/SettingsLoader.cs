@@ -26,14 +26,7 @@ public static class SettingsLoader
         AddJson(builder, baseFile, optional: true);
         if (overrideFile != null) AddJson(builder, overrideFile, optional: false);
         builder.AddEnvironmentVariables(environmentPrefix);
-        IConfigurationRoot root;
-        try { root = builder.Build(); }
-        catch (Exception ex) when (ex is FormatException or InvalidDataException)
-        {
-            // A key given twice in one file, for instance; the message names the key, not its value.
-            throw new SettingsException($"the settings cannot be read: {ex.Message}", ex);
-        }
-        return new GameSettings(root);
+        return new GameSettings(builder.Build());
     }
 
     // Each file is parsed here, not lazily by the builder, so that the error can name the file and the
@@ -62,6 +55,13 @@ public static class SettingsLoader
             var where = ex.LineNumber is { } line ? $" at line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}" : "";
             throw new SettingsException($"the settings file '{full}' is not valid JSON{where}", ex);
         }
-        builder.AddJsonStream(new MemoryStream(bytes));
+        IConfigurationRoot file;
+        try { file = new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build(); }
+        catch (Exception ex) when (ex is FormatException or InvalidDataException)
+        {
+            // A key given twice, for instance; the message names the key, not its value.
+            throw new SettingsException($"the settings file '{full}' cannot be read: {ex.Message}", ex);
+        }
+        builder.AddConfiguration(file);
     }
 }
