@@ -9,8 +9,9 @@ using MimeKit;
 namespace Blorbtown.Platform;
 
 /// <summary>
-/// SMTP submission with MailKit: connect, STARTTLS (when the account asks for TLS), log in with the
-/// sender account, submit, disconnect. The whole attempt is bounded by <see cref="Timeout"/>.
+/// SMTP submission with MailKit: connect, STARTTLS, log in with the sender account, submit, disconnect.
+/// With TLS switched off it only submits to a relay that needs no login, and refuses an account with a
+/// password. The whole attempt is bounded by <see cref="Timeout"/>.
 ///
 /// The server certificate is validated the standard way against the system's trusted roots. An
 /// account may name a PEM file of extra CA certificates: a certificate the system does not trust is
@@ -37,6 +38,9 @@ public sealed class SmtpMailTransport : IMailTransport
         string server = $"{account.Host}:{account.Port}";
         if (string.IsNullOrWhiteSpace(account.Host)) throw new MailDeliveryException("no SMTP host is set");
         if (string.IsNullOrWhiteSpace(account.Sender)) throw new MailDeliveryException("no sender account is set");
+        // Without TLS only a relay that needs no login can be used: a password never travels in clear text.
+        if (!account.UseTls && account.Password.Length > 0)
+            throw new MailDeliveryException($"TLS is switched off for {server}, and the password is not sent without it");
 
         var message = BuildMessage(mail);
         var extraRoots = LoadExtraRoots(account.TrustedCertificateFile);
@@ -55,8 +59,11 @@ public sealed class SmtpMailTransport : IMailTransport
         {
             await client.ConnectAsync(account.Host, account.Port,
                 account.UseTls ? SecureSocketOptions.StartTls : SecureSocketOptions.None, timeout.Token).ConfigureAwait(false);
-            step = $"logging in to {server} as {account.Sender}";
-            await client.AuthenticateAsync(LoginMechanism(client, account), timeout.Token).ConfigureAwait(false);
+            if (account.UseTls)
+            {
+                step = $"logging in to {server} as {account.Sender}";
+                await client.AuthenticateAsync(LoginMechanism(client, account), timeout.Token).ConfigureAwait(false);
+            }
             step = $"submitting the mail to {server}";
             await client.SendAsync(message, timeout.Token).ConfigureAwait(false);
             step = $"closing the connection to {server}";

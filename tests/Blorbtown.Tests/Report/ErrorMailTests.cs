@@ -84,7 +84,7 @@ public sealed class ErrorMailTests : IDisposable
     public void Two_calls_in_one_frame_send_two_mails()
     {
         using var rig = new MailRig(_server.Account(_certs.AuthorityPemFile));
-        var script = rig.AddStaticScript();
+        rig.AddStaticScript();
         StaticScript._instance!.SendExceptionMail("first", "SaveCharacter");
         StaticScript._instance!.SendExceptionMail("second", "LoadCharacter");
 

@@ -23,7 +23,7 @@ public sealed class MailFailureTests : IDisposable
         _certs.Dispose();
     }
 
-    public enum Fault { ClosedPort, UntrustedCertificate, OtherCa, WrongPassword, WrongHostName, MissingCaFile }
+    public enum Fault { ClosedPort, UntrustedCertificate, OtherCa, WrongPassword, WrongHostName, MissingCaFile, PasswordWithoutTls }
 
     [Theory]
     [InlineData(Fault.ClosedPort, "connecting to localhost:")]
@@ -32,6 +32,7 @@ public sealed class MailFailureTests : IDisposable
     [InlineData(Fault.WrongPassword, "logging in to localhost:")]
     [InlineData(Fault.WrongHostName, "not made out to")]
     [InlineData(Fault.MissingCaFile, "trusted certificate file")]
+    [InlineData(Fault.PasswordWithoutTls, "the password is not sent without it")]
     public void A_failed_delivery_is_one_error_line_and_nothing_else(Fault fault, string expected)
     {
         var good = _server.Account(_certs.AuthorityPemFile);
@@ -44,6 +45,7 @@ public sealed class MailFailureTests : IDisposable
             Fault.WrongPassword => _server.Account(_certs.AuthorityPemFile, password: SmtpTestServer.Password + "x"),
             // A server whose certificate, signed by the trusted CA, is made out to another name.
             Fault.WrongHostName => OtherServer().Account(_otherCerts!.AuthorityPemFile),
+            Fault.PasswordWithoutTls => new MailSettings { Sender = good.Sender, Password = good.Password, Recipient = good.Recipient, Host = "localhost", Port = good.Port, UseTls = false },
             _ => _server.Account(Path.Combine(Path.GetTempPath(), $"no-such-ca-{Guid.NewGuid():N}.pem")),
         };
         var server = fault == Fault.WrongHostName ? _other! : _server;
