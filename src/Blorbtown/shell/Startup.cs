@@ -6,7 +6,8 @@ namespace Blorbtown.shell;
 /// <summary>
 /// Start-up: reads the command line and the script, opens the data folder and the log, builds the
 /// engine over the desktop window (or headless), starts the first scene and runs until the end.
-/// Exit codes: 0 a normal end, 1 an unexpected error (logged), 2 a bad command line, script or scene.
+/// Exit codes: 0 a normal end, 1 an unexpected error (logged), 2 a bad command line, script, scene or
+/// settings file.
 /// </summary>
 public static class Startup
 {
@@ -21,6 +22,7 @@ public static class Startup
     {
         CommandLineOptions options;
         InputScript? script = null;
+        GameSettings settings;
         try
         {
             options = CommandLine.Parse(args);
@@ -30,9 +32,15 @@ public static class Startup
                 return ExitOk;
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
+            settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
         }
         catch (CommandLineException ex) { return UsageError(ex.Message); }
         catch (InputScriptException ex)
+        {
+            Console.Error.WriteLine($"blorbtown: {ex.Message}");
+            return ExitUsage;
+        }
+        catch (SettingsException ex)
         {
             Console.Error.WriteLine($"blorbtown: {ex.Message}");
             return ExitUsage;
@@ -52,7 +60,7 @@ public static class Startup
         log.AddSink(logFile);
         try
         {
-            return RunGame(options, script, data, log);
+            return RunGame(options, script, settings, data, log);
         }
         catch (CommandLineException ex) { return UsageError(ex.Message); }
         catch (Exception ex)
@@ -72,7 +80,7 @@ public static class Startup
         return ExitUsage;
     }
 
-    private static int RunGame(CommandLineOptions options, InputScript? script, DataFolder data, Log log)
+    private static int RunGame(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log)
     {
         int firstScene = ChooseFirstScene(options, data, log);
         var limit = new RunLimit(options.QuitAfterSeconds);
@@ -80,12 +88,15 @@ public static class Startup
                  (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
                  (script != null ? $", script {script.Source} ({script.Commands.Count} commands)" : "") +
                  (limit.QuitAfterSeconds is { } q ? $", quitting after {q} s" : ""));
-        if (options.RemoteSettings != null || options.SettingsFile != null)
-            log.Info($"Settings given: {options.SettingsFile ?? "-"}, remote settings: {options.RemoteSettings ?? "-"} (not read yet).");
+        // Which files were read, never what they hold: the settings carry passwords.
+        log.Info($"Build settings: {SettingsLoader.DefaultFile}" + (options.SettingsFile != null ? $", then {Path.GetFullPath(options.SettingsFile)}" : "") +
+                 $", then {SettingsLoader.EnvironmentPrefix}* environment variables.");
+        if (options.RemoteSettings != null)
+            log.Info($"Remote settings given: {options.RemoteSettings} (not read yet).");
 
         return options.Headless
-            ? RunHeadless(options, script, data, log, firstScene, limit)
-            : RunWindowed(options, script, data, log, firstScene, limit);
+            ? RunHeadless(options, script, settings, data, log, firstScene, limit)
+            : RunWindowed(options, script, settings, data, log, firstScene, limit);
     }
 
     /// <summary>
@@ -100,7 +111,7 @@ public static class Startup
         return SceneChoice.Resolve(options.Scene, probe.Scenes.BuildList);
     }
 
-    private static int RunHeadless(CommandLineOptions options, InputScript? script, DataFolder data, Log log, int firstScene, RunLimit limit)
+    private static int RunHeadless(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, int firstScene, RunLimit limit)
     {
         var scripted = script != null ? new ScriptedInputSource(script) : null;
         var engine = new Engine(new EngineOptions
@@ -110,6 +121,7 @@ public static class Startup
             Input = scripted,
             Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
         });
+        RegisterServices(engine, settings, new HeadlessDeviceInfo(data, engine.Screen, log));
         var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
 
         using var stop = new CancellationTokenSource();
@@ -125,7 +137,7 @@ public static class Startup
         return ExitOk;
     }
 
-    private static int RunWindowed(CommandLineOptions options, InputScript? script, DataFolder data, Log log, int firstScene, RunLimit limit)
+    private static int RunWindowed(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, int firstScene, RunLimit limit)
     {
         var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
         if (!File.Exists(fontPath))
@@ -144,12 +156,21 @@ public static class Startup
             Graphics = platform.Graphics,
             Screen = platform.Screen,
         });
+        RegisterServices(engine, settings, new DesktopDeviceInfo(data, engine.Screen, engine.Graphics, log));
         var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.
         director?.WriteExitScreenshotNow();
         log.Info($"Blorbtown stopped after {engine.Time.FrameCount} frames ({engine.Time.RealTime:0.###} s).");
         return ExitOk;
+    }
+
+    /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
+    internal static void RegisterServices(Engine engine, GameSettings settings, IDeviceInfo device)
+    {
+        engine.Services.Register(settings);
+        engine.Services.Register(device);
+        engine.Services.Register<IMailTransport>(new SmtpMailTransport());
     }
 
     private static AutomationDirector? Prepare(Engine engine, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit, string? exitScreenshot)

@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Blorbtown.Platform;
+
+namespace Blorbtown.Tests.Settings;
+
+public sealed class SettingsLoaderTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("blorbtown-settings-").FullName;
+    // Each test reads its own environment variables, so tests running side by side do not meet.
+    private readonly string _prefix = $"BLORBTOWN_T{Guid.NewGuid():N}_";
+    private readonly List<string> _variables = new();
+
+    public void Dispose()
+    {
+        foreach (var v in _variables) Environment.SetEnvironmentVariable(v, null);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string Write(string name, string json)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    private void SetVariable(string key, string value)
+    {
+        _variables.Add(_prefix + key);
+        Environment.SetEnvironmentVariable(_prefix + key, value);
+    }
+
+    [Fact]
+    public void Each_layer_overrides_the_one_before_key_by_key()
+    {
+        var shipped = Write("shipped.json", """
+            { "Mail": { "Sender": "shipped@example.invalid", "Host": "shipped.example.invalid", "Port": 587, "UseTls": true, "Password": "" },
+              "Links": { "StorePage": "https://shipped.example.invalid", "PolicyPage": "https://policy.example.invalid" } }
+            """);
+        var given = Write("given.json", """
+            { "Mail": { "Host": "given.example.invalid", "Port": 2525 }, "Links": { "StorePage": "https://given.example.invalid" } }
+            """);
+        SetVariable("Mail__Password", "from-the-environment");
+        SetVariable("Links__StorePage", "https://env.example.invalid");
+
+        var s = SettingsLoader.Load(shipped, given, _prefix);
+
+        Assert.Equal("shipped@example.invalid", s.Mail.Sender);        // only in the shipped file
+        Assert.Equal("given.example.invalid", s.Mail.Host);            // the given file wins over the shipped one
+        Assert.Equal(2525, s.Mail.Port);
+        Assert.Equal("from-the-environment", s.Mail.Password);         // the environment wins over both
+        Assert.Equal("https://env.example.invalid", s.Get("Links:StorePage"));
+        Assert.Equal("https://policy.example.invalid", s.Get("Links:PolicyPage"));
+        Assert.Null(s.Get("Links:Nowhere"));
+        Assert.Equal("", s.TestMail.Host);                              // a missing section is empty, with the defaults
+        Assert.Equal(587, s.TestMail.Port);
+        Assert.True(s.TestMail.UseTls);
+        Assert.DoesNotContain("from-the-environment", s.Mail.ToString());
+    }
+
+    [Theory]
+    [InlineData("{ \"Mail\": { \"Host\": \"x\" ", "not valid JSON at line 1")]
+    [InlineData("[1, 2]", "must hold a JSON object")]
+    [InlineData("", "not valid JSON")]
+    [InlineData("{ \"Mail\": { \"Port\": \"hunter2-secret\" } }", "Mail:Port must be a port number")]
+    [InlineData("{ \"Mail\": { \"Port\": 70000 } }", "Mail:Port must be a port number")]
+    [InlineData("{ \"TestMail\": { \"UseTls\": \"hunter2-secret\" } }", "TestMail:UseTls must be true or false")]
+    [InlineData("{ \"Mail\": { \"Host\": \"a\", \"Host\": \"b\" } }", "Host")]
+    public void A_malformed_file_is_a_clear_error_that_quotes_no_value(string json, string expected)
+    {
+        var given = Write("given.json", json);
+        var ex = Assert.Throws<SettingsException>(() => SettingsLoader.Load(Path.Combine(_dir, "missing.json"), given, _prefix));
+        Assert.Contains(expected, ex.Message);
+        Assert.DoesNotContain("hunter2-secret", ex.Message);
+        if (!expected.Contains(':')) Assert.Contains(given, ex.Message);
+    }
+
+    [Fact]
+    public void A_missing_shipped_file_gives_empty_settings_but_a_missing_given_file_is_an_error()
+    {
+        var s = SettingsLoader.Load(Path.Combine(_dir, "missing.json"), null, _prefix);
+        Assert.Equal("", s.Mail.Host);
+        Assert.Throws<SettingsException>(() => SettingsLoader.Load(Path.Combine(_dir, "missing.json"), Path.Combine(_dir, "gone.json"), _prefix));
+    }
+
+    [Fact]
+    public void The_shipped_file_is_beside_the_program_and_holds_only_placeholders()
+    {
+        Assert.True(File.Exists(SettingsLoader.DefaultFile), SettingsLoader.DefaultFile);
+        var s = SettingsLoader.Load(SettingsLoader.DefaultFile, null, _prefix);
+        foreach (var mail in new[] { s.Mail, s.TestMail })
+        {
+            Assert.Equal("", mail.Password);
+            Assert.Equal(587, mail.Port);
+            Assert.True(mail.UseTls);
+            Assert.Null(mail.TrustedCertificateFile);
+        }
+        foreach (var network in new[] { "admob", "unity", "applovin", "ironsource" })
+            Assert.NotNull(s.Get($"Ads:SdkKeys:{network}"));
+        foreach (var platform in new[] { "Android", "iOS" })
+            foreach (var unit in new[] { "AppId", "Banner", "Interstitial", "Rewarded" })
+                Assert.NotNull(s.Get($"Ads:{platform}:{unit}"));
+        foreach (var link in new[] { "StorePage", "PolicyPage", "MoreGames" })
+            Assert.NotNull(s.Get($"Links:{link}"));
+
+        // Every text is a marked placeholder or lives under the reserved .invalid domain: nothing that
+        // could be a real id, key, account or server.
+        using var doc = JsonDocument.Parse(File.ReadAllText(SettingsLoader.DefaultFile), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        foreach (var (key, value) in Strings(doc.RootElement, ""))
+        {
+            bool placeholder = value.Length == 0 || value.StartsWith("placeholder-", StringComparison.Ordinal) ||
+                               HostOf(value).EndsWith(".invalid", StringComparison.Ordinal);
+            Assert.True(placeholder, $"{key} does not look like a placeholder");
+        }
+    }
+
+    private static string HostOf(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme.StartsWith("http", StringComparison.Ordinal) ? uri.Host
+        : value.Contains('@') ? value[(value.LastIndexOf('@') + 1)..]
+        : value;
+
+    private static IEnumerable<(string Key, string Value)> Strings(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                    foreach (var s in Strings(p.Value, path.Length == 0 ? p.Name : $"{path}:{p.Name}")) yield return s;
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                    foreach (var s in Strings(item, $"{path}:{i++}")) yield return s;
+                break;
+            case JsonValueKind.String:
+                yield return (path, e.GetString()!);
+                break;
+        }
+    }
+}
