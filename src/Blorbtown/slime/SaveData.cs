@@ -121,6 +121,11 @@ public sealed class SaveData : Component
         var mailer = StaticScript._instance;
         if (mailer == null) return;
         MailObserver?.Invoke(message, operation);
-        mailer.SendExceptionMail(message, operation);
+        // Reporting must never turn a handled save-file failure into a crash of its caller.
+        try { mailer.SendExceptionMail(message, operation); }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            Console.Error.WriteLine($"The {operation} error mail could not be started: {ex.Message}");
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Blorbtown.report;
 using Blorbtown.slime;
+using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Records;
 
@@ -17,13 +18,17 @@ public sealed class SaveFileStatics
 public sealed class SaveFolder : IDisposable
 {
     private readonly StaticScript? _previousMailer = StaticScript._instance;
+    private readonly TestEngine _mailEngine;
 
     public SaveFolder()
     {
         Root = Path.Combine(Path.GetTempPath(), "blorbtown-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         SaveData.DataFolderRoot = Root;
-        StaticScript._instance = new StaticScript();
+        // A live error-mail component, on an engine without a mail transport: its mails stop at
+        // "no transport" while the observer records what the save file asked to send.
+        _mailEngine = new TestEngine();
+        StaticScript._instance = _mailEngine.Create("StaticScript").AddComponent<StaticScript>();
         SaveData.MailObserver = (message, operation) => Mails.Add((message, operation));
     }
 
@@ -46,6 +51,7 @@ public sealed class SaveFolder : IDisposable
         SaveData.BeforeReplace = null;
         SaveData.DataFolderRoot = null;
         StaticScript._instance = _previousMailer;
+        _mailEngine.Dispose();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }
