@@ -32,6 +32,7 @@ public static class PlayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         SoundObjects.EnsureSoundManager(engine);
+        ErrorReporting.Create(engine);
 
         var cameraObject = engine.CreateObject(CameraName);
         cameraObject.LocalPosition = CameraPosition;

@@ -1,5 +1,6 @@
 using Blorbtown.Desktop;
 using Blorbtown.Platform;
+using Blorbtown.report;
 
 namespace Blorbtown.shell;
 
@@ -80,6 +81,9 @@ public static class Startup
         return ExitUsage;
     }
 
+    /// <summary>How long the program waits at exit for error mails that are still on their way.</summary>
+    private static readonly TimeSpan MailDrainTime = TimeSpan.FromSeconds(10);
+
     private static int RunGame(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log)
     {
         int firstScene = ChooseFirstScene(options, data, log);
@@ -129,8 +133,9 @@ public static class Startup
         Console.CancelKeyPress += onCtrlC;
         try
         {
-            long frames = HeadlessHost.Run(engine, limit, stop.Token);
+            long frames = HeadlessHost.Run(engine, limit, stop.Token, paced: true);
             log.Info($"Blorbtown stopped after {frames} frames ({engine.Time.RealTime:0.###} s).");
+            MailSending.WaitForPending(log, MailDrainTime);
         }
         finally { Console.CancelKeyPress -= onCtrlC; }
         director?.WriteExitScreenshotNow();
@@ -162,6 +167,7 @@ public static class Startup
         // The window may have been closed before the time limit: write the frame it still holds.
         director?.WriteExitScreenshotNow();
         log.Info($"Blorbtown stopped after {engine.Time.FrameCount} frames ({engine.Time.RealTime:0.###} s).");
+        MailSending.WaitForPending(log, MailDrainTime);
         return ExitOk;
     }
 

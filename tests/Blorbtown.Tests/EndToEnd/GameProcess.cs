@@ -19,8 +19,8 @@ internal static class GameProcess
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>Runs without any display: the child sees no DISPLAY or WAYLAND_DISPLAY.</summary>
-    public static GameRun RunWithoutDisplay(IEnumerable<string> args, TimeSpan timeout) =>
-        Start(Dotnet, [GameDll, .. args], timeout, removeDisplay: true);
+    public static GameRun RunWithoutDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
+        Start(Dotnet, [GameDll, .. args], timeout, removeDisplay: true, environment);
 
     /// <summary>Runs on the current X display, or on a fresh Xvfb one through xvfb-run when there is none.</summary>
     public static GameRun RunWithDisplay(IEnumerable<string> args, TimeSpan timeout)
@@ -30,7 +30,8 @@ internal static class GameProcess
         return Start(Display.XvfbRun!, ["-a", "-s", "-screen 0 1280x1280x24", Dotnet, GameDll, .. args], timeout, removeDisplay: false);
     }
 
-    private static GameRun Start(string file, IEnumerable<string> args, TimeSpan timeout, bool removeDisplay)
+    private static GameRun Start(string file, IEnumerable<string> args, TimeSpan timeout, bool removeDisplay,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -40,6 +41,7 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         if (removeDisplay)
         {
             psi.Environment.Remove("DISPLAY");
