@@ -80,8 +80,8 @@ public static class Startup
                  (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
                  (script != null ? $", script {script.Source} ({script.Commands.Count} commands)" : "") +
                  (limit.QuitAfterSeconds is { } q ? $", quitting after {q} s" : ""));
-        if (options.RemoteSettings != null || options.SettingsFile != null)
-            log.Info($"Settings given: {options.SettingsFile ?? "-"}, remote settings: {options.RemoteSettings ?? "-"} (not read yet).");
+        if (options.SettingsFile != null)
+            log.Info($"Settings given: {options.SettingsFile} (not read yet).");
 
         return options.Headless
             ? RunHeadless(options, script, data, log, firstScene, limit)
@@ -110,7 +110,7 @@ public static class Startup
             Input = scripted,
             Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
         });
-        var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit);
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; stop.Cancel(); };
@@ -144,7 +144,7 @@ public static class Startup
             Graphics = platform.Graphics,
             Screen = platform.Screen,
         });
-        var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.
         director?.WriteExitScreenshotNow();
@@ -152,8 +152,19 @@ public static class Startup
         return ExitOk;
     }
 
-    private static AutomationDirector? Prepare(Engine engine, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit, string? exitScreenshot)
+    /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
+    private static void InstallServices(Engine engine, CommandLineOptions options)
     {
+        RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
+        AnalyticsInstaller.Install(engine);
+        DesktopServicesInstaller.Install(engine);
+        Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
+    }
+
+    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit)
+    {
+        string? exitScreenshot = options.ScreenshotFile;
+        InstallServices(engine, options);
         scripted?.Attach(engine.Time);
         RegisterScenes(engine.Scenes);
         engine.LoadFirstScene(firstScene);
