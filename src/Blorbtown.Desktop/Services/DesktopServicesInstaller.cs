@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Blorbtown.Platform;
 
 namespace Blorbtown.Desktop;
@@ -10,10 +11,11 @@ public static class DesktopServicesInstaller
     /// <c>Func&lt;string, string?&gt;</c> in the engine's services) under
     /// <see cref="LinkRules.WebStoreAppPageSetting"/>, falling back to <see cref="LinkRules.DefaultWebStoreAppPage"/>.
     /// </summary>
-    public static void Install(Engine engine)
+    /// <param name="launchLinkHandler">Starts the desktop's URL handler; null starts the real one.</param>
+    public static void Install(Engine engine, Func<ProcessStartInfo, bool>? launchLinkHandler = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Services.Register<ILinkOpener>(new DesktopLinkOpener(engine.Log, () => WebStoreAppPage(engine)));
+        engine.Services.Register<ILinkOpener>(new DesktopLinkOpener(engine.Log, () => WebStoreAppPage(engine), launchLinkHandler));
         engine.Services.Register<INetwork>(new DesktopNetwork(engine.Log));
     }
 

@@ -7,8 +7,8 @@ namespace Blorbtown.Tests.Ads.Config;
 [Collection(AdStatics.Name)]
 public sealed class AdsIdsStartupTests : IDisposable
 {
-    private const string RedaroKey = "RedaroKey_aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa";
-    private const string DorvanKey = "DorvanKey_bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb";
+    private const string RedaroKey = "RedaroKey_aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa";
+    private const string DorvanKey = "DorvanKey_bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb";
 
     private sealed class RecordingVendor : IVendorAdsInit
     {
@@ -64,7 +64,9 @@ public sealed class AdsIdsStartupTests : IDisposable
 
         Assert.Equal(key, AdsIds.applovinSdkKey);
         Assert.Equal(key, Lovin.sdkKey);
-        Assert.Equal(key.Length == 0, _t.Lines(LogLevel.Error).Any(l => l.Contains("AppLovin gets no SDK key")));
+        var errors = _t.Lines(LogLevel.Error).ToList();
+        if (key.Length == 0) Assert.Contains(errors, l => l.Contains("AppLovin gets no SDK key"));
+        else Assert.Empty(errors);
     }
 
     [Fact]
