@@ -95,8 +95,6 @@ public static class Startup
         // Which files were read, never what they hold: the settings carry passwords.
         log.Info($"Build settings: {SettingsLoader.DefaultFile}" + (options.SettingsFile != null ? $", then {Path.GetFullPath(options.SettingsFile)}" : "") +
                  $", then {SettingsLoader.EnvironmentPrefix}* environment variables.");
-        if (options.RemoteSettings != null)
-            log.Info($"Remote settings given: {options.RemoteSettings} (not read yet).");
 
         return options.Headless
             ? RunHeadless(options, script, settings, data, log, firstScene, limit)
@@ -126,7 +124,7 @@ public static class Startup
             Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
         });
         RegisterServices(engine, settings, new HeadlessDeviceInfo(data, engine.Screen, log));
-        var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit);
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; stop.Cancel(); };
@@ -162,7 +160,7 @@ public static class Startup
             Screen = platform.Screen,
         });
         RegisterServices(engine, settings, new DesktopDeviceInfo(data, engine.Screen, engine.Graphics, log));
-        var director = Prepare(engine, scripted, script, firstScene, limit, options.ScreenshotFile);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.
         director?.WriteExitScreenshotNow();
@@ -175,12 +173,27 @@ public static class Startup
     internal static void RegisterServices(Engine engine, GameSettings settings, IDeviceInfo device)
     {
         engine.Services.Register(settings);
+        // Game code that needs one raw build setting asks by a dotted name ("ads.admob.bannerId"),
+        // which is the settings path with ':' between sections.
+        engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
+        Blorbtown.ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
+        Blorbtown.ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
 
-    private static AutomationDirector? Prepare(Engine engine, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit, string? exitScreenshot)
+    private static void InstallServices(Engine engine, CommandLineOptions options)
     {
+        RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
+        AnalyticsInstaller.Install(engine);
+        DesktopServicesInstaller.Install(engine);
+        Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
+    }
+
+    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit)
+    {
+        string? exitScreenshot = options.ScreenshotFile;
+        InstallServices(engine, options);
         scripted?.Attach(engine.Time);
         RegisterScenes(engine.Scenes);
         engine.LoadFirstScene(firstScene);

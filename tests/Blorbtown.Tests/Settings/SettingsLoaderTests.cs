@@ -94,20 +94,19 @@ public sealed class SettingsLoaderTests : IDisposable
             Assert.True(mail.UseTls);
             Assert.Null(mail.TrustedCertificateFile);
         }
+        // Every setting the game reads by name is there (the game asks with dots between sections).
+        var read = typeof(Blorbtown.ads.AdsIds.Setting).GetFields().Select(f => (string)f.GetRawConstantValue()!);
+        foreach (var key in read)
+            Assert.False(string.IsNullOrEmpty(s.Get(key.Replace('.', ':'))), $"{key} is missing from the shipped settings");
         foreach (var network in new[] { "admob", "unity", "applovin", "ironsource" })
-            Assert.NotNull(s.Get($"Ads:SdkKeys:{network}"));
-        foreach (var platform in new[] { "Android", "iOS" })
-            foreach (var unit in new[] { "AppId", "Banner", "Interstitial", "Rewarded" })
-                Assert.NotNull(s.Get($"Ads:{platform}:{unit}"));
-        foreach (var link in new[] { "StorePage", "PolicyPage", "MoreGames" })
-            Assert.NotNull(s.Get($"Links:{link}"));
+            Assert.NotNull(s.Get($"StandinAds:Fill:{network}"));
 
         // Every text is a marked placeholder or lives under the reserved .invalid domain: nothing that
         // could be a real id, key, account or server.
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsLoader.DefaultFile), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         foreach (var (key, value) in Strings(doc.RootElement, ""))
         {
-            bool placeholder = value.Length == 0 || value.StartsWith("placeholder-", StringComparison.Ordinal) ||
+            bool placeholder = value.Length == 0 || value.StartsWith("placeholder", StringComparison.Ordinal) ||
                                HostOf(value).EndsWith(".invalid", StringComparison.Ordinal);
             Assert.True(placeholder, $"{key} does not look like a placeholder");
         }

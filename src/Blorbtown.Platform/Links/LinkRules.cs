@@ -1,0 +1,54 @@
+namespace Blorbtown.Platform;
+
+/// <summary>The outcome of <see cref="LinkRules.Resolve"/>: the address to open, or why it is refused.</summary>
+public readonly record struct LinkDecision(string? Target, string? Refusal)
+{
+    public bool Allowed => Target != null;
+}
+
+/// <summary>
+/// Which links leave the game, and as what. Web pages (http, https) and mail (mailto) are opened as they
+/// are. A store link "market://details?id=ID", which only a phone's store app understands, becomes the
+/// store's web page for the same id (<see cref="DefaultWebStoreAppPage"/> followed by ID, the prefix a
+/// build setting). Every other scheme is refused.
+/// </summary>
+public static class LinkRules
+{
+    /// <summary>The build setting holding the web store's app-page address up to and including "details?id=".</summary>
+    public const string WebStoreAppPageSetting = "links.webStoreAppPage";
+    public const string DefaultWebStoreAppPage = "https://play.google.com/store/apps/details?id=";
+    public const string MarketDetailsPrefix = "market://details?id=";
+
+    public static LinkDecision Resolve(string? url, string webStoreAppPage)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return Refuse("the link is empty");
+        url = url.Trim();
+        if (url.StartsWith(MarketDetailsPrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            var id = url[MarketDetailsPrefix.Length..];
+            int amp = id.IndexOf('&');
+            if (amp >= 0) id = id[..amp];
+            if (!IsAppId(id)) return Refuse($"\"{url}\" does not name an app id");
+            return Resolve(webStoreAppPage + id, webStoreAppPage) is { Allowed: true } web
+                ? web
+                : Refuse($"the web store page \"{webStoreAppPage}\" is not an http or https address");
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return Refuse($"\"{url}\" is not an address");
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            return uri.Host.Length > 0 ? new LinkDecision(uri.AbsoluteUri, null) : Refuse($"\"{url}\" has no host");
+        if (uri.Scheme == Uri.UriSchemeMailto)
+            return new LinkDecision(url, null);
+        return Refuse($"links of the scheme \"{uri.Scheme}\" are not opened");
+    }
+
+    /// <summary>A store app id: letters, digits, '.', '_' (like com.example.game).</summary>
+    public static bool IsAppId(string id)
+    {
+        if (id.Length == 0 || id.Length > 255) return false;
+        foreach (char c in id)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '.' || c == '_')) return false;
+        return true;
+    }
+
+    private static LinkDecision Refuse(string why) => new(null, why);
+}

@@ -1,0 +1,10 @@
+using Blorbtown.Platform;
+
+namespace Blorbtown.ads;
+
+/// <summary>The AppLovin receiver.</summary>
+public sealed partial class Lovin : Component
+{
+    /// <summary>The SDK key the receiver sets AppLovin up with; written by <see cref="AdsIds"/> at start-up.</summary>
+    public static string sdkKey = "";
+}
