@@ -3,7 +3,7 @@ using Blorbtown.Platform;
 namespace Blorbtown.report;
 
 /// <summary>The app-wide error mail and click sound. (Being written: only the entry points exist yet.)</summary>
-public sealed class StaticScript : Component
+public sealed partial class StaticScript : Component
 {
     public static StaticScript? _instance;
 
