@@ -72,7 +72,9 @@ public sealed class BoxCollider2D : Component
         var max = Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3));
         var aMin = area.Min;
         var aMax = area.Max;
-        if (max.X < aMin.X || min.X > aMax.X || max.Y < aMin.Y || min.Y > aMax.Y) return false;
+        // Touching counts: allow for the rounding of turned corners.
+        float slack = 1e-5f * MathF.Max(1f, MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)), MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y))));
+        if (max.X < aMin.X - slack || min.X > aMax.X + slack || max.Y < aMin.Y - slack || min.Y > aMax.Y + slack) return false;
         return !Separates(c1 - c0, c0, c1, c2, c3, aMin, aMax) && !Separates(c3 - c0, c0, c1, c2, c3, aMin, aMax);
     }
 
