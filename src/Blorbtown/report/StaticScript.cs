@@ -7,7 +7,7 @@ namespace Blorbtown.report;
 /// <c>StaticScript._instance?.SendExceptionMail(message, "TheirOperation")</c>: one call, one mail with a
 /// device report, sent off the frame loop; the caller never waits. Log output never sends a mail.
 /// </summary>
-public sealed class StaticScript : Component
+public sealed partial class StaticScript : Component
 {
     public const string Subject = "Gelvania -Quillfern- Simulator Error";
 

@@ -1,0 +1,176 @@
+using Blorbtown.collection;
+using Blorbtown.Platform;
+using Blorbtown.slime;
+
+namespace Blorbtown.Tests.Economy;
+
+[Collection(EconomyStatics.Name)]
+public sealed class BowlTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(10, true)]
+    [InlineData(20, true)]
+    [InlineData(30, true)]
+    [InlineData(40, true)]
+    [InlineData(1, false)]
+    [InlineData(9, false)]
+    [InlineData(25, false)]
+    [InlineData(45, false)]
+    [InlineData(49, false)]
+    public void ALockedBowlOffersAVideoOnMultiplesOfTenAndAPriceOtherwise(int draw, bool video)
+    {
+        using var rig = new EconomyRig();
+        var bowl = rig.Bowl(EconomyRig.Catalogue(5, 750), draw);
+
+        Assert.Equal(draw, bowl.randomNum);
+        Assert.Equal(video, bowl.videoWatch);
+        Assert.Equal((!video, false, video), EconomyRig.Overlays(bowl));
+        if (!video) Assert.Equal("750", bowl.price!.Text);
+    }
+
+    [Fact]
+    public void TheSeededDrawCoversZeroToFortyNineAndOffersVideosOneTimeInTen()
+    {
+        using var rig = new EconomyRig();
+        var bowl = BowlTile.Create(rig.Canvas, "Bowl", default);
+        var seen = new int[50];
+        int videos = 0;
+        bowlOfSlime.Draws = new Random(1234);
+        const int runs = 5000;
+        for (int i = 0; i < runs; i++)
+        {
+            bowl.RestoreSlimeObject(EconomyRig.Catalogue(1, 100), null, null, false);
+            Assert.InRange(bowl.randomNum, 0, 49);
+            seen[bowl.randomNum]++;
+            if (bowl.videoWatch) videos++;
+        }
+        Assert.All(seen, n => Assert.True(n > 0));
+        Assert.InRange(videos, runs / 10 - 100, runs / 10 + 100);
+    }
+
+    [Fact]
+    public void AnUnlockedBowlShowsItsTintedSlimeAndTheDecorationSwitch()
+    {
+        using var rig = new EconomyRig();
+        var slime = EconomyRig.Catalogue(2, 100, locked: false);
+        slime.colorCode = "FF8000C0";
+        var body = new Texture2D(8, 8);
+        var deco = new Texture2D(8, 8);
+        var bowl = BowlTile.Create(rig.Canvas, "Bowl", default);
+
+        bowl.RestoreSlimeObject(slime, body, deco, isDecorationOn: true);
+        Assert.Same(slime, bowl.slimeObj);
+        Assert.Same(body, bowl.slimeImage!.Texture);
+        Assert.Equal(new Color32(255, 128, 0, 192), bowl.slimeImage.Color);
+        Assert.Same(deco, bowl.decorationImage!.Texture);
+        Assert.True(bowl.decorationImage.Owner.ActiveSelf);
+        Assert.False(bowl.videoWatch);
+        Assert.Equal((false, true, false), EconomyRig.Overlays(bowl));
+
+        bowl.RestoreSlimeObject(slime, body, deco, isDecorationOn: false);
+        Assert.False(bowl.decorationImage.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void AColourCodeThatIsNotAColourLeavesTheSlimeUntintedAndSaysSo()
+    {
+        using var rig = new EconomyRig();
+        var slime = EconomyRig.Catalogue(2, 100, locked: false);
+        slime.colorCode = "nope";
+        var bowl = rig.Bowl(slime);
+        Assert.Equal(Color32.White, bowl.slimeImage!.Color);
+        Assert.Contains(rig.Test.Lines(LogLevel.Warning), l => l.Contains("\"nope\""));
+    }
+
+    [Fact]
+    public void TappingAnUnlockedBowlSelectsTheSlimeInTheSaveFileBeforeThePlaySceneLoads()
+    {
+        using var rig = new EconomyRig();
+        rig.WriteSaveFile();
+        var slime = EconomyRig.Catalogue(11, 100, locked: false);
+        string? selectedWhenLoaded = null;
+        rig.Engine.Scenes.Loaded += _ => selectedWhenLoaded = SaveData.LoadSlimes()?.SelectedSlime?.slimeName;
+        rig.Bowl(slime);
+
+        Assert.True(rig.Engine.Ui.Click("Bowl"));
+        rig.Test.Tick(2);
+
+        Assert.Equal("Scene", rig.Engine.Scenes.Current!.Name);
+        Assert.Equal("Catalogue 11", selectedWhenLoaded);
+        var saved = SaveData.LoadSlimes()!;
+        Assert.Equal(11, saved.SelectedSlime!.Id);
+        Assert.Equal("Mine", Assert.Single(saved.UserCreatedSlimes!).slimeName);
+    }
+
+    [Fact]
+    public void ABoughtBowlUnlocksButNeedsASecondTapToPlay()
+    {
+        using var rig = new EconomyRig();
+        rig.WriteSaveFile();
+        rig.Coins = 300;
+        var slime = EconomyRig.Catalogue(8, 300);
+        var bowl = rig.Bowl(slime, draw: 7);
+
+        bowl.OnBtnClick();
+        rig.Test.Tick();
+        Assert.False(slime.isLocked);
+        Assert.Equal((false, true, false), EconomyRig.Overlays(bowl));
+        Assert.Equal(0, rig.Coins);
+        Assert.Equal([8], rig.Shop.GetPurchasedItemList());
+        Assert.Equal("Test", rig.Engine.Scenes.Current!.Name);
+        // nothing was selected: an absent selected record reads back as the zero-valued record
+        Assert.Equal("", SaveData.LoadSlimes()!.SelectedSlime?.slimeName ?? "");
+
+        bowl.OnBtnClick();
+        rig.Test.Tick();
+        Assert.Equal("Scene", rig.Engine.Scenes.Current!.Name);
+    }
+
+    [Fact]
+    public void TooFewCoinsOpensTheDialogueAndTheBowlStaysLocked()
+    {
+        using var rig = new EconomyRig();
+        rig.WriteSaveFile();
+        rig.Coins = 249;
+        var slime = EconomyRig.Catalogue(8, 250);
+        var bowl = rig.Bowl(slime, draw: 3);
+
+        bowl.OnBtnClick();
+
+        Assert.True(rig.Dialogue.ActiveSelf);
+        Assert.True(slime.isLocked);
+        Assert.Equal((true, false, false), EconomyRig.Overlays(bowl));
+        Assert.Equal(249, rig.Coins);
+        Assert.False(rig.Prefs.HasKey("PurchasedItem"));
+    }
+
+    [Theory]
+    [InlineData(3)] // price
+    [InlineData(0)] // video
+    public void WithoutASaveFileATapDoesNothing(int draw)
+    {
+        using var rig = new EconomyRig();
+        rig.Coins = 1000;
+        var bowl = rig.Bowl(EconomyRig.Catalogue(8, 250), draw);
+
+        bowl.OnBtnClick();
+        rig.Test.Tick();
+
+        Assert.Equal(1000, rig.Coins);
+        Assert.True(bowl.slimeObj!.isLocked);
+        Assert.False(Data.isItemUnlock);
+        Assert.Equal(0, rig.Offer.Shown);
+        Assert.Equal("Test", rig.Engine.Scenes.Current!.Name);
+    }
+
+    [Fact]
+    public void ABowlWithoutItsSlimeLogsTheErrorLine()
+    {
+        using var rig = new EconomyRig();
+        rig.WriteSaveFile();
+        var bowl = BowlTile.Create(rig.Canvas, "Bowl", default);
+        bowl.OnBtnClick();
+        Assert.Contains("User SLime Object is null", rig.Test.Lines(LogLevel.Error));
+    }
+}
