@@ -1,19 +1,32 @@
-using System.Numerics;
-using System.Runtime.Intrinsics;
-
 namespace Blorbtown.Platform;
+
+/// <summary>How <see cref="Mesh.RecalculateNormals"/> may use the worker threads (tests and benchmarks force a path).</summary>
+internal enum NormalThreading
+{
+    /// <summary>Parallel from <see cref="Mesh.ParallelNormalsMinVertices"/> vertices up, single-threaded below.</summary>
+    Auto,
+    SingleThreaded,
+    Parallel,
+}
 
 public sealed partial class Mesh
 {
+    /// <summary>Below this many vertices the recalculation stays on the calling thread.</summary>
+    internal const int ParallelNormalsMinVertices = 12_000;
+    private const int MinFaceChunk = 4096;
+    private const int MinGroupChunk = 2048;
+
     /// <summary>Which vertices share a normal; built once per topology and shared with clones.</summary>
     private NormalGroups? _normalGroups;
     /// <summary>Working buffers of the recalculation, this mesh's own (clones get their own).</summary>
-    private NormalScratch? _normalScratch;
+    private NormalPasses? _normalPasses;
+
+    internal NormalThreading NormalThreading { get; set; }
 
     private void InvalidateNormalCache()
     {
         _normalGroups = null;
-        _normalScratch = null;
+        _normalPasses = null;
     }
 
     /// <summary>Hands the weld groups to a copy of this mesh (same topology, same rest positions).</summary>
@@ -26,104 +39,34 @@ public sealed partial class Mesh
     /// sum over all of their triangles, so a closed mesh shows no lighting seam. A vertex whose sum
     /// is zero (no triangles, or only degenerate ones) gets +Y.
     ///
-    /// Allocation-free once warm. The sums are kept per weld group as 16-byte vectors, so every add
-    /// and the normalisation are single 128-bit operations, and a seam or pole is normalised once
-    /// for all of its copies. (Gathering the corners into x/y/z arrays to cross them eight at a time,
-    /// and a gather-per-group form, both measured slower: the extra passes over scratch memory cost
-    /// more than the crosses saved.)
+    /// Two conflict-free passes (face normals per triangle, then per weld group a gather of its
+    /// faces in a fixed order), so large meshes split both passes across the worker pool and get
+    /// bit-for-bit the same normals as on one thread. Synchronous and allocation-free once warm.
     /// </summary>
     public void RecalculateNormals()
     {
         var groups = _normalGroups ??= NormalGroups.Build(_positions, _triangles);
-        var scratch = _normalScratch ??= new NormalScratch(groups.GroupCount);
-        var sums = scratch.Sums;
-        Array.Clear(sums);
-
-        ReadOnlySpan<Vector3> p = _positions;
-        ReadOnlySpan<int> t = _triangles;
-        ReadOnlySpan<int> corners = groups.CornerGroups;
-        Span<Vector128<float>> g = sums;
-        for (int i = 0; i + 2 < t.Length; i += 3)
+        var mode = NormalThreading;
+        // The passes index these arrays through rows made for their sizes.
+        if (_normals.Length != groups.VertexCount || _triangles.Length != 3 * groups.TriangleCount)
+            throw new InvalidOperationException("The mesh arrays no longer match the topology its normal cache was built for.");
+        var passes = _normalPasses ??= new NormalPasses(groups);
+        passes.Positions = _positions;
+        passes.Triangles = _triangles;
+        passes.Normals = _normals;
+        bool parallel = mode == NormalThreading.Parallel
+            || (mode == NormalThreading.Auto && _positions.Length >= ParallelNormalsMinVertices);
+        if (parallel)
         {
-            var a = p[t[i]];
-            var face = Vector3.Cross(p[t[i + 1]] - a, p[t[i + 2]] - a).AsVector128();
-            g[corners[i]] += face;
-            g[corners[i + 1]] += face;
-            g[corners[i + 2]] += face;
+            var pool = WorkerPool.Shared;
+            pool.Run(passes.FacePass, groups.TriangleCount, MinFaceChunk);
+            pool.Run(passes.GroupPass, groups.GroupCount, MinGroupChunk);
         }
-
-        var up = Vector128.Create(0f, 1f, 0f, 0f);
-        for (int i = 0; i < g.Length; i++)
+        else
         {
-            var v = g[i];
-            float length = MathF.Sqrt(Vector128.Dot(v, v));
-            g[i] = length > 1e-20f ? v / Vector128.Create(length) : up;
+            passes.ComputeFaces(0, groups.TriangleCount);
+            passes.ComputeGroups(0, groups.GroupCount);
         }
-
-        ReadOnlySpan<int> vertexGroups = groups.VertexGroups;
-        Span<Vector3> n = _normals;
-        for (int i = 0; i < n.Length; i++) n[i] = g[vertexGroups[i]].AsVector3();
         NormalsVersion++;
-    }
-
-    /// <summary>
-    /// The weld groups of one topology: vertices with bit-identical positions form a group. Read-only
-    /// once built, so copies of the mesh can share it.
-    /// </summary>
-    private sealed class NormalGroups
-    {
-        private NormalGroups(int[] vertexGroups, int[] cornerGroups, int groupCount, int triangleCount)
-        {
-            VertexGroups = vertexGroups;
-            CornerGroups = cornerGroups;
-            GroupCount = groupCount;
-            TriangleCount = triangleCount;
-        }
-
-        /// <summary>Group of each vertex.</summary>
-        public int[] VertexGroups { get; }
-        /// <summary>Group of each triangle corner (the triangle list with vertices replaced by groups).</summary>
-        public int[] CornerGroups { get; }
-        public int GroupCount { get; }
-        public int TriangleCount { get; }
-
-        public static NormalGroups Build(Vector3[] positions, int[] triangles)
-        {
-            var vertexGroups = new int[positions.Length];
-            var byPosition = new Dictionary<PositionKey, int>(positions.Length);
-            int groupCount = 0;
-            for (int i = 0; i < positions.Length; i++)
-            {
-                var key = new PositionKey(positions[i]);
-                if (!byPosition.TryGetValue(key, out int g))
-                {
-                    g = groupCount++;
-                    byPosition.Add(key, g);
-                }
-                vertexGroups[i] = g;
-            }
-            var cornerGroups = new int[triangles.Length];
-            for (int i = 0; i < triangles.Length; i++) cornerGroups[i] = vertexGroups[triangles[i]];
-            return new NormalGroups(vertexGroups, cornerGroups, groupCount, triangles.Length / 3);
-        }
-
-        /// <summary>
-        /// Exact position match, except that +0 and −0 count as the same coordinate (they are the same
-        /// point); NaN positions never weld with anything but their own bit pattern.
-        /// </summary>
-        private readonly record struct PositionKey(int X, int Y, int Z)
-        {
-            public PositionKey(Vector3 p) : this(Bits(p.X), Bits(p.Y), Bits(p.Z)) { }
-
-            private static int Bits(float f) => f == 0f ? 0 : BitConverter.SingleToInt32Bits(f);
-        }
-    }
-
-    /// <summary>The per-group normal sums, 16 bytes each (x, y, z and an unused zero).</summary>
-    private sealed class NormalScratch
-    {
-        public NormalScratch(int groupCount) => Sums = new Vector128<float>[groupCount];
-
-        public Vector128<float>[] Sums { get; }
     }
 }

@@ -104,4 +104,67 @@ public sealed class MeshNormalsTests
         Assert.NotEqual(Vector3.UnitY, copy.Normals[4]);
         Assert.Equal(copy.Normals[1], copy.Normals[3]); // twins in the copy too
     }
+
+    /// <summary>A large mesh (above the parallel threshold) that keeps moving: a jittered uv sphere, or a triangle soup.</summary>
+    private static Mesh LargeMesh(string kind, Random rng)
+    {
+        if (kind == "sphere") return UvSphere.Create(rings: 120, segments: 140); // 17,061 vertices, welded seam and poles
+        var positions = new Vector3[20_011];
+        for (int i = 0; i < positions.Length; i++)
+            positions[i] = new Vector3(rng.NextSingle() * 4 - 2, rng.NextSingle() * 4 - 2, rng.NextSingle() * 4 - 2);
+        var triangles = new int[3 * 40_009];
+        for (int i = 0; i < triangles.Length; i++) triangles[i] = rng.Next(positions.Length);
+        return Make(positions, triangles);
+    }
+
+    private static int[] Bits(Vector3[] v) => v.SelectMany(n => new[] { n.X, n.Y, n.Z }).Select(BitConverter.SingleToInt32Bits).ToArray();
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("soup")]
+    public void Large_meshes_get_bit_identical_normals_on_the_worker_pool_and_on_one_thread(string kind)
+    {
+        var rng = new Random(11);
+        var mesh = LargeMesh(kind, rng);
+        Assert.True(mesh.VertexCount >= Mesh.ParallelNormalsMinVertices);
+        var rest = (Vector3[])mesh.Positions.Clone();
+        float jitter = kind == "sphere" ? 0.001f : 0.01f; // well below the sphere's edge length of about 0.02
+        for (int frame = 0; frame < 4; frame++)
+        {
+            var p = mesh.Positions;
+            for (int i = 0; i < p.Length; i++)
+                p[i] = rest[i] + jitter * new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f);
+
+            mesh.NormalThreading = NormalThreading.SingleThreaded;
+            mesh.RecalculateNormals();
+            var single = Bits(mesh.Normals);
+            Array.Clear(mesh.Normals);
+            mesh.NormalThreading = NormalThreading.Parallel;
+            mesh.RecalculateNormals();
+            Assert.Equal(single, Bits(mesh.Normals));
+            Array.Clear(mesh.Normals);
+            mesh.NormalThreading = NormalThreading.Auto;
+            mesh.RecalculateNormals();
+            Assert.Equal(single, Bits(mesh.Normals));
+        }
+
+        if (kind == "soup")
+        {
+            // No shared positions, so apart from the summation order this is the plain per-triangle sum.
+            var expected = new Vector3[mesh.VertexCount];
+            PlainDeformerReference.RecalculateNormals(mesh.Positions, mesh.Triangles, expected);
+            for (int i = 0; i < expected.Length; i++)
+                Assert.True(Vector3.Distance(expected[i], mesh.Normals[i]) < 1e-4f, $"vertex {i}: {mesh.Normals[i]} instead of {expected[i]}");
+        }
+        else
+        {
+            // Seam and pole copies were jittered apart but stay welded by their rest positions.
+            const int segments = 140;
+            var n = mesh.Normals;
+            for (int s = 1; s <= segments; s++) Assert.Equal(n[0], n[s]);
+            for (int r = 0; r < 120; r++) Assert.Equal(n[r * (segments + 1)], n[r * (segments + 1) + segments]);
+            for (int i = 0; i < n.Length; i++)
+                Assert.True(Vector3.Dot(n[i], Vector3.Normalize(rest[i])) > 0.9f, $"vertex {i} has normal {n[i]}");
+        }
+    }
 }

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+
+namespace Blorbtown.Platform;
+
+/// <summary>
+/// A few persistent background threads that help the calling thread through one range job at a time.
+/// <see cref="Run"/> cuts the index range into chunks; the caller and the workers take chunks until none
+/// are left, and Run returns once every chunk is done, so to the caller it is an ordinary synchronous
+/// call (two Runs in a row are two passes with a barrier between them). Nothing is allocated per call.
+///
+/// Chunks are handed out through one 64-bit ticket: generation (bits 63..32), chunk count (31..16)
+/// and next chunk (15..0). A worker takes a chunk by compare-and-swap on the ticket, so a worker that
+/// wakes late can never take a chunk of a job that has already finished or of one not yet published.
+/// The caller never waits for a worker that has not taken a chunk: a descheduled worker costs nothing.
+/// Idle workers spin briefly (the next pass usually follows at once), then sleep until the next job.
+/// </summary>
+internal sealed class WorkerPool : IDisposable
+{
+    private const int MaxWorkers = 8;
+    private const int ChunksPerThread = 4;
+    private const int MaxChunks = 0xFFFF;
+    private static readonly long SpinTicks = Stopwatch.Frequency / 10_000; // 100 µs
+
+    private static readonly Lazy<WorkerPool> s_shared =
+        new(() => new WorkerPool(Math.Clamp(Environment.ProcessorCount - 1, 0, MaxWorkers)));
+
+    private readonly Thread[] _threads;
+    private readonly object _gate = new();
+    private long _ticket;
+    private IRangeWork? _work;
+    private int _itemCount;
+    private int _completed;
+    private Exception? _error;
+    private int _busy;
+    private volatile bool _stopping;
+
+    public WorkerPool(int workerCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(workerCount);
+        _threads = new Thread[workerCount];
+        for (int i = 0; i < workerCount; i++)
+        {
+            _threads[i] = new Thread(WorkerLoop) { IsBackground = true, Name = $"Blorbtown worker {i + 1}" };
+            _threads[i].Start();
+        }
+    }
+
+    /// <summary>The process-wide pool: min(processors − 1, 8) workers, started on first use.</summary>
+    public static WorkerPool Shared => s_shared.Value;
+
+    public int WorkerCount => _threads.Length;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> over 0..itemCount−1 in chunks of at least <paramref name="minChunk"/>
+    /// items and returns when all are done. The first exception thrown by any chunk is rethrown here
+    /// (after every chunk has finished). If the pool is already running a job (another thread, or a
+    /// nested call), the whole range runs on the calling thread instead.
+    /// </summary>
+    public void Run(IRangeWork work, int itemCount, int minChunk)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentOutOfRangeException.ThrowIfLessThan(minChunk, 1);
+        if (itemCount <= 0) return;
+        long wanted = ((long)itemCount + minChunk - 1) / minChunk;
+        int chunks = (int)Math.Min(Math.Min(wanted, (long)(WorkerCount + 1) * ChunksPerThread), MaxChunks);
+        if (chunks <= 1 || WorkerCount == 0 || _stopping || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        {
+            work.Execute(0, itemCount);
+            return;
+        }
+
+        _work = work;
+        _itemCount = itemCount;
+        _error = null;
+        Volatile.Write(ref _completed, 0);
+        long generation = (Volatile.Read(ref _ticket) >> 32) + 1;
+        Interlocked.Exchange(ref _ticket, (generation << 32) | ((long)chunks << 16));
+        lock (_gate) Monitor.PulseAll(_gate);
+
+        while (TryTake(generation, out int chunk, out _))
+        {
+            RunChunk(work, chunk, chunks, itemCount);
+            Interlocked.Increment(ref _completed);
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _completed) != chunks) spin.SpinOnce(sleep1Threshold: -1);
+
+        var error = _error;
+        _error = null;
+        _work = null;
+        Volatile.Write(ref _busy, 0);
+        if (error != null) ExceptionDispatchInfo.Throw(error);
+    }
+
+    /// <summary>Lets the workers end (they are background threads, so this is only for pools made in tests).</summary>
+    public void Dispose()
+    {
+        _stopping = true;
+        lock (_gate) Monitor.PulseAll(_gate);
+    }
+
+    private void RunChunk(IRangeWork work, int chunk, int chunks, int itemCount)
+    {
+        int start = (int)((long)chunk * itemCount / chunks);
+        int end = (int)((long)(chunk + 1) * itemCount / chunks);
+        try
+        {
+            work.Execute(start, end);
+        }
+        catch (Exception e)
+        {
+            Interlocked.CompareExchange(ref _error, e, null);
+        }
+    }
+
+    private bool TryTake(long generation, out int chunk, out int count)
+    {
+        while (true)
+        {
+            long ticket = Volatile.Read(ref _ticket);
+            count = (int)((ticket >> 16) & 0xFFFF);
+            int next = (int)(ticket & 0xFFFF);
+            if ((ticket >> 32) != generation || next >= count)
+            {
+                chunk = -1;
+                return false;
+            }
+            if (Interlocked.CompareExchange(ref _ticket, ticket + 1, ticket) == ticket)
+            {
+                chunk = next;
+                return true;
+            }
+        }
+    }
+
+    private void WorkerLoop()
+    {
+        long served = 0;
+        while (true)
+        {
+            long generation = WaitForNewGeneration(served);
+            if (generation < 0) return;
+            served = generation;
+            while (TryTake(generation, out int chunk, out int chunks))
+            {
+                // Safe to read after the take: the caller changes these only once every chunk is done.
+                RunChunk(_work!, chunk, chunks, _itemCount);
+                Interlocked.Increment(ref _completed);
+            }
+        }
+    }
+
+    private long WaitForNewGeneration(long served)
+    {
+        long until = Stopwatch.GetTimestamp() + SpinTicks;
+        var spin = new SpinWait();
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            if (_stopping) return -1;
+            long generation = Volatile.Read(ref _ticket) >> 32;
+            if (generation != served) return generation;
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        lock (_gate)
+        {
+            while (true)
+            {
+                if (_stopping) return -1;
+                long generation = Volatile.Read(ref _ticket) >> 32;
+                if (generation != served) return generation;
+                Monitor.Wait(_gate);
+            }
+        }
+    }
+}
