@@ -15,7 +15,7 @@ namespace Blorbtown.Platform;
 /// The caller never waits for a worker that has not taken a chunk: a descheduled worker costs nothing.
 /// Idle workers spin briefly (the next pass usually follows at once), then sleep until the next job.
 /// </summary>
-internal sealed class WorkerPool : IDisposable
+public sealed class WorkerPool : IDisposable
 {
     private const int MaxWorkers = 8;
     private const int ChunksPerThread = 4;

@@ -14,6 +14,10 @@ namespace Blorbtown.slime;
 /// float operations of the per-vertex steps <see cref="UpdateVertex"/> and <see cref="AddForceToVertex"/>,
 /// in the same order, so the result is bit for bit that of running them vertex by vertex; the vertices
 /// left over after the last full vector go through those per-vertex steps themselves.
+///
+/// Large meshes share both passes out over the engine's worker pool in whole vectors of vertices.
+/// Every vertex is computed by the same operations whichever thread takes it, so the result does
+/// not depend on the split; the call returns when every vertex is done.
 /// </summary>
 public sealed class MeshDeformer : Component
 {
@@ -34,6 +38,17 @@ public sealed class MeshDeformer : Component
     private float uniformScale = 1f;
 
     private const float MinLength = 0.00001f;
+
+    /// <summary>From this many vertices on, the passes run on the worker pool.</summary>
+    internal const int ParallelMinVertices = 12_000;
+    /// <summary>Smallest share of a pass handed to one thread, in vectors of vertices.</summary>
+    private const int MinChunkVectors = 256;
+
+    /// <summary>Forces both passes onto the calling thread (tests compare the two ways).</summary>
+    internal bool SingleThreaded { get; set; }
+
+    private IntegrationPass? _integration;
+    private ForcePass? _forcePass;
 
     /// <summary>Rest positions (local space), for tests and benchmarks.</summary>
     internal Vector3Soa? OriginalVertices => originalVertices;
@@ -70,12 +85,11 @@ public sealed class MeshDeformer : Component
     {
         if (deformingMesh == null || displacedVertices == null) return;
         uniformScale = Owner.LocalScale.X;
-        UpdateAllVertices(Engine.Time.DeltaTime);
         var positions = deformingMesh.Positions;
         if (positions.Length != displacedVertices.Count)
             throw new InvalidOperationException(
                 $"The mesh of '{Owner.Name}' now has {positions.Length} vertices; the deformer was started with {displacedVertices.Count}.");
-        displacedVertices.CopyTo(positions);
+        UpdateAllVertices(Engine.Time.DeltaTime, positions);
         deformingMesh.MarkPositionsChanged();
         deformingMesh.RecalculateNormals();
     }
@@ -142,33 +156,66 @@ public sealed class MeshDeformer : Component
         d.Z[i] = d.Z[i] + vz * move;
     }
 
-    private void UpdateAllVertices(float dt)
+    /// <summary>Integrates every vertex and writes the new positions into <paramref name="positions"/>.</summary>
+    private void UpdateAllVertices(float dt, Vector3[] positions)
     {
         var o = originalVertices!;
-        var d = displacedVertices!;
-        var v = vertexVelocities!;
         int count = o.Count;
-        int full = count - count % Vector<float>.Count;
+        int vectors = count / Vector<float>.Count;
+        int full = vectors * Vector<float>.Count;
 
         float damping = mouseDown ? dampingDown : dampingUp;
-        var spring = new Vector<float>(springForce);
-        var step = new Vector<float>(dt);
-        var keep = new Vector<float>(1f - damping * dt);
-        var move = new Vector<float>(dt / uniformScale);
+        var pass = _integration ??= new IntegrationPass();
+        pass.Original = o;
+        pass.Displaced = displacedVertices!;
+        pass.Velocity = vertexVelocities!;
+        pass.Positions = positions;
+        pass.Spring = new Vector<float>(springForce);
+        pass.Step = new Vector<float>(dt);
+        pass.Keep = new Vector<float>(1f - damping * dt);
+        pass.Move = new Vector<float>(dt / uniformScale);
+        RunVectors(pass, vectors, count);
+        pass.Positions = null;
 
-        UpdateAxis(o.X, d.X, v.X, full, spring, step, keep, move);
-        UpdateAxis(o.Y, d.Y, v.Y, full, spring, step, keep, move);
-        UpdateAxis(o.Z, d.Z, v.Z, full, spring, step, keep, move);
-        for (int i = full; i < count; i++) UpdateVertex(i);
+        for (int i = full; i < count; i++)
+        {
+            UpdateVertex(i);
+            positions[i] = displacedVertices![i];
+        }
     }
 
-    private static void UpdateAxis(float[] original, float[] displaced, float[] velocity, int full,
+    private void RunVectors(IRangeWork pass, int vectors, int vertexCount)
+    {
+        if (!SingleThreaded && vertexCount >= ParallelMinVertices) WorkerPool.Shared.Run(pass, vectors, MinChunkVectors);
+        else pass.Execute(0, vectors);
+    }
+
+    /// <summary>The frame step over whole vectors of vertices [first, end) (in vectors), then their positions into the mesh.</summary>
+    private sealed class IntegrationPass : IRangeWork
+    {
+        public Vector3Soa Original = null!, Displaced = null!, Velocity = null!;
+        public Vector3[]? Positions;
+        public Vector<float> Spring, Step, Keep, Move;
+
+        public void Execute(int start, int end)
+        {
+            int from = start * Vector<float>.Count, to = end * Vector<float>.Count;
+            UpdateAxis(Original.X, Displaced.X, Velocity.X, from, to, Spring, Step, Keep, Move);
+            UpdateAxis(Original.Y, Displaced.Y, Velocity.Y, from, to, Spring, Step, Keep, Move);
+            UpdateAxis(Original.Z, Displaced.Z, Velocity.Z, from, to, Spring, Step, Keep, Move);
+            var p = Positions!;
+            float[] x = Displaced.X, y = Displaced.Y, z = Displaced.Z;
+            for (int i = from; i < to; i++) p[i] = new Vector3(x[i], y[i], z[i]);
+        }
+    }
+
+    private static void UpdateAxis(float[] original, float[] displaced, float[] velocity, int from, int to,
         Vector<float> spring, Vector<float> step, Vector<float> keep, Vector<float> move)
     {
         ref float o = ref MemoryMarshal.GetArrayDataReference(original);
         ref float d = ref MemoryMarshal.GetArrayDataReference(displaced);
         ref float v = ref MemoryMarshal.GetArrayDataReference(velocity);
-        for (nuint i = 0; i < (nuint)full; i += (nuint)Vector<float>.Count)
+        for (nuint i = (nuint)from; i < (nuint)to; i += (nuint)Vector<float>.Count)
         {
             var p = Vector.LoadUnsafe(ref d, i);
             var vel = Vector.LoadUnsafe(ref v, i) - (p - Vector.LoadUnsafe(ref o, i)) * spring * step;
@@ -181,41 +228,55 @@ public sealed class MeshDeformer : Component
     private void AddForceToAllVertices(Vector3 point, float force, float dt)
     {
         var dsp = displacedVertices!;
-        var vel = vertexVelocities!;
         int count = dsp.Count;
-        int full = count - count % Vector<float>.Count;
+        int vectors = count / Vector<float>.Count;
+        int full = vectors * Vector<float>.Count;
 
-        ref float dx = ref MemoryMarshal.GetArrayDataReference(dsp.X);
-        ref float dy = ref MemoryMarshal.GetArrayDataReference(dsp.Y);
-        ref float dz = ref MemoryMarshal.GetArrayDataReference(dsp.Z);
-        ref float vx = ref MemoryMarshal.GetArrayDataReference(vel.X);
-        ref float vy = ref MemoryMarshal.GetArrayDataReference(vel.Y);
-        ref float vz = ref MemoryMarshal.GetArrayDataReference(vel.Z);
-
-        var px = new Vector<float>(point.X);
-        var py = new Vector<float>(point.Y);
-        var pz = new Vector<float>(point.Z);
-        var scale = new Vector<float>(uniformScale);
-        var f = new Vector<float>(force);
-        var step = new Vector<float>(dt);
-        var minLength = new Vector<float>(MinLength);
-
-        for (nuint i = 0; i < (nuint)full; i += (nuint)Vector<float>.Count)
-        {
-            var wx = (Vector.LoadUnsafe(ref dx, i) - px) * scale;
-            var wy = (Vector.LoadUnsafe(ref dy, i) - py) * scale;
-            var wz = (Vector.LoadUnsafe(ref dz, i) - pz) * scale;
-            var lengthSquared = (wx * wx + wy * wy) + wz * wz;
-            var velocity = f / (Vector<float>.One + lengthSquared) * step;
-            var length = Vector.SquareRoot(lengthSquared);
-            var far = Vector.GreaterThan(length, minLength);
-            var ux = Vector.ConditionalSelect(far, wx / length, Vector<float>.Zero);
-            var uy = Vector.ConditionalSelect(far, wy / length, Vector<float>.Zero);
-            var uz = Vector.ConditionalSelect(far, wz / length, Vector<float>.Zero);
-            (Vector.LoadUnsafe(ref vx, i) + ux * velocity).StoreUnsafe(ref vx, i);
-            (Vector.LoadUnsafe(ref vy, i) + uy * velocity).StoreUnsafe(ref vy, i);
-            (Vector.LoadUnsafe(ref vz, i) + uz * velocity).StoreUnsafe(ref vz, i);
-        }
+        var pass = _forcePass ??= new ForcePass();
+        pass.Displaced = dsp;
+        pass.Velocity = vertexVelocities!;
+        pass.Px = new Vector<float>(point.X);
+        pass.Py = new Vector<float>(point.Y);
+        pass.Pz = new Vector<float>(point.Z);
+        pass.Scale = new Vector<float>(uniformScale);
+        pass.Force = new Vector<float>(force);
+        pass.Step = new Vector<float>(dt);
+        RunVectors(pass, vectors, count);
         for (int i = full; i < count; i++) AddForceToVertex(i, point, force);
+    }
+
+    /// <summary>One force call over whole vectors of vertices [start, end) (in vectors).</summary>
+    private sealed class ForcePass : IRangeWork
+    {
+        public Vector3Soa Displaced = null!, Velocity = null!;
+        public Vector<float> Px, Py, Pz, Scale, Force, Step;
+
+        public void Execute(int start, int end)
+        {
+            ref float dx = ref MemoryMarshal.GetArrayDataReference(Displaced.X);
+            ref float dy = ref MemoryMarshal.GetArrayDataReference(Displaced.Y);
+            ref float dz = ref MemoryMarshal.GetArrayDataReference(Displaced.Z);
+            ref float vx = ref MemoryMarshal.GetArrayDataReference(Velocity.X);
+            ref float vy = ref MemoryMarshal.GetArrayDataReference(Velocity.Y);
+            ref float vz = ref MemoryMarshal.GetArrayDataReference(Velocity.Z);
+            var minLength = new Vector<float>(MinLength);
+            nuint to = (nuint)(end * Vector<float>.Count);
+            for (nuint i = (nuint)(start * Vector<float>.Count); i < to; i += (nuint)Vector<float>.Count)
+            {
+                var wx = (Vector.LoadUnsafe(ref dx, i) - Px) * Scale;
+                var wy = (Vector.LoadUnsafe(ref dy, i) - Py) * Scale;
+                var wz = (Vector.LoadUnsafe(ref dz, i) - Pz) * Scale;
+                var lengthSquared = (wx * wx + wy * wy) + wz * wz;
+                var velocity = Force / (Vector<float>.One + lengthSquared) * Step;
+                var length = Vector.SquareRoot(lengthSquared);
+                var far = Vector.GreaterThan(length, minLength);
+                var ux = Vector.ConditionalSelect(far, wx / length, Vector<float>.Zero);
+                var uy = Vector.ConditionalSelect(far, wy / length, Vector<float>.Zero);
+                var uz = Vector.ConditionalSelect(far, wz / length, Vector<float>.Zero);
+                (Vector.LoadUnsafe(ref vx, i) + ux * velocity).StoreUnsafe(ref vx, i);
+                (Vector.LoadUnsafe(ref vy, i) + uy * velocity).StoreUnsafe(ref vy, i);
+                (Vector.LoadUnsafe(ref vz, i) + uz * velocity).StoreUnsafe(ref vz, i);
+            }
+        }
     }
 }

@@ -20,7 +20,7 @@ public sealed class VectorisedDeformerMatchesPlainTests : IDisposable
     public static TheoryData<int, int> Sizes()
     {
         int w = Vector<float>.Count;
-        return new TheoryData<int, int> { { 1, 11 }, { w - 1, 12 }, { w, 13 }, { w + 1, 14 }, { 5 * w + 3, 15 }, { 1000, 16 }, { 4099, 17 } };
+        return new TheoryData<int, int> { { 1, 11 }, { w - 1, 12 }, { w, 13 }, { w + 1, 14 }, { 5 * w + 3, 15 }, { 1000, 16 }, { 4099, 17 }, { MeshDeformer.ParallelMinVertices + 3 * w + 5, 18 } }; // the last one runs on the worker pool
     }
 
     [Theory]
