@@ -9,6 +9,7 @@ namespace Blorbtown.Tests.Ads.StandinSdk;
 /// The real window: a banner strip, then an interstitial over it, painted over a plain scene. The
 /// frames are written to /tmp (standin-ad-banner.png, standin-ad-interstitial.png) for a look.
 /// </summary>
+[Collection(DesktopWindowCollection.Name)]
 public sealed class StandinAdWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;
