@@ -4,7 +4,7 @@ using Rl = Raylib_cs;
 namespace Blorbtown.Desktop;
 
 /// <summary>
-/// Draws the engine's frame into the window: the cameras' scenes, then the user interface. The frame
+/// Draws the engine's frame into the window: the cameras' scenes, the user interface, then any ads. The frame
 /// stays open after <see cref="DrawFrame"/> so that end-of-frame work can still read it
 /// (<see cref="CaptureFrame"/>); <see cref="Present"/> shows it. GPU copies of meshes and textures
 /// that stop being drawn are freed a couple of seconds later, or at once when the scene changes.
@@ -19,6 +19,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiFont _font;
     private readonly UiPainter _ui;
+    private readonly AdOverlayPainter _ads;
     private bool _frameOpen;
     private long _frame;
     private Scene? _lastScene;
@@ -31,6 +32,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _scene = new SceneRenderer(_meshes, _textures);
         _font = new UiFont(fontPath, log);
         _ui = new UiPainter(_textures, _font);
+        _ads = new AdOverlayPainter(_ui, _font);
     }
 
     public string DeviceName { get; }
@@ -56,6 +58,8 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         _scene.Draw(engine, width, height, _frame);
         _ui.Paint(engine.Ui.BuildDrawList(), _frame);
+        // Ads (stand-in banners and full-window ads) lie over everything.
+        _ads.Paint(engine, _frame);
 
         var scene = engine.Scenes.Current;
         if (!ReferenceEquals(scene, _lastScene))

@@ -18,7 +18,8 @@ public sealed class EngineOptions
 /// Every frame (<see cref="Tick"/>) runs these steps in this order:
 /// <list type="number">
 /// <item>time advances by the real step × the time scale;</item>
-/// <item>input snapshot (the user interface decides whether a new press is its own);</item>
+/// <item>input snapshot (the user interface decides whether a new press is its own; a top layer that
+/// covers the window, such as an ad, hides the pointer and the touches from the scene);</item>
 /// <item>a pending scene load is carried out;</item>
 /// <item>created, enabled and started callbacks of components that became live;</item>
 /// <item>pointer-drag callbacks of the object the held pointer was pressed on;</item>
@@ -174,7 +175,9 @@ public sealed class Engine
         CurrentStep = FrameStep.Input;
         _inputSource.Capture(Input.Raw);
         Input.Update();
-        Input.ApplyUiClaim(Ui.RoutePointer(Input));
+        // Asked before routing: a press that closes the top layer still belongs to it, not to the scene.
+        bool covered = Ui.TopLayerCoversWindow;
+        Input.ApplyUiClaim(Ui.RoutePointer(Input), covered);
 
         CurrentStep = FrameStep.SceneLoad;
         Scenes.ApplyPending();

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
     private bool _uiOwnsPress;
+    private bool _touchesHidden;
     private bool _hasPrevious;
     private Vector2 _previousPointer;
 
@@ -39,9 +40,10 @@ public sealed class InputState
     public float Wheel { get; private set; }
     public string TypedText { get; private set; } = "";
 
-    public int TouchCount => _touches.Count;
-    public Touch GetTouch(int index) => _touches[index];
-    public IReadOnlyList<Touch> Touches => _touches;
+    /// <summary>The touches this frame; none while a top layer covers the window.</summary>
+    public int TouchCount => _touchesHidden ? 0 : _touches.Count;
+    public Touch GetTouch(int index) => _touchesHidden ? throw new ArgumentOutOfRangeException(nameof(index), "No touches reach the scene this frame.") : _touches[index];
+    public IReadOnlyList<Touch> Touches => _touchesHidden ? Array.Empty<Touch>() : _touches;
 
     /// <summary>-1..1 from the arrow keys and A/D.</summary>
     public float Horizontal { get; private set; }
@@ -94,11 +96,17 @@ public sealed class InputState
 
     /// <summary>
     /// Step 2, after <see cref="Update"/>: whether the user interface takes a press that begins now.
-    /// A press it takes is hidden from the scene until the pointer is released.
+    /// A press it takes is hidden from the scene until the pointer is released. While
+    /// <paramref name="sceneBlocked"/> (a layer covers the window) a press already held is taken
+    /// too, and touches and the wheel do not reach the scene; the touches are still tracked, so
+    /// their phases stay right once the layer is gone.
     /// </summary>
-    internal void ApplyUiClaim(bool uiTakesNewPress)
+    internal void ApplyUiClaim(bool uiTakesNewPress, bool sceneBlocked = false)
     {
         if (RawPointerWentDown) _uiOwnsPress = uiTakesNewPress;
+        if (sceneBlocked && RawPointerHeld) _uiOwnsPress = true;
+        _touchesHidden = sceneBlocked;
+        if (sceneBlocked) Wheel = 0;
         bool owned = _uiOwnsPress;
         PointerHeld = RawPointerHeld && !owned;
         PointerWentDown = RawPointerWentDown && !owned;

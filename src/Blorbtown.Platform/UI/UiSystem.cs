@@ -22,6 +22,14 @@ public sealed partial class UiSystem
     /// <summary>Window pixels per reference pixel: the whole 720 × 1280 reference fits in the window.</summary>
     public float Scale => Math.Min(_engine.Screen.Width / ReferenceWidth, _engine.Screen.Height / ReferenceHeight);
 
+    /// <summary>
+    /// A layer above every canvas that sees a new press first (the stand-in ads set it). Null: none.
+    /// </summary>
+    public IUiTopLayer? TopLayer { get; set; }
+
+    /// <summary>Whether the top layer covers the window this frame (then the scene gets no pointer or touches).</summary>
+    internal bool TopLayerCoversWindow => TopLayer is { CoversWindow: true };
+
     /// <summary>The button the current press began on (null when there is none or the press missed every button).</summary>
     public UiButton? PressedButton => _pressTarget;
 
@@ -29,6 +37,21 @@ public sealed partial class UiSystem
     internal bool RoutePointer(InputState input)
     {
         var point = input.PointerPosition;
+        if (TopLayer is { } layer)
+        {
+            // Above every canvas: while it covers the window no button can be pressed or clicked.
+            if (layer.CoversWindow)
+            {
+                ClearPress();
+                if (input.RawPointerWentDown) layer.TakePress(point);
+                return true;
+            }
+            if (input.RawPointerWentDown && layer.TakePress(point))
+            {
+                ClearPress();
+                return true;
+            }
+        }
         bool claimed = false;
         if (input.RawPointerWentDown)
         {

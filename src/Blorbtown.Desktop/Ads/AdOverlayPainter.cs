@@ -1,0 +1,201 @@
+using System.Numerics;
+using Blorbtown.Platform;
+using Rl = Raylib_cs;
+
+namespace Blorbtown.Desktop;
+
+/// <summary>
+/// Paints the stand-in ads over everything else: banner strips, then a full-window ad as a dimmed
+/// backdrop with a white card that names the network and the kind, a countdown with a progress bar,
+/// and a round close button at the top right (its ✕ drawn with lines, not a glyph). Positions come
+/// from <see cref="AdOverlayLayout"/>, the same rectangles the overlay's press handling uses.
+/// </summary>
+internal sealed class AdOverlayPainter
+{
+    private static readonly Color32 Backdrop = new(28, 16, 48, 215);
+    private static readonly Color32 TagGold = UiLook.Gold;
+    private static readonly Color32 Track = new(236, 230, 246);
+    private static readonly Color32 CloseInk = new(90, 76, 112);
+    private static readonly Color32 BannerTop = new(255, 240, 190);
+    private static readonly Color32 BannerBottom = new(255, 212, 110);
+    private static readonly Color32 BannerEdge = new(214, 160, 40);
+
+    private readonly UiPainter _painter;
+    private readonly UiFont _font;
+    private readonly UiDrawList _list = new();
+    private readonly Dictionary<(string, AdKind), string> _headers = new();
+    private readonly Dictionary<string, string> _bannerTexts = new();
+    private readonly string[] _countdowns = new string[2 * 121];
+    private WindowRect _playDisc;
+    private Color32 _playColour;
+
+    public AdOverlayPainter(UiPainter painter, UiFont font)
+    {
+        _painter = painter;
+        _font = font;
+    }
+
+    public void Paint(Engine engine, long frame)
+    {
+        if (!engine.Services.TryGet<AdOverlay>(out var overlay)) return;
+        var window = overlay.WindowSize;
+        float s = AdOverlayLayout.Scale(window);
+        if (!(s > 0)) return;
+
+        _list.Clear();
+        foreach (var banner in overlay.Banners)
+            if (banner.IsVisible) AddBanner(banner, AdOverlayLayout.Banner(banner, window));
+        var screen = overlay.Current;
+        if (screen != null) AddScreen(screen, window, s);
+        if (_list.Count == 0) return;
+        _painter.Paint(_list, frame);
+        if (screen != null) PaintShapes(AdOverlayLayout.CloseButton(window), s);
+    }
+
+    private void AddBanner(AdBannerStrip banner, WindowRect r)
+    {
+        float h = r.Size.Y;
+        float radius = banner.FullWidth ? 0f : h * 0.18f;
+        Rect(r.Position, r.Size, banner.Edge == AdBannerEdge.Bottom ? BannerEdge : BannerBottom, radius);
+        // A thin darker edge on the side facing the game, then the strip itself.
+        var inset = banner.Edge == AdBannerEdge.Bottom ? new Vector2(0, h * 0.04f) : Vector2.Zero;
+        Rect(r.Position + inset, r.Size - new Vector2(0, h * 0.04f), BannerTop, radius, BannerBottom);
+
+        var tagSize = new Vector2(h * 0.78f, h * 0.5f);
+        var tagPos = r.Position + new Vector2(h * 0.3f, (h - tagSize.Y) * 0.5f);
+        Rect(tagPos, tagSize, UiLook.DarkText, tagSize.Y * 0.5f);
+        Text("AD", tagPos, tagSize, h * 0.32f, Color32.White, shadow: false);
+
+        if (!_bannerTexts.TryGetValue(banner.Network, out var text))
+            _bannerTexts[banner.Network] = text = $"Stand-in banner · {banner.NetworkName}";
+        var textPos = new Vector2(tagPos.X + tagSize.X + h * 0.2f, r.Position.Y);
+        var textSize = new Vector2(r.Position.X + r.Size.X - textPos.X - h * 0.3f, h);
+        Text(text, textPos, textSize, Fit(text, h * 0.38f, textSize.X), UiLook.DarkText, shadow: false);
+    }
+
+    private void AddScreen(AdScreen screen, Vector2 window, float s)
+    {
+        bool reward = screen.Kind == AdKind.RewardVideo;
+        Rect(Vector2.Zero, window, Backdrop, 0f);
+
+        var card = AdOverlayLayout.Card(window);
+        var c = card.Position;
+        Rect(c, card.Size, UiLook.CardWhite, UiLook.PanelCornerRadius * s, shadow: true);
+        float w = card.Size.X;
+
+        // The "AD" tag and the plain statement of what this is.
+        var tagSize = new Vector2(110, 50) * s;
+        var tagPos = c + new Vector2((w - tagSize.X) * 0.5f, 34 * s);
+        Rect(tagPos, tagSize, TagGold, tagSize.Y * 0.5f);
+        Text("AD", tagPos, tagSize, 32 * s, Color32.White, shadow: true);
+
+        if (!_headers.TryGetValue((screen.Network, screen.Kind), out var header))
+            _headers[(screen.Network, screen.Kind)] = header =
+                $"Stand-in ad · {screen.NetworkName} · {(reward ? "Reward video" : "Interstitial")}";
+        var headerPos = c + new Vector2(30 * s, 100 * s);
+        var headerSize = new Vector2(w - 60 * s, 50 * s);
+        Text(header, headerPos, headerSize, Fit(header, 30 * s, headerSize.X), UiLook.DarkText, shadow: false);
+
+        // The "video": a pastel panel with the network's name and a play disc.
+        var videoPos = c + new Vector2(30 * s, 170 * s);
+        var videoSize = new Vector2(w - 60 * s, 380 * s);
+        if (reward) Rect(videoPos, videoSize, UiLook.CandyPink, 28 * s, UiLook.Gold);
+        else Rect(videoPos, videoSize, UiLook.Lilac, 28 * s, UiLook.Sky);
+        Text(screen.NetworkName, videoPos + new Vector2(0, 40 * s), new Vector2(videoSize.X, 80 * s), 64 * s, Color32.White, shadow: true);
+        Text(reward ? "Reward video" : "Interstitial", videoPos + new Vector2(0, 115 * s), new Vector2(videoSize.X, 50 * s), 38 * s, Color32.White, shadow: true);
+        var disc = new Vector2(120, 120) * s;
+        Rect(videoPos + new Vector2((videoSize.X - disc.X) * 0.5f, 205 * s), disc, new Color32(255, 255, 255, 210), disc.X * 0.5f, shadow: true);
+        _playDisc = new WindowRect(videoPos + new Vector2((videoSize.X - disc.X) * 0.5f, 205 * s), disc);
+        _playColour = reward ? UiLook.CandyPink : UiLook.Lilac;
+
+        string line = reward ? "Watch to the end for your reward" : "The game goes on when this closes";
+        var linePos = c + new Vector2(30 * s, 570 * s);
+        var lineSize = new Vector2(w - 60 * s, 46 * s);
+        Text(line, linePos, lineSize, Fit(line, 28 * s, lineSize.X), UiLook.DarkText, shadow: false);
+
+        string countdown = Countdown(reward, screen.RemainingSeconds);
+        Text(countdown, c + new Vector2(0, 626 * s), new Vector2(w, 64 * s), 42 * s, UiLook.DarkText, shadow: false);
+
+        var trackPos = c + new Vector2(70 * s, 722 * s);
+        var trackSize = new Vector2(w - 140 * s, 26 * s);
+        Rect(trackPos, trackSize, Track, trackSize.Y * 0.5f);
+        float filled = (float)screen.Progress * trackSize.X;
+        if (filled >= trackSize.Y * 0.5f)
+            Rect(trackPos, new Vector2(filled, trackSize.Y), reward ? UiLook.Gold : UiLook.Mint, trackSize.Y * 0.5f);
+
+        var close = AdOverlayLayout.CloseButton(window);
+        Rect(close.Position, close.Size, UiLook.CardWhite, close.Size.X * 0.5f, shadow: true);
+    }
+
+    /// <summary>The ✕ on the close button and the play triangle: plain shapes over the painted list.</summary>
+    private void PaintShapes(WindowRect close, float s)
+    {
+        var centre = close.Center;
+        float arm = close.Size.X * 0.2f, thick = Math.Max(2f, 7f * s);
+        var ink = SceneRenderer.ToRaylib(CloseInk);
+        Line(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), thick, ink);
+        Line(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, ink);
+
+        // Play triangle, pointing right, a little right of the disc's centre so it looks centred.
+        var p = _playDisc.Center + new Vector2(_playDisc.Size.X * 0.05f, 0);
+        float t = _playDisc.Size.X * 0.22f;
+        Rl.Raylib.DrawTriangle(p + new Vector2(-t * 0.8f, -t), p + new Vector2(-t * 0.8f, t), p + new Vector2(t, 0), SceneRenderer.ToRaylib(_playColour));
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Line(Vector2 a, Vector2 b, float thick, Rl.Color colour)
+    {
+        Rl.Raylib.DrawLineEx(a, b, thick, colour);
+        Rl.Raylib.DrawCircleV(a, thick * 0.5f, colour);
+        Rl.Raylib.DrawCircleV(b, thick * 0.5f, colour);
+    }
+
+    private string Countdown(bool reward, double remaining)
+    {
+        int seconds = Math.Clamp((int)Math.Ceiling(remaining), 1, 120);
+        int i = (reward ? 121 : 0) + seconds;
+        return _countdowns[i] ??= reward ? $"Reward in {seconds} s" : $"Closes in {seconds} s";
+    }
+
+    /// <summary>The font size at which the text fits the width (never larger than <paramref name="size"/>).</summary>
+    private float Fit(string text, float size, float width)
+    {
+        float measured = _font.Measure(text, size).X;
+        return measured > width && measured > 0 ? size * width / measured : size;
+    }
+
+    private void Rect(Vector2 pos, Vector2 size, Color32 colour, float radius, Color32? bottom = null, bool shadow = false)
+    {
+        ref var c = ref _list.Add(UiDrawKind.RoundedRect);
+        c.Position = pos;
+        c.Size = size;
+        c.Color = colour;
+        c.Color2 = bottom ?? colour;
+        c.CornerRadius = radius;
+        if (shadow)
+        {
+            float k = Math.Max(1f, size.Y / 400f);
+            c.ShadowColor = UiLook.ImageShadowColor;
+            c.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * k);
+            c.ShadowBlur = UiLook.ImageShadowBlur * k;
+        }
+    }
+
+    private void Text(string text, Vector2 pos, Vector2 size, float fontSize, Color32 colour, bool shadow)
+    {
+        ref var c = ref _list.Add(UiDrawKind.Text);
+        c.Position = pos;
+        c.Size = size;
+        c.Color = colour;
+        c.Color2 = colour;
+        c.Text = text;
+        c.FontSize = fontSize;
+        c.Align = TextAlign.Center;
+        if (shadow)
+        {
+            c.ShadowColor = UiLook.TextShadowColor;
+            c.ShadowOffset = new Vector2(0, UiLook.TextShadowOffset * fontSize / 40f);
+            c.ShadowBlur = UiLook.TextShadowBlur * fontSize / 40f;
+        }
+    }
+}
