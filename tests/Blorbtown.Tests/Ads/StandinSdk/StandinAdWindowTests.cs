@@ -25,10 +25,7 @@ public sealed class StandinAdWindowTests : IDisposable
         var log = new Log();
         var memory = new MemoryLogSink();
         log.AddSink(memory);
-        // The game's TTF only when asked for: loading it and then opening another window in the same
-        // test process has been seen to crash the test host now and then.
-        var font = Environment.GetEnvironmentVariable("BLORBTOWN_TEST_FONT") == "1"
-            ? Path.Combine(AppContext.BaseDirectory, "art", "fonts", "Fredoka-SemiBold.ttf") : null;
+        var font = Path.Combine(AppContext.BaseDirectory, "art", "fonts", "Fredoka-SemiBold.ttf");
         using var platform = new DesktopPlatform(new DesktopWindowOptions(Width, Height, "ads", font), log);
         var engine = new Engine(new EngineOptions
         {
