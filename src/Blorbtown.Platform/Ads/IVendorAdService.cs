@@ -16,15 +16,13 @@ public enum VendorShowResult
 /// (again after each show, and again after a failed load). A placement is asked for by name, or the
 /// default placement without one. Results are delivered on the main thread, at the ad pump.
 /// </summary>
-public interface IVendorAdService
+public interface IVendorAdService : IVendorAdsInit
 {
     /// <summary>The default placement: a plain full-window ad that may be skipped.</summary>
     public const string DefaultPlacement = "video";
     /// <summary>The reward-video placement.</summary>
     public const string RewardedPlacement = "rewardedVideo";
 
-    /// <summary>Sets the service up and starts loading every placement.</summary>
-    void Initialize(string gameId, bool testMode = false);
     bool IsInitialized { get; }
 
     bool IsReady();

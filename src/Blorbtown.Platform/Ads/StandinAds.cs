@@ -25,7 +25,9 @@ public static class StandinAds
         engine.Services.Register(host);
         engine.Services.Register(host.Overlay);
         engine.Services.Register<IAdMobSdk>(new StandinAdMob(host));
-        engine.Services.Register<IVendorAdService>(new StandinVendorAds(host));
+        var vendor = new StandinVendorAds(host);
+        engine.Services.Register<IVendorAdService>(vendor);
+        engine.Services.Register<IVendorAdsInit>(vendor);
         engine.Services.Register<IAppLovinSdk>(new StandinAppLovin(host, name => ListenersOf(engine, name)));
         engine.Services.Register<IIronSourceSdk>(new StandinIronSource(host));
         engine.Ui.TopLayer = host.Overlay;

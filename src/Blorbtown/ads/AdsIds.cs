@@ -3,15 +3,6 @@ using Blorbtown.Platform;
 namespace Blorbtown.ads;
 
 /// <summary>
-/// Initialises the engine vendor's ad service. Registered in the engine's services by whoever provides
-/// that service; without one, the start-up skips the step with a log line.
-/// </summary>
-public interface IVendorAdsInit
-{
-    void Initialize(string gameId, bool testMode);
-}
-
-/// <summary>
 /// The app-wide ad configuration: the ad-unit ids and keys set in the scene, the AppLovin account, and
 /// the store and privacy-policy links the menus open. Its start-up runs when its object is created, so
 /// every other ad component can rely on the statics from its own first frame on. It also decides, once,

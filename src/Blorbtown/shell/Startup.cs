@@ -34,6 +34,7 @@ public static class Startup
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
+            _ = StandinAdSettings.FromLookup(settings.Get); // refused here, before a window opens
         }
         catch (CommandLineException ex) { return UsageError(ex.Message); }
         catch (InputScriptException ex)
@@ -42,6 +43,11 @@ public static class Startup
             return ExitUsage;
         }
         catch (SettingsException ex)
+        {
+            Console.Error.WriteLine($"blorbtown: {ex.Message}");
+            return ExitUsage;
+        }
+        catch (StandinAdSettingsException ex)
         {
             Console.Error.WriteLine($"blorbtown: {ex.Message}");
             return ExitUsage;
@@ -185,6 +191,7 @@ public static class Startup
     private static void InstallServices(Engine engine, CommandLineOptions options)
     {
         RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
+        StandinAds.Install(engine, StandinAdSettings.FromLookup(engine.Services.Get<GameSettings>().Get));
         AnalyticsInstaller.Install(engine);
         DesktopServicesInstaller.Install(engine);
         Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
