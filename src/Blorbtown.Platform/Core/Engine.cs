@@ -51,6 +51,7 @@ public sealed class Engine
         Scenes = new SceneLoader(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Tweens = new TweenRunner(this);
         Prefs = new Preferences(Data.PathOf(Preferences.FileName), Log);
     }
 
@@ -61,6 +62,8 @@ public sealed class Engine
     public SceneLoader Scenes { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+    /// <summary>Position, scale and rotation animations, stepped at frame step 8.</summary>
+    public TweenRunner Tweens { get; }
     public Preferences Prefs { get; }
     public IAudioDevice Audio { get; }
     public IGraphicsBackend Graphics { get; }
@@ -197,6 +200,7 @@ public sealed class Engine
         DelayedCalls.RunDue();
 
         CurrentStep = FrameStep.Tweens;
+        Tweens.Step();
 
         CurrentStep = FrameStep.Draw;
         try { Graphics.DrawFrame(this); }
