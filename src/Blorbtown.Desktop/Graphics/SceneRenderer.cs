@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
+    private readonly List<ParticleBurst> _bursts = new();
+
     public void Draw(Engine engine, int width, int height, long frame)
     {
         _cameras.Clear();
@@ -42,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cameras.Sort(ByDepth);
         _renderers.Clear();
         engine.CollectLive(_renderers);
+        _bursts.Clear();
+        engine.CollectLive(_bursts);
         var light = engine.FindComponent<DirectionalLight>();
 
         foreach (var cam in _cameras)
@@ -51,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rl.Raylib.ClearBackground(ToRaylib(cam.BackgroundBottom));
                 Rl.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(cam.BackgroundTop), ToRaylib(cam.BackgroundBottom));
             }
-            if (_renderers.Count > 0) DrawCamera(cam, light, width, height, frame);
+            if (_renderers.Count > 0 || _bursts.Count > 0) DrawCamera(cam, light, width, height, frame);
         }
     }
 
@@ -79,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetMaterial(r.SharedMaterials, frame);
                 Rl.Raylib.DrawMesh(gpu.Raylib, _material, ClipMatrices.ForRaylib(r.Owner.WorldMatrix));
             }
+            DrawParticles(cam);
         }
         finally
         {
@@ -89,6 +94,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.Rlgl.SetMatrixModelView(savedModelView);
         }
     }
+
+    /// <summary>
+    /// Every live particle as a soft round sprite facing the camera, blended over the meshes: depth is
+    /// tested (a particle behind the slime is hidden) but not written, so sprites never cut each other.
+    /// </summary>
+    private void DrawParticles(Camera cam)
+    {
+        if (_bursts.Count == 0) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableDepthMask();
+        var right = cam.Owner.Right;
+        var up = cam.Up;
+        foreach (var burst in _bursts)
+        {
+            if ((cam.CullingMask & (1 << (burst.Owner.Layer & 31))) == 0) continue;
+            foreach (ref readonly var p in burst.LiveParticles)
+            {
+                if (p.Color.A == 0 || p.Size <= 0) continue;
+                float radius = p.Size * 0.5f;
+                Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+                for (int k = 0; k < ParticleSegments; k++)
+                {
+                    float a0 = k * MathF.Tau / ParticleSegments, a1 = (k + 1) * MathF.Tau / ParticleSegments;
+                    var e0 = p.Position + (right * MathF.Cos(a0) + up * MathF.Sin(a0)) * radius;
+                    var e1 = p.Position + (right * MathF.Cos(a1) + up * MathF.Sin(a1)) * radius;
+                    // a bright centre fading to the particle's own colour at the rim
+                    Rl.Rlgl.Color4ub((byte)Math.Min(255, p.Color.R + 40), (byte)Math.Min(255, p.Color.G + 40), (byte)Math.Min(255, p.Color.B + 40), p.Color.A);
+                    Rl.Rlgl.Vertex3f(p.Position.X, p.Position.Y, p.Position.Z);
+                    Rl.Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, (byte)(p.Color.A / 3));
+                    Rl.Rlgl.Vertex3f(e0.X, e0.Y, e0.Z);
+                    Rl.Rlgl.Vertex3f(e1.X, e1.Y, e1.Z);
+                }
+                Rl.Rlgl.End();
+            }
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
+    }
+
+    private const int ParticleSegments = 12;
 
     private void SetFrameUniforms(Camera cam, DirectionalLight? light)
     {

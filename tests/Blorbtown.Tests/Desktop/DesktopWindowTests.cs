@@ -105,6 +105,29 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal(new Color32(255, 255, 0), Pixel(frame, new Vector2(110, 480)));
     }
 
+    [NeedsDisplayFact]
+    public void ParticleBurstsAreDrawnAsSpritesWhereTheirParticlesAre()
+    {
+        using var platform = Open(out var engine, withScene: false);
+        var burstObject = engine.CreateObject("burst");
+        var burst = burstObject.AddComponent<ParticleBurst>();
+        burst.Count = 6;
+        burst.MinSpeed = burst.MaxSpeed = 0f;   // they stay where they are born
+        burst.Gravity = Vector3.Zero;
+        burst.StartSize = burst.EndSize = 0.6f;
+        burst.MinLifetime = burst.MaxLifetime = 30f;
+        burst.StartColor = burst.EndColor = new Color32(250, 230, 40);
+        platform.Run(engine, _ => false); // start the components
+        burst.Play();
+
+        var frame = RunAndCapture(platform, engine);
+        var cam = engine.MainCamera!;
+        var at = Project(cam, burst.LiveParticles[0].Position);
+        var c = Pixel(frame, at);
+        Assert.True(c.R > 150 && c.G > 150 && c.B < 150, $"expected a yellow sprite at {at}, found {c}");
+        AssertBackground(frame, new Vector2(10, 10));
+    }
+
     private DesktopPlatform Open(out Engine engine, bool withScene = true)
     {
         var log = new Log();
