@@ -24,7 +24,8 @@ public enum TweenProperty { LocalPosition, LocalScale, LocalRotationEuler }
 /// <para>Rotations are tweened as Euler angles (<see cref="EulerAngles"/>): the three angles are
 /// interpolated and the rotation is rebuilt from them every step, so a turn to y = 360 spins a whole
 /// turn. The starting angles are read back from the object's rotation (x in [−90, 90], y and z in
-/// [−180, 180]).</para>
+/// [−180, 180]); whenever the tween lands back on those angles the object gets its own rotation
+/// back exactly.</para>
 /// <para>A tween keeps running while its object is inactive (it animates a property, it is not a
 /// component); it stops silently, without completing, once the object is destroyed. Two tweens on the
 /// same property both write it; the later-made one wins each step.</para>
