@@ -64,7 +64,7 @@ public sealed class AdDialogHandler : Component
             else Engine.Log.Error("AdDialogHandler: the cross-promotion banner is wanted but none is set.");
             return;
         }
-        AdMobWrapper.Of(Engine, nameof(AdDialogHandler))?.RequestBanner();
+        AdMob.Live(Engine, nameof(AdDialogHandler))?.RequestBanner();
     }
 
     /// <summary>Takes the banner away: the cross-promotion banner or the network banner.</summary>
@@ -76,7 +76,7 @@ public sealed class AdDialogHandler : Component
             mainBanner?.SetActive(false);
             return;
         }
-        AdMobWrapper.Of(Engine, nameof(AdDialogHandler))?.HideBanner();
+        AdMob.Live(Engine, nameof(AdDialogHandler))?.HideBanner();
     }
 
     public void DisableAllButtons()

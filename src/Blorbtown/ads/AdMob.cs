@@ -71,6 +71,18 @@ public sealed partial class AdMob : Component
         }
     }
 
+    /// <summary>
+    /// The live wrapper for the banner components, or null with a log line naming <paramref name="caller"/>
+    /// (a scene started without the app-wide ad objects).
+    /// </summary>
+    internal static AdMob? Live(Engine engine, string caller)
+    {
+        var wrapper = _instance;
+        if (wrapper != null && !wrapper.IsDestroyed) return wrapper;
+        engine.Log.Error($"{caller}: there is no AdMob wrapper: the banner is left as it is.");
+        return null;
+    }
+
     /// <summary>The remote ad gate, asked at the moment of the call.</summary>
     private bool AdsAllowed => AdsIds.RemoteAdsAllowed(Engine);
 

@@ -7,12 +7,12 @@ public sealed class LoadBanner : Component
 {
     protected override void OnEnabled()
     {
-        if (AdsIds.RemoteAdsAllowed(Engine)) AdMobWrapper.Of(Engine, nameof(LoadBanner))?.RequestBanner();
+        if (AdsIds.RemoteAdsAllowed(Engine)) AdMob.Live(Engine, nameof(LoadBanner))?.RequestBanner();
     }
 
     /// <summary>Hides the banner while the remote ad gate is open; with the gate closed it does nothing.</summary>
     public void DisableBanner()
     {
-        if (AdsIds.RemoteAdsAllowed(Engine)) AdMobWrapper.Of(Engine, nameof(LoadBanner))?.HideBanner();
+        if (AdsIds.RemoteAdsAllowed(Engine)) AdMob.Live(Engine, nameof(LoadBanner))?.HideBanner();
     }
 }

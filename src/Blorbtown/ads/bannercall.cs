@@ -17,9 +17,9 @@ public sealed class bannercall : Component
     {
         if (!showBanner)
         {
-            AdMobWrapper.Of(Engine, nameof(bannercall))?.HideBanner();
+            AdMob.Live(Engine, nameof(bannercall))?.HideBanner();
             return;
         }
-        if (AdsIds.RemoteAdsAllowed(Engine)) AdMobWrapper.Of(Engine, nameof(bannercall))?.RequestBanner();
+        if (AdsIds.RemoteAdsAllowed(Engine)) AdMob.Live(Engine, nameof(bannercall))?.RequestBanner();
     }
 }
