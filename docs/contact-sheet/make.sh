@@ -33,12 +33,20 @@ shot() {
     mkdir -p "$data"
     printf '{"UserCreatedSlimes":[],"SelectedSlime":{"Id":%d,"slimeName":"%s","colorCode":"%s","slimeType":%d,"slimeTexture":0,"decorationItem":%d,"userCreated":%s,"price":0,"isLocked":false}}' \
         "$id" "$name" "$colour" "$type" "$decoration" "$user" > "$data/CharacterData.txt"
-    if ! xvfb-run -a -s "-screen 0 1280x1280x24" dotnet "$dll" --scene Scene --data-dir "$data" \
-            --quit-after 2 --screenshot "$work/$name.png" > "$work/$name.log" 2>&1 || [ ! -s "$work/$name.png" ]; then
-        echo "make.sh: the $name shot failed; its log:" >&2
-        tail -n 20 "$work/$name.log" >&2
-        return 1
-    fi
+    # Games started together can pick the same free display number (xvfb-run -a is not atomic) and
+    # the loser cannot open its window: such a shot is taken again after a short pause.
+    local attempt
+    for attempt in 1 2 3; do
+        rm -f "$work/$name.png"
+        if xvfb-run -a -s "-screen 0 1280x1280x24" dotnet "$dll" --scene Scene --data-dir "$data" \
+                --quit-after 2 --screenshot "$work/$name.png" > "$work/$name.log" 2>&1 && [ -s "$work/$name.png" ]; then
+            return 0
+        fi
+        sleep "$attempt.$((RANDOM % 10))"
+    done
+    echo "make.sh: the $name shot failed three times; its last log:" >&2
+    tail -n 20 "$work/$name.log" >&2
+    return 1
 }
 
 failed=0
