@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.ads;
 using Blorbtown.art;
 using Blorbtown.Platform;
 using Blorbtown.slime;
@@ -6,27 +7,46 @@ using Blorbtown.slime;
 namespace Blorbtown.scenes;
 
 /// <summary>
-/// The play scene: a large round slime in the middle of a pastel window, seen from the front and a
-/// little above, lit softly from the upper left; the pointer (or touches, in multi-touch mode) squishes
-/// it, and a button at the bottom switches the touch mode.
+/// The play scene: the slime the player chose, in the middle of a pastel window, seen from the front
+/// and a little above, lit softly from the upper left. The scene holds four slime bodies, all switched
+/// off; <see cref="SlimeMaking"/> switches on the one that suits the chosen slime's type, switches on
+/// the camera and tunes and paints the body. The pointer (or touches, in multi-touch mode) squishes it,
+/// and a button at the bottom switches the touch mode.
 /// </summary>
 public static class PlayScene
 {
     public const string CameraName = "sphereCamera";
     public const string LightName = "Light";
-    public const string SlimeName = "Slime";
+    public const string MakerName = "SlimeMaking";
     public const string InputName = "SlimeInput";
 
-    /// <summary>The layer the slime's collider sits on; the touch input casts against it.</summary>
+    /// <summary>The slime bodies, by the object index the slime types use.</summary>
+    public static readonly IReadOnlyList<(string Name, BlobShape Shape)> Bodies = new[]
+    {
+        ("ClassicSlime", BlobShape.Round),  // 0: the classic round blob
+        ("DomeSlime", BlobShape.Dome),      // 1: a soft dome
+        ("JellySlime", BlobShape.WideJelly),// 2: a wide jelly
+        ("TallSlime", BlobShape.Tall),      // 3: a tall, bouncy blob
+    };
+
+    /// <summary>The layer the slimes' colliders sit on; the touch input casts against it.</summary>
     public const int SlimeLayer = 8;
 
-    public static readonly Color32 SlimeColour = new(112, 214, 206);
     public static readonly Color32 BackgroundTop = new(255, 208, 230);
     public static readonly Color32 BackgroundBottom = new(208, 194, 252);
 
-    /// <summary>Where the camera sits and what it looks at (the slime's middle).</summary>
+    /// <summary>Where the camera sits and what it looks at (the slimes' middle).</summary>
     public static readonly Vector3 CameraPosition = new(0f, 1.55f, 7.4f);
     public static readonly Vector3 LookTarget = new(0f, 0.05f, 0f);
+
+    /// <summary>
+    /// The light of the types that keep the scene's light. Slime, Gold and Metallic turn it down (their
+    /// textures carry their own shine); the shader's environment term still lights them then.
+    /// </summary>
+    public const float LightIntensity = 1.05f;
+
+    /// <summary>The widest body may fill this much of the width the round body fills.</summary>
+    private const float MaxWidthGrowth = 1.1f;
 
     public static void Build(Engine engine)
     {
@@ -34,7 +54,22 @@ public static class PlayScene
         SoundObjects.EnsureSoundManager(engine);
         ErrorReporting.Create(engine);
 
+        var camera = CreateCamera(engine);
+        var light = CreateLight(engine);
+        var slimes = new List<SceneObject>(Bodies.Count);
+        foreach (var (name, shape) in Bodies) slimes.Add(CreateSlime(engine, name, shape));
+        var input = CreateInput(engine);
+        CreateMaker(engine, camera, light, slimes, input);
+
+        PlaySceneUi.Build(engine, input);
+        PlayHud.Build(engine);
+    }
+
+    /// <summary>The camera rig, switched off until the set-up has chosen the slime.</summary>
+    private static SceneObject CreateCamera(Engine engine)
+    {
         var cameraObject = engine.CreateObject(CameraName);
+        cameraObject.SetActive(false);
         cameraObject.LocalPosition = CameraPosition;
         cameraObject.LocalRotation = SceneMath.LookRotation(LookTarget - CameraPosition, Vector3.UnitY);
         var camera = cameraObject.AddComponent<Camera>();
@@ -42,31 +77,67 @@ public static class PlayScene
         camera.FieldOfView = 40f;
         camera.BackgroundTop = BackgroundTop;
         camera.BackgroundBottom = BackgroundBottom;
+        return cameraObject;
+    }
 
-        // Light travels from the upper left front towards the lower right back.
+    /// <summary>Light travelling from the upper left front towards the lower right back.</summary>
+    private static DirectionalLight CreateLight(Engine engine)
+    {
         var lightObject = engine.CreateObject(LightName);
         lightObject.LocalRotation = SceneMath.LookRotation(new Vector3(0.55f, -0.75f, -0.6f), Vector3.UnitY);
         var light = lightObject.AddComponent<DirectionalLight>();
         light.Color = new Color32(255, 250, 246);
-        light.Intensity = 1.05f;
+        light.Intensity = LightIntensity;
+        return light;
+    }
 
-        var slime = engine.CreateObject(SlimeName);
+    /// <summary>
+    /// One switched-off slime body: decoration and body materials (white: a catalogue slime's texture
+    /// carries its colour), collider, deformer and the squish sound. Wider bodies are scaled down a
+    /// little so that every body fits the window, and each is lifted so its middle is where the camera looks.
+    /// </summary>
+    private static SceneObject CreateSlime(Engine engine, string name, BlobShape shape)
+    {
+        var slime = engine.CreateObject(name);
+        slime.SetActive(false);
         slime.Layer = SlimeLayer;
+        var mesh = BlobMesh.Create(shape);
+        float scale = MathF.Min(1f, MaxWidthGrowth * BlobShape.Round.WidthScale / shape.WidthScale);
+        slime.LocalScale = new Vector3(scale);
+        slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * scale, 0f);
+
         var renderer = slime.AddComponent<MeshRenderer>();
-        renderer.SharedMesh = BlobMesh.CreateRound();
-        renderer.SharedMaterials = new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(SlimeColour) };
+        renderer.SharedMesh = mesh;
+        renderer.SharedMaterials = new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) };
         slime.AddComponent<MeshCollider>();
         slime.AddComponent<MeshDeformer>();
         var squish = slime.AddComponent<AudioSource>();
         squish.Clip = SlimeArt.SquishClip;
         squish.Volume = 0.8f;
         slime.AddComponent<MouseDrag>().audio = squish;
-        SelectedSlimeLoader.AttachTo(slime);
+        return slime;
+    }
 
-        var inputObject = engine.CreateObject(InputName);
-        var input = inputObject.AddComponent<MeshDeformerInput>();
+    private static MeshDeformerInput CreateInput(Engine engine)
+    {
+        var input = engine.CreateObject(InputName).AddComponent<MeshDeformerInput>();
         input.touchInputMask = Layers.Mask(SlimeLayer);
+        return input;
+    }
 
-        PlaySceneUi.Build(engine, input);
+    /// <summary>The set-up object with its banner switch, wired to everything it switches, tunes and paints.</summary>
+    private static SlimeMaking CreateMaker(Engine engine, SceneObject camera, DirectionalLight light, List<SceneObject> slimes, MeshDeformerInput input)
+    {
+        var makerObject = engine.CreateObject(MakerName);
+        makerObject.AddComponent<bannercall>();
+        var maker = makerObject.AddComponent<SlimeMaking>();
+        maker.meshDeformerInput = input;
+        maker.directionLight = light;
+        maker.UserCreatedSlimeTextures = SlimeTextureLibrary.UserCreatedSlimeTextures.ToList();
+        maker.PreDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures.ToList();
+        maker.DecorationItems = SlimeTextureLibrary.DecorationItems.ToList();
+        maker.slimeObjects = slimes;
+        maker.sphereCamera = camera;
+        return maker;
     }
 }

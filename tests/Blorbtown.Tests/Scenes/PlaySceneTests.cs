@@ -1,6 +1,8 @@
 using System.Numerics;
 using Blorbtown.art;
+using Blorbtown.ads;
 using Blorbtown.Platform;
+using Blorbtown.report;
 using Blorbtown.scenes;
 using Blorbtown.shell;
 using Blorbtown.slime;
@@ -9,24 +11,43 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Scenes;
 
 [Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
-public class PlaySceneTests
+public sealed class PlaySceneTests : IDisposable
 {
     private static readonly Vector2 Centre = new(270, 480);
 
-    /// <summary>A headless engine at the default 540 × 960 window, with the play scene loaded and started.</summary>
-    private static TestEngine Loaded()
+    /// <summary>The body the default slime (no save file) is shown on.</summary>
+    private const int DefaultBody = 1;
+
+    public PlaySceneTests() => ResetStatics();
+
+    public void Dispose() => ResetStatics();
+
+    private static void ResetStatics()
+    {
+        StaticScript._instance = null;
+        SaveData.DataFolderRoot = null;
+        MeshDeformer.mouseDown = false;
+    }
+
+    /// <summary>
+    /// A headless engine at the default 540 × 960 window, with the play scene loaded and started;
+    /// <paramref name="saveFile"/> (if any) is the save file it finds.
+    /// </summary>
+    private static TestEngine Loaded(string? saveFile = null)
     {
         var t = new TestEngine(GameScenes.Register, new ScreenInfo { Width = 540, Height = 960 });
+        if (saveFile != null) File.WriteAllText(Path.Combine(t.DataDir, SaveData.FileName), saveFile);
         t.Engine.Scenes.Load(GameScenes.Play);
         t.Tick();
         Assert.Equal(GameScenes.Play, t.Engine.Scenes.Current?.Name);
         return t;
     }
 
-    private static MeshRenderer SlimeRenderer(TestEngine t) =>
-        t.Engine.Find(PlayScene.SlimeName)!.GetComponent<MeshRenderer>()!;
+    private static SceneObject Body(TestEngine t, int index) => t.Engine.Find(PlayScene.Bodies[index].Name, includeInactive: true)!;
 
-    /// <summary>Largest distance of any slime vertex from its rest position.</summary>
+    private static MeshRenderer SlimeRenderer(TestEngine t, int index = DefaultBody) => Body(t, index).GetComponent<MeshRenderer>()!;
+
+    /// <summary>Largest distance of any vertex of the default body from its rest position.</summary>
     private static float MaxDisplacement(TestEngine t, Vector3[] rest)
     {
         var p = SlimeRenderer(t).DrawnMesh!.Positions;
@@ -46,43 +67,61 @@ public class PlaySceneTests
             Assert.Equal(0, engine.Scenes.IndexOf(GameScenes.Play));
             engine.LoadFirstScene(0);
             engine.Tick(1f / 60f);
-            Assert.NotNull(engine.Find(PlayScene.SlimeName));
+            Assert.NotNull(engine.Find(PlayScene.Bodies[DefaultBody].Name));
         }
         finally
         {
+            ResetStatics();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 
     [Fact]
-    public void Scene_holds_camera_light_slime_input_and_button_wired_together()
+    public void Scene_holds_camera_light_four_bodies_input_and_button_wired_to_the_set_up()
     {
         using var t = Loaded();
         var e = t.Engine;
 
-        var camera = e.Find(PlayScene.CameraName)!.GetComponent<Camera>()!;
+        var cameraObject = e.Find(PlayScene.CameraName)!;
+        var camera = cameraObject.GetComponent<Camera>()!;
         Assert.Same(camera, e.MainCamera);
         Assert.NotEqual(camera.BackgroundTop, camera.BackgroundBottom);
 
         var light = e.Find(PlayScene.LightName)!.GetComponent<DirectionalLight>()!;
         // From the upper left front: the light travels right, down and away from the viewer.
         Assert.True(light.Direction.X > 0 && light.Direction.Y < 0 && light.Direction.Z < 0, $"light {light.Direction}");
-
-        var slime = e.Find(PlayScene.SlimeName)!;
-        var renderer = slime.GetComponent<MeshRenderer>()!;
-        Assert.True(renderer.DrawnMesh!.VertexCount >= 10_000);
-        Assert.Equal(2, renderer.SharedMaterials.Length);
-        Assert.Same(SlimeArt.GlitterTexture, renderer.SharedMaterials[0].MainTexture);
-        Assert.Same(SlimeArt.BodyTexture, renderer.SharedMaterials[1].MainTexture);
-        Assert.NotNull(slime.GetComponent<MeshCollider>());
-        Assert.NotNull(slime.GetComponent<MeshDeformer>());
-        var squish = slime.GetComponent<AudioSource>()!;
-        Assert.Same(SlimeArt.SquishClip, squish.Clip);
-        Assert.Same(squish, slime.GetComponent<MouseDrag>()!.audio);
+        Assert.Equal(PlayScene.LightIntensity, light.Intensity); // the default slime's type keeps the scene's light
 
         var input = e.FindComponent<MeshDeformerInput>()!;
-        Assert.NotEqual(0, input.touchInputMask & (1 << slime.Layer));
+        var bodies = Enumerable.Range(0, PlayScene.Bodies.Count).Select(i => Body(t, i)).ToList();
+        Assert.Equal(4, bodies.Count);
+        foreach (var slime in bodies)
+        {
+            var renderer = slime.GetComponent<MeshRenderer>()!;
+            Assert.True(renderer.DrawnMesh!.VertexCount >= 10_000);
+            Assert.Equal(2, renderer.SharedMaterials.Length);
+            Assert.NotNull(slime.GetComponent<MeshCollider>());
+            Assert.NotNull(slime.GetComponent<MeshDeformer>());
+            var squish = slime.GetComponent<AudioSource>()!;
+            Assert.Same(SlimeArt.SquishClip, squish.Clip);
+            Assert.Same(squish, slime.GetComponent<MouseDrag>()!.audio);
+            Assert.NotEqual(0, input.touchInputMask & (1 << slime.Layer));
+        }
+        // Four different bodies, only the default slime's switched on.
+        Assert.Equal(4, bodies.Select(b => b.GetComponent<MeshRenderer>()!.DrawnMesh!.Bounds.Size).Distinct().Count());
+        Assert.Equal(new[] { false, true, false, false }, bodies.Select(b => b.ActiveSelf));
 
+        var maker = e.Find(PlayScene.MakerName)!.GetComponent<SlimeMaking>()!;
+        Assert.NotNull(maker.Owner.GetComponent<bannercall>());
+        Assert.Equal(bodies, maker.slimeObjects);
+        Assert.Same(cameraObject, maker.sphereCamera);
+        Assert.Same(light, maker.directionLight);
+        Assert.Same(input, maker.meshDeformerInput);
+        Assert.Equal(SlimeTextureLibrary.UserCreatedSlimeTextures, maker.UserCreatedSlimeTextures);
+        Assert.Equal(SlimeTextureLibrary.PreDefineSlimeTextures, maker.PreDefineSlimeTextures);
+        Assert.Equal(SlimeTextureLibrary.DecorationItems, maker.DecorationItems);
+
+        Assert.NotNull(e.Find(ErrorReporting.ObjectName)!.GetComponent<StaticScript>());
         var button = e.Find(PlaySceneUi.ButtonName)!;
         Assert.NotNull(button.GetComponent<UiButton>());
         Assert.NotNull(button.Parent!.GetComponent<Canvas>());
@@ -90,25 +129,34 @@ public class PlaySceneTests
         Assert.Equal("Multi-touch: off", button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!.Text);
     }
 
-    [Fact]
-    public void Slime_is_large_central_and_clear_of_the_button()
+    /// <summary>A save file selecting a catalogue slime of <paramref name="type"/>.</summary>
+    private static string Selecting(SlimeType type) =>
+        $"{{\"UserCreatedSlimes\":[],\"SelectedSlime\":{{\"Id\":{4 * (int)type},\"slimeName\":\"Test\",\"slimeType\":{(int)type},\"userCreated\":false}}}}";
+
+    [Theory]
+    [InlineData(SlimeType.Gold, 0)]
+    [InlineData(SlimeType.Abstract, 1)]
+    [InlineData(SlimeType.Web, 2)]
+    [InlineData(SlimeType.Metallic, 3)]
+    public void Every_body_is_large_central_and_clear_of_the_button(SlimeType type, int index)
     {
-        using var t = Loaded();
+        using var t = Loaded(Selecting(type));
         var camera = t.Engine.MainCamera!;
-        var slime = t.Engine.Find(PlayScene.SlimeName)!;
+        var slime = Body(t, index);
+        Assert.True(slime.ActiveSelf);
 
         Assert.True(t.Engine.Physics.Raycast(camera.ScreenPointToRay(Centre), out var hit));
         Assert.Same(slime.GetComponent<MeshCollider>(), hit.Collider);
 
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        foreach (var p in SlimeRenderer(t).DrawnMesh!.Positions)
+        foreach (var p in SlimeRenderer(t, index).DrawnMesh!.Positions)
         {
             var s = camera.WorldToScreenPoint(slime.TransformPoint(p));
             Assert.True(s.Z > 0);
             minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
             minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
         }
-        Assert.InRange((maxX - minX) / 540f, 0.6f, 0.8f);
+        Assert.InRange((maxX - minX) / 540f, 0.6f, 0.85f);
         Assert.InRange((minX + maxX) / 2f, 260f, 280f);
         Assert.InRange((minY + maxY) / 2f, 960f * 0.35f, 960f * 0.6f);
 
@@ -122,7 +170,7 @@ public class PlaySceneTests
     public void Holding_the_pointer_dents_the_slime_and_it_springs_back_after_release()
     {
         using var t = Loaded();
-        var rest = BlobMesh.CreateRound().Positions;
+        var rest = BlobMesh.Create(PlayScene.Bodies[DefaultBody].Shape).Positions;
         Assert.Equal(0f, MaxDisplacement(t, rest));
 
         t.Input.Pointer = Centre;
@@ -142,7 +190,7 @@ public class PlaySceneTests
     public void Button_switches_to_multi_touch_where_touches_dent_and_the_pointer_alone_does_not()
     {
         using var t = Loaded();
-        var rest = BlobMesh.CreateRound().Positions;
+        var rest = BlobMesh.Create(PlayScene.Bodies[DefaultBody].Shape).Positions;
         var button = t.Engine.Find(PlaySceneUi.ButtonName)!;
         var toggle = button.GetComponent<MultiTouchToggle>()!;
         var label = button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!;
@@ -169,7 +217,10 @@ public class PlaySceneTests
 
         t.Input.Touches.Add(new RawTouch(1, Centre));
         t.Tick(10);
-        Assert.True(MaxDisplacement(t, rest) > 0.03f);
+        // A touch pushes once a frame (the held pointer pushes on every hit and on its drag too), and the
+        // default slime's touch force is a soft one: a smaller dent, but a dent.
+        float touched = MaxDisplacement(t, rest);
+        Assert.True(touched > 0.01f, $"touch displacement {touched}");
 
         t.Input.Touches.Clear();
         Assert.True(t.Engine.Ui.Click(PlaySceneUi.ButtonName));
