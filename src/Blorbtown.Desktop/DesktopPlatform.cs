@@ -48,7 +48,7 @@ public sealed class DesktopPlatform : IDisposable
             try
             {
                 _graphics = new RaylibGraphics(Screen, options.FontPath, log);
-                _audio = new RaylibAudioDevice(log);
+                _audio = new RaylibAudioDevice(log, options.Audio);
             }
             catch
             {

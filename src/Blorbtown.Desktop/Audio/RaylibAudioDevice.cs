@@ -13,8 +13,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private float _listenerVolume = 1f;
     private bool _disposed;
 
-    public RaylibAudioDevice(Log log)
+    public RaylibAudioDevice(Log log, bool open = true)
     {
+        if (!open)
+        {
+            log.Info("Sound is switched off for this window.");
+            return;
+        }
         Rl.Raylib.InitAudioDevice();
         IsReady = Rl.Raylib.IsAudioDeviceReady();
         if (!IsReady) log.Info("No audio device is available: sound is off for this run.");

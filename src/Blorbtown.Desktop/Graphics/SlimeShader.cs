@@ -83,7 +83,7 @@ internal sealed class SlimeShader : IDisposable
 
             // Looking through the middle of the body shows more gel: a slightly deeper, richer colour there.
             vec3 core = mix(albedo, albedo * albedo, 0.35 * nv);
-            vec3 gel = core * (lightColor * diffuse * 0.62 + env * 0.5);
+            vec3 gel = core * (lightColor * diffuse * 0.62 + env * 0.58);
             gel += mix(albedo, vec3(1.0), 0.25) * lightColor * scatter;
             // Fresnel rim, tinted by the body colour: the edges of a gel glow lighter.
             float fresnel = pow(thin, 3.0);
@@ -96,6 +96,11 @@ internal sealed class SlimeShader : IDisposable
             gel += lightColor * (tight + broad) * lit * gloss * sparkle;
             // A faint reflection of the sky along the rim keeps the surface reading as wet.
             gel += env * fresnel * 0.10 * gloss;
+            // The room's own soft window, reflected whatever the lamp does: a dimly lit (or unlit) slime
+            // still shines like a wet, polished thing.
+            vec3 R = reflect(-V, N);
+            float window = pow(max(dot(R, normalize(vec3(0.55, 0.75, 0.38))), 0.0), 40.0);
+            gel += mix(albedo, vec3(1.0), 0.6) * window * 0.45 * gloss * sparkle;
 
             // A soft shoulder instead of a hard clip, so that a wide highlight on a flattened dent stays a
             // glow with a bright middle rather than a flat white patch.

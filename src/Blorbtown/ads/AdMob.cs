@@ -35,8 +35,12 @@ public sealed partial class AdMob : Component
         rewardBasedVideo = null;
     }
 
+    /// <summary>Its start-up has run (it takes the slot there).</summary>
+    internal bool HasStarted { get; private set; }
+
     protected override void OnStarted()
     {
+        HasStarted = true;
         _instance = this;
         if (Owner.Parent == null) Owner.KeepAcrossLoads();
         else Engine.Log.Error($"AdMob on '{Owner.Name}' cannot survive scene loads: its object is not a root object.");
@@ -79,7 +83,12 @@ public sealed partial class AdMob : Component
     {
         var wrapper = _instance;
         if (wrapper != null && !wrapper.IsDestroyed) return wrapper;
-        engine.Log.Error($"{caller}: there is no AdMob wrapper: the banner is left as it is.");
+        // A scene that brings the app-wide ad objects along (a scene started directly) asks before the
+        // wrapper's own start: there is no banner yet, so there is nothing to change.
+        if (engine.FindComponent<AdMob>() is { HasStarted: false })
+            engine.Log.Info($"{caller}: the AdMob wrapper has not started yet: no banner to change.");
+        else
+            engine.Log.Error($"{caller}: there is no AdMob wrapper: the banner is left as it is.");
         return null;
     }
 
@@ -95,7 +104,7 @@ public sealed partial class AdMob : Component
             return true;
         }
         sdk = null!;
-        Engine.Log.Error("AdMob: no AdMob SDK is installed: no ad is requested.");
+        Engine.Log.Warning("AdMob: no AdMob SDK is installed: no ad is requested.");
         return false;
     }
 

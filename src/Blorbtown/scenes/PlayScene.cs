@@ -52,6 +52,7 @@ public static class PlayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         SoundObjects.EnsureSoundManager(engine);
+        AppServices.EnsureAppObjects(engine);
         ErrorReporting.Create(engine);
 
         var camera = CreateCamera(engine);

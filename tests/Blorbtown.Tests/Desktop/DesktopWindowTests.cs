@@ -22,7 +22,7 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
 [Collection(Blorbtown.Tests.Ads.StandinSdk.DesktopWindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
-    private const int Width = 360, Height = 640;
+    private const int Width = SharedDesktopWindow.Width, Height = SharedDesktopWindow.Height;
     private static readonly Color32 Top = new(40, 60, 200), Bottom = new(40, 60, 200);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-desktop-" + Guid.NewGuid().ToString("N"));
@@ -31,7 +31,7 @@ public sealed class DesktopWindowTests : IDisposable
     [NeedsDisplayFact]
     public void MeshesAreDrawnLitWhereTheCameraProjectsThemAndFollowVertexUpdates()
     {
-        using var platform = Open(out var engine);
+        var platform = Open(out var engine);
         var cam = engine.MainCamera!;
         var small = engine.Find("small")!;
         var large = engine.Find("large")!;
@@ -78,11 +78,10 @@ public sealed class DesktopWindowTests : IDisposable
     [NeedsDisplayFact]
     public void UserInterfaceShapesArePaintedInWindowPixels()
     {
-        using var platform = Open(out var engine, withScene: false);
-        // The window is 360 × 640: half the 720 × 1280 reference, so reference sizes are doubled here.
+        var platform = Open(out var engine, withScene: false);
         var canvas = UiFactory.CreateCanvas(engine, "canvas");
         var topLeft = Vector2.Zero;
-        UiFactory.CreateImage(canvas, "card", new Vector2(80, 200), new Vector2(400, 240), new Color32(250, 250, 250),
+        var cardObject = UiFactory.CreateImage(canvas, "card", new Vector2(80, 200), new Vector2(400, 240), new Color32(250, 250, 250),
             cornerRadius: 80, anchor: topLeft, gradientBottom: new Color32(250, 40, 40));
         var imageObject = UiFactory.CreateImage(canvas, "image", new Vector2(120, 800), new Vector2(200, 200), Color32.White, anchor: topLeft);
         var tex = new Texture2D(2, 2);
@@ -93,22 +92,25 @@ public sealed class DesktopWindowTests : IDisposable
         imageObject.GetComponent<UiImage>()!.Texture = tex;
 
         var frame = RunAndCapture(platform, engine);
+        var card = engine.Ui.GetWindowRect(cardObject);
+        var image = engine.Ui.GetWindowRect(imageObject);
         // The card fades from white at the top to red at the bottom, inside its rounded outline.
-        var top = Pixel(frame, new Vector2(140, 104));
-        var bottom = Pixel(frame, new Vector2(140, 216));
+        var top = Pixel(frame, new Vector2(card.Center.X, card.Min.Y + 4));
+        var bottom = Pixel(frame, new Vector2(card.Center.X, card.Max.Y - 4));
         Assert.True(top.G > 200 && top.B > 200, $"card top is {top}");
         Assert.True(bottom.R > 200 && bottom.G < 100, $"card bottom is {bottom}");
         // Its corner is cut round: the pixel at the rectangle's very corner is background.
-        Assert.Equal(BackgroundAt(frame, 101), Pixel(frame, new Vector2(42, 102)));
+        var corner = card.Min + new Vector2(2, 2);
+        Assert.Equal(BackgroundAt(frame, (int)MathF.Round(corner.Y)), Pixel(frame, corner));
         // The image shows the texture's top row at the top.
-        Assert.Equal(new Color32(0, 255, 0), Pixel(frame, new Vector2(110, 420)));
-        Assert.Equal(new Color32(255, 255, 0), Pixel(frame, new Vector2(110, 480)));
+        Assert.Equal(new Color32(0, 255, 0), Pixel(frame, new Vector2(image.Center.X, image.Min.Y + image.Size.Y * 0.2f)));
+        Assert.Equal(new Color32(255, 255, 0), Pixel(frame, new Vector2(image.Center.X, image.Max.Y - image.Size.Y * 0.2f)));
     }
 
     [NeedsDisplayFact]
     public void ParticleBurstsAreDrawnAsSpritesWhereTheirParticlesAre()
     {
-        using var platform = Open(out var engine, withScene: false);
+        var platform = Open(out var engine, withScene: false);
         var burstObject = engine.CreateObject("burst");
         var burst = burstObject.AddComponent<ParticleBurst>();
         burst.Count = 6;
@@ -132,8 +134,7 @@ public sealed class DesktopWindowTests : IDisposable
     {
         var log = new Log();
         log.AddSink(_memory);
-        var platform = new DesktopPlatform(new DesktopWindowOptions(Width, Height), log);
-        try
+        var platform = SharedDesktopWindow.Platform;
         {
             engine = new Engine(new EngineOptions
             {
@@ -143,11 +144,6 @@ public sealed class DesktopWindowTests : IDisposable
             engine.Scenes.Register("window test", e => { if (withScene) BuildScene(e); else Camera(e); });
             engine.LoadFirstScene(0);
             return platform;
-        }
-        catch
-        {
-            platform.Dispose();
-            throw;
         }
     }
 

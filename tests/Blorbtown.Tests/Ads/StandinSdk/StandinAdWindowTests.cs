@@ -25,8 +25,7 @@ public sealed class StandinAdWindowTests : IDisposable
         var log = new Log();
         var memory = new MemoryLogSink();
         log.AddSink(memory);
-        var font = Path.Combine(AppContext.BaseDirectory, "art", "fonts", "Fredoka-SemiBold.ttf");
-        using var platform = new DesktopPlatform(new DesktopWindowOptions(Width, Height, "ads", font), log);
+        var platform = Blorbtown.Tests.Desktop.SharedDesktopWindow.Platform;
         var engine = new Engine(new EngineOptions
         {
             Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,

@@ -126,7 +126,7 @@ public sealed class AdMobStartupTests : IDisposable
             Assert.Null(AdMob.bannerView);
             Assert.Null(AdMob.interstitial);
             Assert.False(wrapper.HasRewardedAvaiable());
-            Assert.Contains(bare.Lines(LogLevel.Error), l => l.Contains("no AdMob SDK is installed"));
+            Assert.Contains(bare.Lines(LogLevel.Warning), l => l.Contains("no AdMob SDK is installed"));
             Assert.DoesNotContain(bare.Memory.Entries, e => e.StackTrace != null);
         }
         finally { bare.Dispose(); }
