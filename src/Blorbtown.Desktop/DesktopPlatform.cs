@@ -100,6 +100,26 @@ public sealed class DesktopPlatform : IDisposable
         Screen.Height = Rl.Raylib.GetScreenHeight();
         Screen.Dpi = Rl.Raylib.GetWindowScaleDPI().X * 96f;
         Screen.FullScreen = Rl.Raylib.IsWindowFullscreen();
+        ApplyCursor();
+    }
+
+    private bool _cursorHidden, _cursorLocked;
+
+    /// <summary>Carries the game's cursor wishes (hidden, locked) over to the window when they change.</summary>
+    private void ApplyCursor()
+    {
+        bool lockIt = Screen.CursorLocked, hide = !Screen.CursorVisible || lockIt;
+        if (lockIt != _cursorLocked)
+        {
+            _cursorLocked = lockIt;
+            if (lockIt) Rl.Raylib.DisableCursor(); else Rl.Raylib.EnableCursor();
+            _cursorHidden = lockIt;
+        }
+        if (hide != _cursorHidden)
+        {
+            _cursorHidden = hide;
+            if (hide) Rl.Raylib.HideCursor(); else Rl.Raylib.ShowCursor();
+        }
     }
 
     public void Dispose()

@@ -9,4 +9,8 @@ public sealed class ScreenInfo
     public bool FullScreen { get; set; }
     /// <summary>Whether the screen may dim and sleep while the game runs.</summary>
     public bool SleepAllowed { get; set; } = true;
+    /// <summary>Whether the pointer's cursor is drawn over the window (the backend applies it every frame).</summary>
+    public bool CursorVisible { get; set; } = true;
+    /// <summary>Whether the cursor is held in the window, for free-look dragging (the backend applies it every frame).</summary>
+    public bool CursorLocked { get; set; }
 }

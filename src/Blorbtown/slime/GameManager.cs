@@ -1,0 +1,46 @@
+using System.Globalization;
+using Blorbtown.collection;
+using Blorbtown.Platform;
+using Blorbtown.report;
+
+namespace Blorbtown.slime;
+
+/// <summary>
+/// The play scene's heads-up display: shows the coin balance every frame (so a change made anywhere
+/// shows within a frame) and carries the home button's operation.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The scene the home button goes back to.</summary>
+    public const string HomeScene = "mainScene";
+
+    /// <summary>Shows the coin balance.</summary>
+    public UiText? coinsText;
+    /// <summary>The message that goes with a shared screenshot.</summary>
+    public string text = "";
+    /// <summary>The top bar, hidden while a screenshot is taken.</summary>
+    public SceneObject? headerPanel;
+
+    protected override void OnFrame()
+    {
+        if (coinsText == null) return;
+        coinsText.Text = Coins.Balance(Engine.Prefs).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The home button: the click sound, then back to the main menu.</summary>
+    public void ClickOnHomeButton()
+    {
+        StaticScript._instance?.playSound();
+        // A build without the menu keeps the player here: a button must never throw into the frame.
+        if (Engine.Scenes.IndexOf(HomeScene) < 0)
+        {
+            Engine.Log.Error($"The home button cannot open \"{HomeScene}\": that scene is not in the build list; staying in \"{Engine.Scenes.Current?.Name}\".");
+            return;
+        }
+        Engine.Scenes.Load(HomeScene);
+    }
+
+    /// <summary>The screenshot button's operation; sharing pictures is not part of this build yet.</summary>
+    public void OnScreenShotClick() =>
+        Engine.Log.Info("Sharing a screenshot is not available yet.");
+}

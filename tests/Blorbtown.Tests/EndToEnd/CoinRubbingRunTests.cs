@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Blorbtown.Tests.EndToEnd;
+
+/// <summary>The real program in the play scene: rubbing the screen earns coins that land in the preferences file.</summary>
+public class CoinRubbingRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void Six_seconds_of_rubbing_in_a_headless_run_store_coins_in_steps_of_five()
+    {
+        using var temp = new TempFolder();
+        var data = temp.PathOf("data");
+
+        // Press beside the slime, then rub to and fro every 1/30 s for six seconds, then lift.
+        var script = new StringBuilder("at 0.5 press 270 560\n");
+        for (int i = 1; i <= 180; i++)
+        {
+            float at = 0.5f + i / 30f;
+            int x = i % 2 == 0 ? 250 : 290;
+            script.Append(CultureInfo.InvariantCulture, $"at {at:0.000} move {x} {560 + i % 3}\n");
+        }
+        script.Append("at 6.6 release 270 560\n");
+        var scriptFile = temp.Write("rub.txt", script.ToString());
+
+        var run = GameProcess.RunWithoutDisplay(
+            ["--headless", "--scene", "Scene", "--data-dir", data, "--script", scriptFile, "--quit-after", "8"], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.True(prefs.RootElement.TryGetProperty("coins", out var coins), "no \"coins\" in prefs.json:\n" + prefs.RootElement);
+        int balance = coins.GetInt32();
+        Assert.True(balance > 0 && balance % 5 == 0, $"coins = {balance}, expected a positive multiple of 5\n{run.Describe()}");
+    }
+}
