@@ -44,7 +44,7 @@ internal static partial class BodyPatterns
         return index switch
         {
             0 => Lift(Slime(0, seed), 0.74f, 0.3f),
-            1 => Lift(Gold(0, seed), 0.5f, 0.4f),
+            1 => Lift(Gold(0, seed), 0.5f, 0.3f),
             2 => Lift(Metallic(1, seed), 0.55f, 0.2f),
             3 => Lift(Butterfly(2, seed), 0.6f, 0.3f),
             4 => Lift(FractalArt(0, seed), 0.6f, 0.2f),
