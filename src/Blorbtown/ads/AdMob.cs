@@ -33,7 +33,14 @@ public sealed partial class AdMob : Component
         bannerView = null;
         interstitial = null;
         rewardBasedVideo = null;
+        HideBannerOnStart = false;
     }
+
+    /// <summary>
+    /// A banner switch asked to hide the banner while the wrapper had not started yet (a scene that
+    /// brings the app-wide objects along): the start-up's own banner is hidden as soon as it is made.
+    /// </summary>
+    internal static bool HideBannerOnStart;
 
     /// <summary>Its start-up has run (it takes the slot there).</summary>
     internal bool HasStarted { get; private set; }
@@ -67,7 +74,10 @@ public sealed partial class AdMob : Component
             {
                 RequestInterstitial();
                 RequestBanner();
+                // A scene that switched the banner off before this start-up ran keeps it off.
+                if (HideBannerOnStart) HideBanner();
             }
+            HideBannerOnStart = false;
         }
         catch (Exception ex)
         {
@@ -86,7 +96,7 @@ public sealed partial class AdMob : Component
         // A scene that brings the app-wide ad objects along (a scene started directly) asks before the
         // wrapper's own start: there is no banner yet, so there is nothing to change.
         if (engine.FindComponent<AdMob>() is { HasStarted: false })
-            engine.Log.Info($"{caller}: the AdMob wrapper has not started yet: no banner to change.");
+            engine.Log.Info($"{caller}: the AdMob wrapper has not started yet: no banner to change now.");
         else
             engine.Log.Error($"{caller}: there is no AdMob wrapper: the banner is left as it is.");
         return null;

@@ -17,7 +17,9 @@ public sealed class bannercall : Component
     {
         if (!showBanner)
         {
-            AdMob.Live(Engine, nameof(bannercall))?.HideBanner();
+            var wrapper = AdMob.Live(Engine, nameof(bannercall));
+            if (wrapper != null) wrapper.HideBanner();
+            else if (Engine.FindComponent<AdMob>() is { HasStarted: false }) AdMob.HideBannerOnStart = true;
             return;
         }
         if (AdsIds.RemoteAdsAllowed(Engine)) AdMob.Live(Engine, nameof(bannercall))?.RequestBanner();
