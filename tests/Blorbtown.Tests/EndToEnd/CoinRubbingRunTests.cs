@@ -15,13 +15,15 @@ public class CoinRubbingRunTests
         using var temp = new TempFolder();
         var data = temp.PathOf("data");
 
-        // Press beside the slime, then rub to and fro every 1/30 s for six seconds, then lift.
+        // Press beside the slime, then rub to and fro every frame (1/60 s) for six seconds, then lift:
+        // steady rubbing pays 5 coins about every two seconds.
         var script = new StringBuilder("at 0.5 press 270 560\n");
-        for (int i = 1; i <= 180; i++)
+        for (int i = 1; i <= 360; i++)
         {
-            float at = 0.5f + i / 30f;
-            int x = i % 2 == 0 ? 250 : 290;
-            script.Append(CultureInfo.InvariantCulture, $"at {at:0.000} move {x} {560 + i % 3}\n");
+            // halfway between two frames, so exactly one move lands in each frame
+            double at = 0.5 + (i - 0.5) / 60.0;
+            int x = 200 + i % 120;
+            script.Append(CultureInfo.InvariantCulture, $"at {at:0.0000} move {x} {560 + i % 3}\n");
         }
         script.Append("at 6.6 release 270 560\n");
         var scriptFile = temp.Write("rub.txt", script.ToString());
@@ -33,6 +35,6 @@ public class CoinRubbingRunTests
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.True(prefs.RootElement.TryGetProperty("coins", out var coins), "no \"coins\" in prefs.json:\n" + prefs.RootElement);
         int balance = coins.GetInt32();
-        Assert.True(balance > 0 && balance % 5 == 0, $"coins = {balance}, expected a positive multiple of 5\n{run.Describe()}");
+        Assert.True(balance >= 10 && balance % 5 == 0, $"coins = {balance}, expected two or more payouts of 5\n{run.Describe()}");
     }
 }
