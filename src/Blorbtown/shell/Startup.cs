@@ -129,7 +129,7 @@ public static class Startup
             Input = scripted,
             Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
         });
-        RegisterServices(engine, settings, new HeadlessDeviceInfo(data, engine.Screen, log));
+        RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         var director = Prepare(engine, options, scripted, script, firstScene, limit);
 
         using var stop = new CancellationTokenSource();
@@ -165,7 +165,7 @@ public static class Startup
             Graphics = platform.Graphics,
             Screen = platform.Screen,
         });
-        RegisterServices(engine, settings, new DesktopDeviceInfo(data, engine.Screen, engine.Graphics, log));
+        RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         var director = Prepare(engine, options, scripted, script, firstScene, limit);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.

@@ -12,24 +12,24 @@ public sealed class DeviceInfoTests
     {
         using var a = new TestEngine();
         using var b = new TestEngine();
-        var first = new HeadlessDeviceInfo(a.Engine.Data, a.Engine.Screen, a.Log).DeviceUniqueIdentifier;
-        Assert.Equal(first, new HeadlessDeviceInfo(a.Engine.Data, a.Engine.Screen, a.Log).DeviceUniqueIdentifier);
-        Assert.NotEqual(first, new HeadlessDeviceInfo(b.Engine.Data, b.Engine.Screen, b.Log).DeviceUniqueIdentifier);
+        var first = new MachineDeviceInfo(a.Engine.Data, a.Engine.Screen, new NullGraphicsBackend(), a.Log).DeviceUniqueIdentifier;
+        Assert.Equal(first, new MachineDeviceInfo(a.Engine.Data, a.Engine.Screen, new NullGraphicsBackend(), a.Log).DeviceUniqueIdentifier);
+        Assert.NotEqual(first, new MachineDeviceInfo(b.Engine.Data, b.Engine.Screen, new NullGraphicsBackend(), b.Log).DeviceUniqueIdentifier);
 
         File.WriteAllText(a.Engine.Data.PathOf(MachineFacts.DeviceIdFile), "\0\0garbage");
-        var renewed = new HeadlessDeviceInfo(a.Engine.Data, a.Engine.Screen, a.Log).DeviceUniqueIdentifier;
+        var renewed = new MachineDeviceInfo(a.Engine.Data, a.Engine.Screen, new NullGraphicsBackend(), a.Log).DeviceUniqueIdentifier;
         Assert.Matches("^[0-9a-f]{32}$", renewed);
         Assert.NotEqual(first, renewed);
         Assert.Contains(a.Lines(LogLevel.Warning), l => l.Contains("damaged"));
-        Assert.Equal(renewed, new HeadlessDeviceInfo(a.Engine.Data, a.Engine.Screen, a.Log).DeviceUniqueIdentifier);
+        Assert.Equal(renewed, new MachineDeviceInfo(a.Engine.Data, a.Engine.Screen, new NullGraphicsBackend(), a.Log).DeviceUniqueIdentifier);
     }
 
     [Fact]
     public void Headless_and_desktop_information_report_the_machine_the_screen_and_their_graphics_device()
     {
         using var t = new TestEngine(screen: new ScreenInfo { Width = 1000, Height = 700, Dpi = 120.25f, FullScreen = false });
-        var headless = new HeadlessDeviceInfo(t.Engine.Data, t.Engine.Screen, t.Log);
-        var desktop = new DesktopDeviceInfo(t.Engine.Data, t.Engine.Screen, new GlStandIn(), t.Log);
+        var headless = new MachineDeviceInfo(t.Engine.Data, t.Engine.Screen, new NullGraphicsBackend(), t.Log);
+        var desktop = new MachineDeviceInfo(t.Engine.Data, t.Engine.Screen, new GlStandIn(), t.Log);
         t.Engine.Screen.FullScreen = true;   // the screen values are read when asked, not kept
 
         foreach (var d in new IDeviceInfo[] { headless, desktop })

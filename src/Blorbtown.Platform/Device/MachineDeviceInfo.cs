@@ -1,17 +1,17 @@
 using System.Runtime.InteropServices;
-using Blorbtown.Platform;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Platform;
 
 /// <summary>
-/// The device information of the desktop window: the machine's facts, the window's size, density and
-/// mode, and the graphics device the GL context reports.
+/// The device information of this machine: its real facts (model, memory, processors, an id of this
+/// installation), the engine's screen values read when asked, and the graphics device the drawing
+/// backend reports — "none" and 0 for a run without a window.
 ///
 /// Graphics memory is reported as 0 ("not told"): core GL has no query for it, and the vendor
 /// extensions that have one (NVX_gpu_memory_info, ATI_meminfo, GLX_MESA_query_renderer) are missing
 /// on most drivers and not reached through the drawing backend.
 /// </summary>
-public sealed class DesktopDeviceInfo : IDeviceInfo
+public sealed class MachineDeviceInfo : IDeviceInfo
 {
     private readonly ScreenInfo _screen;
     private readonly IGraphicsBackend _graphics;
@@ -20,7 +20,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     private readonly Lazy<string> _processor = new(MachineFacts.ProcessorType);
     private readonly Lazy<string> _id;
 
-    public DesktopDeviceInfo(DataFolder data, ScreenInfo screen, IGraphicsBackend graphics, Log log)
+    public MachineDeviceInfo(DataFolder data, ScreenInfo screen, IGraphicsBackend graphics, Log log)
     {
         _screen = screen;
         _graphics = graphics;
