@@ -159,8 +159,8 @@ public static class DecorationOverlays
             if (a <= 0) return Vector4.Zero;
             var n = new Vector3(q.X, q.Y, MathF.Sqrt(MathF.Max(0f, 1f - rr)));
             float diffuse = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(n, light));
-            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(light + Vector3.UnitZ))), 40f) * gloss;
-            var col = colour * diffuse * jitter + new Vector3(spec);
+            float highlight = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(light + Vector3.UnitZ))), 40f) * gloss;
+            var col = colour * diffuse * jitter + new Vector3(highlight);
             return new Vector4(Vector3.Min(col, Vector3.One), a);
         });
     }
