@@ -5,22 +5,10 @@ using Blorbtown.Reference;
 namespace Blorbtown.Bench;
 
 /// <summary>The forms of the normal recalculation side by side: plain, ours on the calling thread only, and ours on the worker pool.</summary>
-[MemoryDiagnoser]
-public class NormalForms
+public class NormalForms : SlimeRigBenchmark
 {
-    private SlimeRig _rig = null!;
-
-    [Params(2_000, 40_000, 160_000)]
-    public int Vertices;
-
-    [GlobalSetup]
-    public void Setup() => _rig = new SlimeRig(Vertices);
-
-    [GlobalCleanup]
-    public void Cleanup() => _rig.Dispose();
-
     [Benchmark(Baseline = true)]
-    public void Plain() => PlainDeformerReference.RecalculateNormals(_rig.PlainPositions, _rig.PlainTriangles, _rig.PlainNormals);
+    public void Plain() => PlainDeformerReference.RecalculateNormals(Rig.PlainPositions, Rig.PlainTriangles, Rig.PlainNormals);
 
     [Benchmark]
     public void TwoPassOneThread() => Run(NormalThreading.SingleThreaded);
@@ -30,7 +18,7 @@ public class NormalForms
 
     private void Run(NormalThreading mode)
     {
-        _rig.Asset.NormalThreading = mode;
-        _rig.Asset.RecalculateNormals();
+        Rig.Asset.NormalThreading = mode;
+        Rig.Asset.RecalculateNormals();
     }
 }
