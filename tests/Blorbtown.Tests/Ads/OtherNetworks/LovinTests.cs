@@ -47,17 +47,25 @@ public sealed class LovinTests : IDisposable
         Assert.False(_rig.StandinAppLovin.IsIncentInterstitialReady());
     }
 
+    private static void InCulture(string culture, Action act)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try { act(); }
+        finally { CultureInfo.CurrentCulture = before; }
+    }
+
     [Theory]
     [InlineData("REWARDAPPROVEDINFO|10|coins", "en-US")]
-    [InlineData("REWARDAPPROVEDINFO|2,5|gems", "de-DE")]   // the amount is read in the device's number format
+    [InlineData("REWARDAPPROVEDINFO|{0}|gems", "en-US")]
+    [InlineData("REWARDAPPROVEDINFO|{0}|gems", "fr-FR")]   // the amount is read in the device's number format
     public void A_reward_text_pays_once_and_loads_the_next_rewarded_interstitial(string text, string culture)
     {
         var lovin = Started();
         int loads = _rig.AppLovin.RewardedLoads;
-        var before = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
-        try { lovin.onAppLovinEventReceived(text); }
-        finally { CultureInfo.CurrentCulture = before; }
+        var amount = 1000.5.ToString("N1", CultureInfo.GetCultureInfo(culture));
+
+        InCulture(culture, () => lovin.onAppLovinEventReceived(string.Format(CultureInfo.InvariantCulture, text, amount)));
 
         Assert.Equal(Data.VideoReward, _rig.Coins);
         Assert.Equal(loads + 1, _rig.AppLovin.RewardedLoads);
@@ -65,15 +73,16 @@ public sealed class LovinTests : IDisposable
     }
 
     [Theory]
-    [InlineData("REWARDAPPROVEDINFO|10")]          // no currency
-    [InlineData("REWARDAPPROVEDINFO")]             // no amount either
-    [InlineData("REWARDAPPROVEDINFO|ten|coins")]   // the amount is not a number
-    public void A_malformed_reward_text_pays_nothing_and_sends_one_error_mail(string text)
+    [InlineData("REWARDAPPROVEDINFO|10", "en-US")]          // no currency
+    [InlineData("REWARDAPPROVEDINFO", "en-US")]             // no amount either
+    [InlineData("REWARDAPPROVEDINFO|ten|coins", "en-US")]   // the amount is not a number
+    [InlineData("REWARDAPPROVEDINFO|1,000.5|coins", "de-DE")] // not a number where the decimal mark is a comma
+    public void A_malformed_reward_text_pays_nothing_and_sends_one_error_mail(string text, string culture)
     {
         var lovin = Started();
         int loads = _rig.AppLovin.RewardedLoads;
 
-        lovin.onAppLovinEventReceived(text);
+        InCulture(culture, () => lovin.onAppLovinEventReceived(text));
         _rig.Ads.Frames(2);
 
         Assert.Equal(0, _rig.Coins);
