@@ -64,6 +64,7 @@ public static class PlayScene
 
         PlaySceneUi.Build(engine, input);
         PlayHud.Build(engine);
+        RewardPanels.Build(engine);
     }
 
     /// <summary>The camera rig, switched off until the set-up has chosen the slime.</summary>
