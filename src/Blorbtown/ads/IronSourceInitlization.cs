@@ -14,10 +14,14 @@ public sealed class IronSourceInitlization : Component
     {
         // A device that fails the ad-device check never gets ironSource.
         if (!AdMob.IsValidSDK()) return;
+        // A build without the network (a test, a headless tool) runs without it.
+        if (!Engine.Services.TryGet<IIronSourceSdk>(out var sdk))
+        {
+            Engine.Log.Warning("IronSourceInitlization: no ironSource SDK is installed: ironSource is not set up.");
+            return;
+        }
         try
         {
-            if (!Engine.Services.TryGet<IIronSourceSdk>(out var sdk))
-                throw new InvalidOperationException("no ironSource SDK is installed");
             var ids = AdsIds.Instance ?? throw new InvalidOperationException("the ad configuration (AdsIds) has not started");
 
             sdk.Init(ids.ironsourceId, IIronSourceSdk.RewardedVideoUnit, IIronSourceSdk.InterstitialUnit);

@@ -25,7 +25,7 @@ public sealed partial class Lovin : IAppLovinListener
         if (!AdMob.IsValidSDK()) return;
         if (!Engine.Services.TryGet<IAppLovinSdk>(out var sdk))
         {
-            Engine.Log.Error("Lovin: no AppLovin SDK is installed: AppLovin is not set up.");
+            Engine.Log.Warning("Lovin: no AppLovin SDK is installed: AppLovin is not set up.");
             return;
         }
         sdk.SetSdkKey(sdkKey);

@@ -6,7 +6,8 @@ namespace Blorbtown.scenes;
 
 /// <summary>
 /// The app-wide objects the ad layer needs, made once per process and kept across scene loads: the
-/// ad configuration "AdsIds", the AdMob wrapper "AdMob" and the reward router "Data". Every scene
+/// ad configuration "AdsIds", the AdMob wrapper "AdMob", the reward router "Data" and (unless told
+/// not to) the receivers of the other networks, "Lovin" (AppLovin) and "IronSource". Every scene
 /// calls <see cref="EnsureAppObjects"/>; whichever runs first makes them, the others find them.
 /// </summary>
 public static class AppServices
@@ -14,13 +15,15 @@ public static class AppServices
     public const string AdsIdsObject = "AdsIds";
     public const string AdMobObject = "AdMob";
     public const string DataObject = "Data";
+    public const string LovinObject = "Lovin";
+    public const string IronSourceObject = "IronSource";
 
     /// <summary>
     /// Makes whichever of the three objects is missing, in the order their start-ups need (the ad
     /// configuration before the wrapper), and marks them to survive scene loads. Objects already
     /// there are reused. Needs a loaded scene to make objects in.
     /// </summary>
-    public static void EnsureAppObjects(Engine engine)
+    public static void EnsureAppObjects(Engine engine, bool otherNetworks = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (Existing<AdsIds>(engine, AdsIdsObject, AdsIds.Instance) == null)
@@ -31,6 +34,10 @@ public static class AppServices
         }
         if (Existing<AdMob>(engine, AdMobObject, AdMob._instance) == null) Make<AdMob>(engine, AdMobObject);
         if (Existing<Data>(engine, DataObject, Data._instance) == null) Make<Data>(engine, DataObject);
+        if (!otherNetworks) return;
+        // The other networks' receivers; AppLovin sends its events to the receiver's object by name.
+        if (Existing<Lovin>(engine, LovinObject, null) == null) Make<Lovin>(engine, LovinObject);
+        if (Existing<IronSourceInitlization>(engine, IronSourceObject, null) == null) Make<IronSourceInitlization>(engine, IronSourceObject);
     }
 
     /// <summary>The live component in its static slot, or one on a surviving object of that name that has not started yet.</summary>

@@ -49,7 +49,8 @@ internal sealed class WrapperRig : IDisposable
     /// <summary>Makes the app objects and runs the frame in which they start.</summary>
     public AdMob Start()
     {
-        AppServices.EnsureAppObjects(Engine);
+        // the other networks' receivers are made by the tests that need them, over counting stand-ins
+        AppServices.EnsureAppObjects(Engine, otherNetworks: false);
         Frames();
         return AdMob._instance ?? throw new InvalidOperationException("The AdMob wrapper did not start.");
     }
