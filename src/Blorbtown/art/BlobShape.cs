@@ -29,7 +29,7 @@ public sealed record BlobShape
     public static BlobShape Dome { get; } = new() { HeightScale = 0.8f, WidthScale = 1.1f, BaseDepth = 0.25f, BaseSoftness = 0.2f, BaseBulge = 0.03f };
 
     /// <summary>A wide jelly that spreads over its plate.</summary>
-    public static BlobShape WideJelly { get; } = new() { HeightScale = 0.62f, WidthScale = 1.3f, BaseDepth = 0.55f, BaseSoftness = 0.25f, BaseBulge = 0.1f };
+    public static BlobShape WideJelly { get; } = new() { HeightScale = 0.76f, WidthScale = 1.3f, BaseDepth = 0.42f, BaseSoftness = 0.25f, BaseBulge = 0.1f };
 
     /// <summary>A taller blob that stands up a little.</summary>
     public static BlobShape Tall { get; } = new() { HeightScale = 1.15f, WidthScale = 0.94f, BaseDepth = 0.85f, BaseSoftness = 0.22f, BaseBulge = 0.05f };
