@@ -19,9 +19,6 @@ internal sealed class Lifecycle
 
     public IReadOnlyList<Component> All => _all;
 
-    public void BeginBatch() { }
-    public void EndBatch() { }
-
     public void OnComponentAdded(Component c)
     {
         _all.Add(c);

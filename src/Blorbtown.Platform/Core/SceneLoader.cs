@@ -69,9 +69,8 @@ public sealed class SceneLoader
         }
         Current = new Scene(def.Name, index);
         _engine.Log.Info($"Scene \"{def.Name}\" (index {index}) loading");
-        _engine.Lifecycle.BeginBatch();
-        try { def.Build(_engine); }
-        finally { _engine.Lifecycle.EndBatch(); }
+        // The new objects' created/enabled/started moments run at frame step 4, after the whole scene is built.
+        def.Build(_engine);
         Loaded?.Invoke(Current);
     }
 }
