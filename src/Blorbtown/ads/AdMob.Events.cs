@@ -72,8 +72,8 @@ public sealed partial class AdMob
         Note("HandleRewardBasedVideoRewarded event received");
         try
         {
-            var data = Data._instance;
-            if (data == null || data.IsDestroyed)
+            var data = Data.Live;
+            if (data == null)
             {
                 Engine.Log.Error("AdMob: a reward video was watched but there is no reward router (Data): nothing is paid.");
                 return;

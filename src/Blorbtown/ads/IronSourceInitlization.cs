@@ -68,7 +68,7 @@ public sealed class IronSourceInitlization : Component
     {
         try
         {
-            var data = Data._instance ?? throw new InvalidOperationException("there is no reward router (Data)");
+            var data = Data.Live ?? throw new InvalidOperationException("there is no reward router (Data)");
             data.RewardedAdWatched();
         }
         catch (Exception ex)

@@ -44,7 +44,7 @@ public sealed partial class Lovin : IAppLovinListener
             if (ev.Contains(AppLovinEvents.RewardApprovedInfo, StringComparison.Ordinal))
             {
                 CheckRewardText(ev);
-                var data = Data._instance ?? throw new InvalidOperationException("there is no reward router (Data) to pay the AppLovin reward");
+                var data = Data.Live ?? throw new InvalidOperationException("there is no reward router (Data) to pay the AppLovin reward");
                 data.RewardedAdWatched();
                 Sdk().LoadRewardedInterstitial();
             }

@@ -130,7 +130,7 @@ public sealed class ShowAds : Component
         {
             case VendorShowResult.Finished:
                 Engine.Log.Info("The ad was successfully shown.");
-                if (Data._instance is { } data) data.RewardedAdWatched();
+                if (Data.Live is { } data) data.RewardedAdWatched();
                 else Engine.Log.Error("ShowAds: the ad was watched but there is no reward router (Data) to pay it.");
                 break;
             case VendorShowResult.Skipped:

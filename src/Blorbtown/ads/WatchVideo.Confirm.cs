@@ -141,8 +141,7 @@ public sealed partial class WatchVideo
         switch (result)
         {
             case VendorShowResult.Finished:
-                var data = Data._instance;
-                if (data != null && !data.IsDestroyed) data.RewardedAdWatched();
+                if (Data.Live is { } data) data.RewardedAdWatched();
                 else Engine.Log.Error("WatchVideo: a vendor video was watched but there is no reward router (Data): nothing is paid.");
                 break;
             case VendorShowResult.Skipped:

@@ -21,10 +21,13 @@ public sealed class Data : Component
     /// <summary>The app-wide receiver that the ad networks call.</summary>
     public static Data? _instance;
 
+    /// <summary>The receiver in the slot while its object still exists; null when there is none to pay.</summary>
+    public static Data? Live => _instance is { IsDestroyed: false } d && !d.Owner.IsDestroyed ? d : null;
+
     protected override void OnStarted()
     {
         isItemUnlock = false;
-        if (_instance == null || _instance.IsDestroyed || _instance.Owner.IsDestroyed) _instance = this;
+        if (Live == null) _instance = this;
         if (Owner.Parent == null) Owner.KeepAcrossLoads();
         else Engine.Log.Error($"Data on '{Owner.Name}' cannot survive scene loads: its object is not a root object.");
     }
