@@ -6,7 +6,7 @@ using Blorbtown.slime;
 namespace Blorbtown.scenes;
 
 /// <summary>
-/// The play scene's heads-up display and coin rubbing: a top bar with a round home button on the left
+/// The play scene's heads-up display and coin rubbing: a top bar with a round home button and the pause button on the left
 /// and the coin balance on the right (a gold coin and the number on a translucent pill), the
 /// <see cref="GameManager"/> that keeps the number current, and the <see cref="GenerateCoins"/> that
 /// pays coins for rubbing, with its shimmer and its payout "ting". Everything sits in the top strip,
@@ -34,6 +34,8 @@ public static class PlayHud
     public const float HeaderHeight = 170f;
     public const float Margin = 32f;
     public static readonly Vector2 HomeButtonSize = new(112, 112);
+    /// <summary>The pause button sits right of the home button, this far from it.</summary>
+    public const float PauseGap = 24f;
     public static readonly Vector2 CounterSize = new(268, 100);
     public const float CoinSize = 76f;
     public const float CoinsFontSize = 56f;
@@ -59,6 +61,7 @@ public static class PlayHud
         headerRect.SizeDelta = new Vector2(0, HeaderHeight);
 
         var home = BuildHomeButton(header);
+        PausePopUp.BuildPauseButton(header, new Vector2(Margin + HomeButtonSize.X + PauseGap, Margin + 4), HomeButtonSize);
         var coinsText = BuildCoinCounter(header);
 
         var manager = engine.CreateObject(ManagerName).AddComponent<GameManager>();
@@ -86,12 +89,7 @@ public static class PlayHud
     /// <summary>A round sky-blue button at the top left with a white house drawn from rectangles.</summary>
     private static SceneObject BuildHomeButton(SceneObject header)
     {
-        var button = UiFactory.CreateButton(header, HomeButtonName, "", new Vector2(Margin, Margin + 4), HomeButtonSize,
-            UiLook.Sky, anchor: Vector2.Zero);
-        float round = HomeButtonSize.Y / 2f;
-        button.GetComponent<UiImage>()!.CornerRadius = round;
-        var face = button.FindDescendant("Face")!;
-        face.GetComponent<UiImage>()!.CornerRadius = round;
+        var button = RoundButton(header, HomeButtonName, new Vector2(Margin, Margin + 4), HomeButtonSize, UiLook.Sky, out var face);
 
         // The house, centred a little low in the face: a stepped roof over a square body with a door.
         var house = header.Engine.CreateObject("House", face);
@@ -104,6 +102,17 @@ public static class PlayHud
         for (int i = 0; i < roofWidths.Length; i++)
             Shape(house, "Roof" + i, new Vector2(0, -26 - 7 * i), new Vector2(roofWidths[i], 8), white, 3, bottom);
         Shape(house, "Door", Vector2.Zero, new Vector2(12, 18), Darker(UiLook.Sky), 2, bottom);
+        return button;
+    }
+
+    /// <summary>A round header button placed from the top left; <paramref name="face"/> is where its icon goes.</summary>
+    internal static SceneObject RoundButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color32 colour, out SceneObject face)
+    {
+        var button = UiFactory.CreateButton(parent, name, "", position, size, colour, anchor: Vector2.Zero);
+        float round = size.Y / 2f;
+        button.GetComponent<UiImage>()!.CornerRadius = round;
+        face = button.FindDescendant("Face")!;
+        face.GetComponent<UiImage>()!.CornerRadius = round;
         return button;
     }
 
