@@ -46,6 +46,7 @@ public static class PausePopUp
 
         UiFactory.CreateBackdrop(slot, RewardPanels.BackdropName);
         var card = UiFactory.CreatePanel(slot, RewardPanels.CardName, Vector2.Zero, CardSize);
+        card.AddComponent<UiPopIn>();
         UiFactory.CreateText(card, "Title", Title, new Vector2(0, 36), new Vector2(CardSize.X - 40, 80), RewardPanels.TitleFontSize,
             UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
 

@@ -53,6 +53,7 @@ public static class PlayScenePanels
         popUp.AddComponent<UiRect>().Stretch();
         UiFactory.CreateBackdrop(popUp, RewardPanels.BackdropName);
         var card = UiFactory.CreatePanel(popUp, RewardPanels.CardName, Vector2.Zero, RateCardSize);
+        card.AddComponent<UiPopIn>();
         UiFactory.CreateText(card, "Title", "Enjoying it?", new Vector2(0, 40), new Vector2(RateCardSize.X - 40, 70),
             RewardPanels.TitleFontSize, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
         UiFactory.CreateText(card, "Message", "Rate Blorbtown in the store!", new Vector2(0, 150), new Vector2(RateCardSize.X - 40, 60),
