@@ -8,7 +8,7 @@ namespace Blorbtown.shell;
 /// Start-up: reads the command line and the script, opens the data folder and the log, builds the
 /// engine over the desktop window (or headless), starts the first scene and runs until the end.
 /// Exit codes: 0 a normal end, 1 an unexpected error (logged), 2 a bad command line, script, scene or
-/// settings file.
+/// settings file, or a data folder that another Blorbtown is using.
 /// </summary>
 public static class Startup
 {
@@ -61,10 +61,19 @@ public static class Startup
             return ExitFailure;
         }
 
+        // One program per data folder: a second one would write its stale coins over the first one's.
+        using var folderLock = DataFolderLock.Acquire(data);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"blorbtown: another Blorbtown is using the data folder '{data.Root}'; close it first or give another --data-dir.");
+            return ExitUsage;
+        }
+
         var log = new Log();
         log.AddSink(new StandardErrorLogSink());
         using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
         log.AddSink(logFile);
+        if (folderLock.Problem != null) log.Warning(folderLock.Problem);
         try
         {
             return RunGame(options, script, settings, data, log);

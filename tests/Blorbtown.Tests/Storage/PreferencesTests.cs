@@ -178,6 +178,26 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void The_data_folder_lock_is_held_by_one_owner_at_a_time()
+    {
+        using var t = new TestEngine();
+        using (var first = DataFolderLock.Acquire(t.Engine.Data))
+        {
+            Assert.True(first.IsHeld);
+            using var second = DataFolderLock.Acquire(t.Engine.Data);
+            Assert.True(second.HeldElsewhere);
+            Assert.False(second.IsHeld);
+        }
+        using (var again = DataFolderLock.Acquire(t.Engine.Data)) Assert.True(again.IsHeld);
+
+        File.Delete(t.Engine.Data.PathOf(DataFolderLock.FileName));
+        Directory.CreateDirectory(t.Engine.Data.PathOf(DataFolderLock.FileName)); // a folder in the way
+        using var blocked = DataFolderLock.Acquire(t.Engine.Data);
+        Assert.False(blocked.HeldElsewhere);
+        Assert.Contains("cannot be locked", blocked.Problem);
+    }
+
+    [Fact]
     public void Data_folder_paths_cannot_escape_the_folder()
     {
         using var t = new TestEngine();
