@@ -181,7 +181,7 @@ public static class Startup
         director?.WriteExitScreenshotNow();
         log.Info($"Blorbtown stopped after {engine.Time.FrameCount} frames ({engine.Time.RealTime:0.###} s).");
         MailSending.WaitForPending(log, MailDrainTime);
-        return ExitOk;
+        return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }
 
     /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
