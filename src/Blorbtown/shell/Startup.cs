@@ -34,7 +34,7 @@ public static class Startup
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
-            _ = StandinAdSettings.FromLookup(settings.Get); // refused here, before a window opens
+            _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
         }
         catch (CommandLineException ex) { return UsageError(ex.Message); }
         catch (InputScriptException ex)
@@ -200,7 +200,7 @@ public static class Startup
     private static void InstallServices(Engine engine, CommandLineOptions options)
     {
         RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
-        StandinAds.Install(engine, StandinAdSettings.FromLookup(engine.Services.Get<GameSettings>().Get));
+        StandinAds.Install(engine, StandinAdSettings.FromSettings(engine.Services.Get<GameSettings>()));
         AnalyticsInstaller.Install(engine);
         DesktopServicesInstaller.Install(engine);
         Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
