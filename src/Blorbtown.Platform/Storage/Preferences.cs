@@ -25,6 +25,7 @@ public sealed class Preferences
     private readonly Log? _log;
     // Set when the load left values out: the file still holds them, so a copy is kept before a save replaces it.
     private bool _copyAsideBeforeSave;
+    private readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
     // The end-of-frame save is failing: said once, said again when it works again.
     private bool _saveFailing;
     private long _nextTryTicks;
@@ -78,6 +79,19 @@ public sealed class Preferences
         IsDirty = true;
     }
 
+    /// <summary>
+    /// The game found the stored value of <paramref name="key"/> unreadable (its own encoding inside a
+    /// string): the file is copied aside as it is before the next save, which may write over that
+    /// value. Once per key for the life of the store.
+    /// </summary>
+    public void KeepCopyBeforeNextSave(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_unreadableKeys.Add(key)) return;
+        _copyAsideBeforeSave = true;
+        _log?.Warning($"Preference \"{key}\" cannot be read; {FilePath} is copied aside before it is next written.");
+    }
+
     /// <summary>Writes the store now (atomically).</summary>
     public void Save()
     {
@@ -96,7 +110,7 @@ public sealed class Preferences
         {
             var aside = DamagedCopyPath();
             File.Copy(FilePath, aside, overwrite: false);
-            _log?.Warning($"Preferences file {FilePath} held values that were left out; the file as it was is kept as {aside}.");
+            _log?.Warning($"Preferences file {FilePath} held values that could not be read; the file as it was is kept as {aside}.");
         }
         _copyAsideBeforeSave = false;
         AtomicFile.WriteAllBytes(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
