@@ -79,6 +79,25 @@ public sealed class SaveFileSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_save_file_that_cannot_be_read_at_all_is_moved_aside_and_replaced()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the read is blocked by a lock that still lets the file be renamed
+        _folder.WriteFile("{\"SelectedSlime\":{\"slimeName\":\"kept\"}}");
+        var original = File.ReadAllBytes(_folder.FilePath);
+        using (new FileStream(_folder.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Null(SaveData.LoadSlimes()); // the read fails
+            SaveData.SaveSlimes(Named("fresh"));
+        }
+
+        var copy = Assert.Single(_folder.OtherFiles());
+        Assert.StartsWith("CharacterData.txt.damaged-", copy);
+        Assert.Equal(original, File.ReadAllBytes(Path.Combine(_folder.Root, copy)));
+        Assert.Equal("fresh", SaveData.LoadSlimes()!.SelectedSlime!.slimeName);
+        Assert.Equal(new[] { "LoadCharacter" }, _folder.Operations);
+    }
+
+    [Fact]
     public void Save_over_a_readable_file_keeps_no_copy()
     {
         _folder.WriteFile("{\"SelectedSlime\":{\"slimeName\":\"hand written\",\"unknown\":1}}");
