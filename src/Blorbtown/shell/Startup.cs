@@ -193,6 +193,8 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
+        // Every scene shows its short messages through the engine's own toast.
+        engine.Services.Register<IToast>(engine.Ui.Toast);
         Blorbtown.ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
         Blorbtown.ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
