@@ -64,6 +64,22 @@ public class DataFolderRunTests
         finally { if (!game.HasExited) game.Kill(entireProcessTree: true); }
     }
 
+    [Fact]
+    public void Preferences_that_are_not_text_are_reported_once_kept_aside_and_the_game_plays_on()
+    {
+        using var temp = new TempFolder();
+        var data = new DataFolder(temp.PathOf("data"));
+        byte[] damaged = [.. "{ \"coins\": 123, \"name\": \""u8, 0xC3, 0x28, .. "\" }"u8];
+        File.WriteAllBytes(data.PathOf(Preferences.FileName), damaged);
+
+        var run = GameProcess.RunWithoutDisplay(["--headless", "--scene", "Scene", "--quit-after", "1", "--data-dir", data.Root], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Single(run.StdErr.Split('\n'), l => l.Contains("Preferences file") && l.Contains("could not be read"));
+        var copy = Assert.Single(Directory.GetFiles(data.Root, Preferences.FileName + Preferences.DamagedMarker + "*"));
+        Assert.Equal(damaged, File.ReadAllBytes(copy));
+    }
+
     [Theory]
     [InlineData("logs is a file")]
     [InlineData("the log file is a folder")]
