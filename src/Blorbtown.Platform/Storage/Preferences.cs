@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Blorbtown.Platform;
@@ -15,8 +14,7 @@ namespace Blorbtown.Platform;
 public sealed class Preferences
 {
     public const string FileName = "prefs.json";
-    public const string DamagedMarker = ".damaged-";
-    public const string DamagedStampFormat = "yyyyMMdd'T'HHmmssfff'Z'";
+    public const string DamagedMarker = DamagedCopy.Marker;
     /// <summary>After a failed end-of-frame save, the next try waits this long (a save flushes to disk).</summary>
     public static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(1);
 
@@ -108,7 +106,7 @@ public sealed class Preferences
         }
         if (_copyAsideBeforeSave && File.Exists(FilePath))
         {
-            var aside = DamagedCopyPath();
+            var aside = DamagedCopy.PathFor(FilePath);
             File.Copy(FilePath, aside, overwrite: false);
             _log?.Warning($"Preferences file {FilePath} held values that could not be read; the file as it was is kept as {aside}.");
         }
@@ -138,9 +136,6 @@ public sealed class Preferences
         _saveFailing = false;
         _log?.Info($"Preferences are written to {FilePath} again.");
     }
-
-    private string DamagedCopyPath() =>
-        FilePath + DamagedMarker + DateTime.UtcNow.ToString(DamagedStampFormat, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The values, read from the file on first use: an engine that never touches its store (the host's
@@ -192,7 +187,7 @@ public sealed class Preferences
     private void KeepDamagedFileAside(string why)
     {
         // Moved, not copied: an unreadable file can still be renamed, and the next start finds no damaged file to report again.
-        var aside = DamagedCopyPath();
+        var aside = DamagedCopy.PathFor(FilePath);
         try
         {
             File.Move(FilePath, aside);

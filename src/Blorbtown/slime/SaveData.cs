@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Blorbtown.Platform;
 using Blorbtown.report;
@@ -25,8 +24,8 @@ namespace Blorbtown.slime;
 public sealed class SaveData : Component
 {
     public const string FileName = "CharacterData.txt";
-    public const string DamagedMarker = ".damaged-";
-    public const string DamagedStampFormat = "yyyyMMdd'T'HHmmssfff'Z'";
+    public const string DamagedMarker = DamagedCopy.Marker;
+    public const string DamagedStampFormat = DamagedCopy.StampFormat;
 
     /// <summary>Full path of the save file: <see cref="DataFolderRoot"/> joined with <see cref="FileName"/> ("" while the root is unknown).</summary>
     public static string dataPath = "";
@@ -110,15 +109,12 @@ public sealed class SaveData : Component
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Unreadable: it cannot be copied either, so it is moved aside (renaming needs no read access).
-            File.Move(path, DamagedCopyPath(path));
+            File.Move(path, DamagedCopy.PathFor(path));
             return;
         }
         try { SaveFileJson.Read(bytes); }
-        catch (JsonException) { File.Copy(path, DamagedCopyPath(path), overwrite: false); }
+        catch (JsonException) { File.Copy(path, DamagedCopy.PathFor(path), overwrite: false); }
     }
-
-    private static string DamagedCopyPath(string path) =>
-        path + DamagedMarker + DateTime.UtcNow.ToString(DamagedStampFormat, CultureInfo.InvariantCulture);
 
     private static void Mail(string message, string operation)
     {
