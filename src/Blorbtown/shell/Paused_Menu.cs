@@ -15,7 +15,7 @@ namespace Blorbtown.shell;
 public sealed class Paused_Menu : Component
 {
     public const string HomeScene = "mainScene";
-    public const string SoundsKey = "sounds";
+    public const string SoundsKey = SoundManager.SoundsKey;
     public const float CloseDelay = 0.2f;
     public const float LoadDelay = 1f;
     public const float MorePageDelay = 0.5f;
@@ -168,9 +168,8 @@ public sealed class Paused_Menu : Component
         SetShown(soundOff, on);
     }
 
-    /// <summary>The master switch as stored; before anything stored it, what the listener plays at.</summary>
-    public static bool SoundIsOn(Engine engine) =>
-        engine.Prefs.HasKey(SoundsKey) ? engine.Prefs.GetInt(SoundsKey) == 1 : engine.Audio.ListenerVolume > 0f;
+    /// <summary>The master switch as stored (a switch never written counts as on).</summary>
+    public static bool SoundIsOn(Engine engine) => engine.Prefs.GetInt(SoundsKey, SoundManager.SoundsDefault) == 1;
 
     private static void SetShown(SceneObject? o, bool shown)
     {

@@ -125,7 +125,7 @@ public sealed class PausePopUpTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    [InlineData(null, true)] // nothing stored yet: what the listener plays at (1)
+    [InlineData(null, true)] // never written: counts as on
     public void The_sound_buttons_show_what_sounds_holds_each_time_the_pop_up_opens(int? stored, bool on)
     {
         using var rig = new PauseRig();
