@@ -40,6 +40,8 @@ public sealed class Paused_Menu : Component
         Engine.Log.Info("Paused Fun Activate");
         Engine.Log.Info("move PausePopUp");
         SwitchPauseButton(false);
+        // Also at once, not only at the activation moment of the next frame: the first frame drawn is right too.
+        ShowSoundState();
         var caller = Engine.Find(WatchVideo.ObjectName, includeInactive: true);
         if (caller != null && caller.ChildCount > 2) caller.GetChild(2).SetActive(true);
         else Engine.Log.Error($"Paused_Menu: there is no '{WatchVideo.ObjectName}' with a third child to open.");
