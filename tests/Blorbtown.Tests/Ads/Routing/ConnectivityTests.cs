@@ -56,6 +56,19 @@ public sealed class ConnectivityTests
     }
 
     [Fact]
+    public void A_check_of_a_given_address_is_not_held_back_by_a_busy_checker()
+    {
+        using var rig = new RoutingRig();
+        rig.Network.Answer("10.1.2.3", PingOutcome.Answered(12)).Answer(InternetConnectivity.DefaultProbe, PingOutcome.Answered(12));
+        var answers = new List<string>();
+        rig.Checker!.CheckInternetConnection((ok, _) => answers.Add("probe " + ok));
+        rig.Checker.CheckPing("10.1.2.3", (ok, p) => answers.Add($"given {ok} {p?.Milliseconds}"));
+        rig.Ads.Frames(3);
+        Assert.Equal(new[] { "given True 12", "probe True" }, answers.Order(StringComparer.Ordinal));
+        Assert.Contains("10.1.2.3", rig.Network.Pinged);
+    }
+
+    [Fact]
     public void A_ping_that_never_finishes_answers_not_connected_once_the_frame_time_reaches_the_time_out()
     {
         using var rig = new RoutingRig();
