@@ -42,7 +42,7 @@ public static class PausePopUp
         ArgumentNullException.ThrowIfNull(slot);
         var engine = slot.Engine;
         var menu = slot.AddComponent<Paused_Menu>();
-        slot.AddComponent<ChartBoostGeneric>().preference = Adspref02.ShowAds;
+        AdRouting.AddRouter(slot);
 
         UiFactory.CreateBackdrop(slot, RewardPanels.BackdropName);
         var card = UiFactory.CreatePanel(slot, RewardPanels.CardName, Vector2.Zero, CardSize);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.ads;
 using Blorbtown.Platform;
 using Blorbtown.shell;
 
@@ -19,7 +18,6 @@ public static class PlayScenePanels
     public const string LaterButtonName = "RateUsLater";
     public const string HintName = "SquishHint";
     public const string HintText = "Squish me!";
-    public const string CheckerName = "InternetConnectivity";
 
     /// <summary>How long the hint stays, in seconds.</summary>
     public const float HintSeconds = 3f;
@@ -28,7 +26,7 @@ public static class PlayScenePanels
     public static void Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.CreateObject(CheckerName).AddComponent<InternetConnectivity>();
+        AdRouting.AddChecker(engine);
         BuildHint(engine);
         BuildRateUs(engine);
     }
