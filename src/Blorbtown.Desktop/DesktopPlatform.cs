@@ -71,6 +71,15 @@ public sealed class DesktopPlatform : IDisposable
     /// <summary>The window's size, density and mode, kept current every frame.</summary>
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Puts text on the system clipboard through the window (main thread).</summary>
+    public bool SetClipboardText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (_disposed) return false;
+        Rl.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     /// <summary>
     /// Runs frames until the window is closed, the engine asks to quit, or <paramref name="keepRunning"/>
     /// says stop. The engine must have been made with this platform's <see cref="Graphics"/> (it shows the frames).
