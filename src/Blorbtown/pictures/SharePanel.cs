@@ -30,10 +30,11 @@ public sealed class SharePanel : IShareService
     public const string MemoryPictureFile = "TempImages/Shared.png";
 
     public static readonly Vector2 CardSize = new(660, 1040);
-    public static readonly Vector2 PictureBox = new(420, 520);
+    public static readonly Vector2 PictureBox = new(420, 490);
     public static readonly Vector2 ButtonSize = new(292, 100);
     public const float TitleFontSize = 60f;
-    public const float TextFontSize = 28f;
+    public const float TextFontSize = 26f;
+    public const int MaxTextLines = 3;
 
     private readonly Engine _engine;
     private readonly IShareActions _actions;
@@ -137,9 +138,14 @@ public sealed class SharePanel : IShareService
             ui.RaycastTarget = false;
             top += PictureBox.Y + 24;
         }
-        var text = UiFactory.CreateText(card, TextName, request.Text, new Vector2(0, top), new Vector2(CardSize.X - 80, 80), TextFontSize,
-            new Color32(120, 108, 140), anchor: new Vector2(0.5f, 0));
-        text.GetComponent<UiText>()!.Shadow = false;
+        // The text in up to three centred lines (a long link is cut where it must be).
+        var lines = WrapLines(request.Text, (int)((CardSize.X - 80) / (TextFontSize * 0.52f)), MaxTextLines);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = UiFactory.CreateText(card, i == 0 ? TextName : TextName + (i + 1), lines[i], new Vector2(0, top + i * TextFontSize * 1.15f),
+                new Vector2(CardSize.X - 60, TextFontSize * 1.15f), TextFontSize, new Color32(120, 108, 140), anchor: new Vector2(0.5f, 0));
+            line.GetComponent<UiText>()!.Shadow = false;
+        }
 
         // Two rows of two at the bottom of the card.
         float gap = 20, rowY = -36;
@@ -177,6 +183,28 @@ public sealed class SharePanel : IShareService
             outcome = new ShareOutcome(false, "That did not work on this computer.");
         }
         PlayerToast.Show(_engine, outcome.Message);
+    }
+
+    /// <summary>Breaks <paramref name="text"/> into lines of at most <paramref name="width"/> characters, at spaces where it can; the last line ends in "…" when text is left over.</summary>
+    public static List<string> WrapLines(string text, int width, int maxLines)
+    {
+        width = Math.Max(8, width);
+        var lines = new List<string>();
+        var rest = text.Trim();
+        while (rest.Length > 0 && lines.Count < maxLines)
+        {
+            if (rest.Length <= width) { lines.Add(rest); rest = ""; break; }
+            int cut = rest.LastIndexOf(' ', width);
+            if (cut <= 0) cut = width;
+            lines.Add(rest[..cut].TrimEnd());
+            rest = rest[cut..].TrimStart();
+        }
+        if (rest.Length > 0 && lines.Count > 0)
+        {
+            var last = lines[^1];
+            lines[^1] = (last.Length >= width ? last[..(width - 1)] : last) + "…";
+        }
+        return lines;
     }
 
     /// <summary>The largest size of that shape inside <paramref name="box"/>.</summary>

@@ -11,6 +11,8 @@ public sealed class ManualInput : IInputSource
     public readonly List<RawTouch> Touches = new();
     public readonly HashSet<Key> Keys = new();
     public string Text = "";
+    /// <summary>Files dropped on the window at the next frame (then cleared).</summary>
+    public readonly List<string> Drops = new();
 
     public void Capture(RawInput into)
     {
@@ -23,5 +25,7 @@ public sealed class ManualInput : IInputSource
         foreach (var k in Keys) into.KeysHeld.Add(k);
         into.Text.Append(Text);
         Text = "";
+        into.DroppedFiles.AddRange(Drops);
+        Drops.Clear();
     }
 }
