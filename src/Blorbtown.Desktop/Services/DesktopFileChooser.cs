@@ -19,12 +19,15 @@ public sealed class DesktopFileChooser : IFileChooser
 
     private readonly Log _log;
     private readonly Func<ProcessStartInfo, ProgramAnswer?> _run;
+    private readonly bool _askPortal;
 
     /// <param name="run">Runs a dialog program to its end; null when it is not installed. The default starts it for real.</param>
-    public DesktopFileChooser(Log log, Func<ProcessStartInfo, ProgramAnswer?>? run = null)
+    /// <param name="askPortal">Whether the desktop portal is asked first (when a session bus is there).</param>
+    public DesktopFileChooser(Log log, Func<ProcessStartInfo, ProgramAnswer?>? run = null, bool askPortal = true)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _run = run ?? RunProgram;
+        _askPortal = askPortal;
     }
 
     public string? ChooseImage(CancellationToken cancel)
@@ -34,8 +37,11 @@ public sealed class DesktopFileChooser : IFileChooser
             return (Ask("osascript", ["-e", $"POSIX path of (choose file with prompt \"{Title}\" of type {{\"public.png\", \"public.jpeg\"}})"], cancelCode: 1)
                     ?? throw new FileChooserUnavailableException(NoDialogMessage)).Path;
 
-        var portal = PortalFileChooser.TryChoose(Title, _log, cancel);
-        if (portal.Answered) return portal.Path;
+        if (_askPortal)
+        {
+            var portal = PortalFileChooser.TryChoose(Title, _log, cancel);
+            if (portal.Answered) return portal.Path;
+        }
         var zenity = Ask("zenity", ["--file-selection", "--title", Title, "--file-filter", "Pictures | *.png *.PNG *.jpg *.JPG *.jpeg *.JPEG"], cancelCode: 1);
         if (zenity != null) return zenity.Path;
         var kdialog = Ask("kdialog", ["--title", Title, "--getopenfilename", ".", "*.png *.jpg *.jpeg|Pictures"], cancelCode: 1);
