@@ -114,7 +114,7 @@ public sealed class CameraPreview : ICameraService
         var panel = canvas.AddComponent(new PreviewPanel(stream, image, callback, maxSize, saveAsJpeg));
         take.GetComponent<UiButton>()!.Clicked += panel.Take;
         cancel.GetComponent<UiButton>()!.Clicked += panel.Cancel;
-        _engine.Tweens.Scale(card, new Vector3(0.8f), 0.28f).From().SetEase(Ease.OutBack).SetUnscaled();
+        card.AddComponent<UiPopIn>();
         SoundManager.Instance(_engine)?.Play_PopUpShow(0f);
         return panel;
     }

@@ -139,7 +139,7 @@ public sealed class SharePanel : IShareService
             top += PictureBox.Y + 24;
         }
         // The text in up to three centred lines (a long link is cut where it must be).
-        var lines = WrapLines(request.Text, (int)((CardSize.X - 80) / (TextFontSize * 0.52f)), MaxTextLines);
+        var lines = TextWrap.Lines(request.Text, TextWrap.CharactersIn(CardSize.X - 80, TextFontSize), MaxTextLines);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = UiFactory.CreateText(card, i == 0 ? TextName : TextName + (i + 1), lines[i], new Vector2(0, top + i * TextFontSize * 1.15f),
@@ -168,7 +168,7 @@ public sealed class SharePanel : IShareService
             button.GetComponent<UiButton>()!.Clicked += () => RunAction(name, run);
         }
 
-        _engine.Tweens.Scale(card, new Vector3(0.8f), 0.28f).From().SetEase(Ease.OutBack).SetUnscaled();
+        card.AddComponent<UiPopIn>();
         return canvas;
     }
 
@@ -183,28 +183,6 @@ public sealed class SharePanel : IShareService
             outcome = new ShareOutcome(false, "That did not work on this computer.");
         }
         PlayerToast.Show(_engine, outcome.Message);
-    }
-
-    /// <summary>Breaks <paramref name="text"/> into lines of at most <paramref name="width"/> characters, at spaces where it can; the last line ends in "…" when text is left over.</summary>
-    public static List<string> WrapLines(string text, int width, int maxLines)
-    {
-        width = Math.Max(8, width);
-        var lines = new List<string>();
-        var rest = text.Trim();
-        while (rest.Length > 0 && lines.Count < maxLines)
-        {
-            if (rest.Length <= width) { lines.Add(rest); rest = ""; break; }
-            int cut = rest.LastIndexOf(' ', width);
-            if (cut <= 0) cut = width;
-            lines.Add(rest[..cut].TrimEnd());
-            rest = rest[cut..].TrimStart();
-        }
-        if (rest.Length > 0 && lines.Count > 0)
-        {
-            var last = lines[^1];
-            lines[^1] = (last.Length >= width ? last[..(width - 1)] : last) + "…";
-        }
-        return lines;
     }
 
     /// <summary>The largest size of that shape inside <paramref name="box"/>.</summary>

@@ -149,6 +149,6 @@ public sealed class ShareTests
         new[] { "Blorbtown - Download", "Now !-", "https://example.inv…" })]
     public void Long_share_texts_wrap_into_at_most_three_lines(string text, int width, string[] lines)
     {
-        Assert.Equal(lines, SharePanel.WrapLines(text, width, SharePanel.MaxTextLines));
+        Assert.Equal(lines, TextWrap.Lines(text, width, SharePanel.MaxTextLines));
     }
 }

@@ -13,6 +13,8 @@ public sealed class ManualInput : IInputSource
     public string Text = "";
     /// <summary>Files dropped on the window at the next frame (then cleared).</summary>
     public readonly List<string> Drops = new();
+    /// <summary>Wheel notches for each frame (asked once a frame); null: none.</summary>
+    public Func<float>? Wheel;
 
     public void Capture(RawInput into)
     {
@@ -24,6 +26,7 @@ public sealed class ManualInput : IInputSource
         into.KeysHeld.Clear();
         foreach (var k in Keys) into.KeysHeld.Add(k);
         into.Text.Append(Text);
+        into.Wheel = Wheel?.Invoke() ?? 0f;
         Text = "";
         into.DroppedFiles.AddRange(Drops);
         Drops.Clear();
