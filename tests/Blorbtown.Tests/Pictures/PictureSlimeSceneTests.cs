@@ -130,3 +130,45 @@ public sealed class PictureSlimeSceneTests : IDisposable
         Assert.True(rig.Graphics.ReleaseRequests > releases);
     }
 }
+
+/// <summary>A failure while opening the gallery is logged and mailed as "LoadAnImage".</summary>
+[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
+public sealed class GalleryOpenFailureTests
+{
+    [Fact]
+    public void A_picker_that_fails_to_open_is_mailed_under_LoadAnImage_and_the_slime_keeps_its_picture()
+    {
+        using var rig = new PictureRig();
+        rig.Engine.Services.Register<IGalleryPicker>(new BrokenPicker());
+        var mail = new RecordingMail();
+        rig.Engine.Services.Register(GameSettings.FromPairs([]));
+        rig.Engine.Services.Register<IMailTransport>(mail);
+        rig.Load();
+        var before = rig.SlimeMaterial.MainTexture;
+        rig.Click(PictureSlimeUi.GalleryButtonName);
+        rig.T.Tick(3);
+        Assert.Contains(rig.T.Lines(LogLevel.Error), l => l.Contains("The gallery could not be opened: the portal is gone"));
+        var sent = Assert.Single(mail.Sent);
+        Assert.StartsWith("LoadAnImage\nthe portal is gone\n", sent.Body);
+        Assert.Same(before, rig.SlimeMaterial.MainTexture);
+    }
+
+    private sealed class RecordingMail : IMailTransport
+    {
+        public List<OutgoingMail> Sent { get; } = new();
+        public Task SendAsync(MailSettings account, OutgoingMail mail, CancellationToken cancel = default)
+        {
+            lock (Sent) Sent.Add(mail);
+            return Task.CompletedTask;
+        }
+    }
+
+    private sealed class BrokenPicker : IGalleryPicker
+    {
+        public bool IsBusy => false;
+        public void PickImage(Action<PickedImage> onPicked, Action<string> onError, int maxSize, bool thumbnails) =>
+            throw new InvalidOperationException("the portal is gone");
+        public void TakeFile(string path, Action<PickedImage> onPicked, Action<string> onError, int maxSize) =>
+            throw new InvalidOperationException("the portal is gone");
+    }
+}
