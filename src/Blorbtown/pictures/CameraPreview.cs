@@ -102,12 +102,15 @@ public sealed class CameraPreview : ICameraService
         var card = UiFactory.CreatePanel(canvas, "CameraCard", Vector2.Zero, CardSize);
         UiFactory.CreateText(card, "CameraTitle", "Smile!", new Vector2(0, 28), new Vector2(CardSize.X - 80, 76), 60, UiLook.DarkText,
             anchor: new Vector2(0.5f, 0));
-        var frame = UiFactory.CreateImage(card, "CameraFrame", new Vector2(0, 116), ImageBox + new Vector2(16, 16), new Color32(40, 32, 56), 28,
+        var frame = UiFactory.CreateImage(card, "CameraFrame", new Vector2(0, 116), ImageBox + new Vector2(16, 16), new Color32(238, 232, 248), 28,
             new Vector2(0.5f, 0));
         frame.GetComponent<UiImage>()!.RaycastTarget = false;
         var image = UiFactory.CreateImage(frame, ImageName, Vector2.Zero, ImageBox, Color32.White, 20);
         image.GetComponent<UiImage>()!.RaycastTarget = false;
         image.SetActive(false);
+        var hint = UiFactory.CreateText(card, "CameraHint", "Press Take for a photo of you on a slime", new Vector2(0, -166), new Vector2(CardSize.X - 60, 50), 28,
+            new Color32(120, 108, 140), anchor: new Vector2(0.5f, 1));
+        hint.GetComponent<UiText>()!.Shadow = false;
         var take = UiFactory.CreateButton(card, TakeName, "Take", new Vector2(160, -32), new Vector2(280, 104), UiLook.Mint, anchor: new Vector2(0.5f, 1));
         var cancel = UiFactory.CreateButton(card, CancelName, "Cancel", new Vector2(-160, -32), new Vector2(280, 104), UiLook.CandyPink, anchor: new Vector2(0.5f, 1));
 
@@ -147,9 +150,13 @@ public sealed class CameraPreview : ICameraService
             _frame = latest.Frame;
             var ui = _image.GetComponent<UiImage>()!;
             ui.Texture = _frame;
-            var rect = _image.GetComponent<UiRect>()!;
+            // The picture as large as it fits, its frame hugging it, both centred in the box.
             float f = MathF.Min(ImageBox.X / _frame.Width, ImageBox.Y / _frame.Height);
-            rect.SizeDelta = new Vector2(MathF.Round(_frame.Width * f), MathF.Round(_frame.Height * f));
+            var size = new Vector2(MathF.Round(_frame.Width * f), MathF.Round(_frame.Height * f));
+            _image.GetComponent<UiRect>()!.SizeDelta = size;
+            var frameRect = _image.Parent!.GetComponent<UiRect>()!;
+            frameRect.SizeDelta = size + new Vector2(16, 16);
+            frameRect.AnchoredPosition = new Vector2(0, 116 + (ImageBox.Y - size.Y) / 2);
             _image.SetActive(true);
         }
 

@@ -84,7 +84,7 @@ public static class PictureSlimeUi
         return new Parts(controls, retake.GetComponent<UiButton>()!, use.GetComponent<UiButton>()!, action, finger);
     }
 
-    /// <summary>A white pill "Tap me!" with a round fingertip under it, bobbing towards the action button.</summary>
+    /// <summary>"Your slime is ready!" over a white pill "Tap me!" with a round fingertip under it, bobbing towards the action button.</summary>
     private static SceneObject BuildFingerDemo(SceneObject canvas)
     {
         var finger = canvas.Engine.CreateObject(FingerDemoName, canvas);
@@ -98,7 +98,32 @@ public static class PictureSlimeUi
         tip.GetComponent<UiImage>()!.RaycastTarget = false;
         var nail = UiFactory.CreateImage(tip, "Nail", new Vector2(0, -8), new Vector2(24, 16), new Color32(255, 244, 238), 8, new Vector2(0.5f, 1));
         nail.GetComponent<UiImage>()!.RaycastTarget = false;
-        canvas.Engine.Tweens.Move(finger, finger.LocalPosition + new Vector3(0, 14, 0), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.PingPong);
+        // Above it, where the slime will be: what the button does.
+        UiFactory.CreateText(finger, "ReadyTitle", "Your slime is ready!", new Vector2(0, -330), new Vector2(680, 90), 60, Color32.White,
+            anchor: new Vector2(0.5f, 0));
+        finger.AddComponent<UiBob>();
         return finger;
+    }
+}
+
+/// <summary>Bobs an element up and down a little around where it was placed (real time), to draw the eye.</summary>
+public sealed class UiBob : Component
+{
+    public float Amplitude = 8f;
+    public float Period = 1.2f;
+    private Vector2 _home;
+    private UiRect? _rect;
+
+    protected override void OnStarted()
+    {
+        _rect = Owner.GetComponent<UiRect>();
+        if (_rect != null) _home = _rect.AnchoredPosition;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_rect == null) return;
+        float phase = (float)(Engine.Time.RealTime % Period / Period);
+        _rect.AnchoredPosition = _home + new Vector2(0, MathF.Sin(phase * MathF.Tau) * Amplitude);
     }
 }

@@ -24,7 +24,6 @@ public class PictureSlimeRunTests
         using var temp = new TempFolder();
         string redPng = Picture(temp, "red.png", PictureFiles.Png(800, 600, Red));
         string blueJpeg = Picture(temp, "blue.jpg", PictureFiles.Jpeg(640, 480, Blue));
-        string greenPng = Picture(temp, "green.png", PictureFiles.Png(300, 300, Green));
         string bad = temp.Write("notes.png", "these are notes, not a picture");
 
         var picked = Run(temp, "picked", redPng, $"""
@@ -42,22 +41,22 @@ public class PictureSlimeRunTests
         AssertSlime(temp.PathOf("still-blue.png"), Blue);
         Assert.Contains($"{redPng} was loaded from gallery with size 512x384", picked);
         Assert.Contains($"{blueJpeg} was loaded from gallery with size 512x384", picked);
-        Assert.Contains("Cancelled picking image from gallery: the file is not a PNG or JPEG picture", picked);
+        Assert.Contains("Toast: Cancelled picking image from gallery: the file is not a PNG or JPEG picture", picked);
 
-        var refused = Run(temp, "refused", bad, $"""
+        string greenJpeg = Picture(temp, "green.jpg", PictureFiles.Jpeg(300, 300, Green));
+        string giant = Picture(temp, "giant.png", PictureFiles.PngHeaderClaiming(100_000, 100_000));
+        var second = Run(temp, "jpeg", greenJpeg, $"""
             at 1.0 click UsePhoto
             at 1.3 click PictureSlimeOn
-            at 1.5 screenshot {temp.PathOf("before.png")}
             at 1.6 click GalleryButton
-            at 2.6 screenshot {temp.PathOf("placeholder.png")}
-            at 2.8 drop {greenPng}
-            at 3.6 screenshot {temp.PathOf("green-shot.png")}
+            at 2.6 screenshot {temp.PathOf("green-shot.png")}
+            at 2.8 drop {giant}
+            at 3.6 screenshot {temp.PathOf("still-green.png")}
             """);
-        Assert.Contains("Cancelled picking image from gallery: the file is not a PNG or JPEG picture", refused);
-        Color32 before = Pixel(temp.PathOf("before.png")), after = Pixel(temp.PathOf("placeholder.png"));
-        Assert.True(Math.Abs(before.R - after.R) + Math.Abs(before.G - after.G) + Math.Abs(before.B - after.B) < 12,
-            $"the refused pick changed the slime from {before} to {after}");
+        Assert.Contains($"{greenJpeg} was loaded from gallery with size 300x300", second);
+        Assert.Contains("Toast: Cancelled picking image from gallery: the picture is 100000x100000 pixels; a side may be at most 16384", second);
         AssertSlime(temp.PathOf("green-shot.png"), Green);
+        AssertSlime(temp.PathOf("still-green.png"), Green);
     }
 
     [WindowFact]
