@@ -54,7 +54,8 @@ public static class PlayHud
         var header = CreateHeader(canvas);
 
         var home = BuildHomeButton(header, HomeButtonName);
-        var screenshot = BuildScreenshotButton(header, new Vector2(Margin + HomeButtonSize.X + 20, Margin + 4));
+        // Under the home button (the top row keeps room for more round buttons); it hides with the bar.
+        var screenshot = BuildScreenshotButton(header, new Vector2(Margin, Margin + 4 + HomeButtonSize.Y + 24));
         var coinsText = BuildCoinCounter(header);
 
         var manager = engine.CreateObject(ManagerName).AddComponent<GameManager>();
