@@ -115,7 +115,25 @@ internal static class WindowsOpenFileDialog
     [DllImport("comdlg32.dll", CharSet = CharSet.Unicode, SetLastError = true, EntryPoint = "GetOpenFileNameW")]
     private static extern bool GetOpenFileName(ref OpenFileName ofn);
 
+    /// <summary>Shows the dialog on a thread of its own in a single-threaded apartment, as the shell's dialogs want.</summary>
     public static string? Show(string title)
+    {
+        if (!OperatingSystem.IsWindows()) throw new FileChooserUnavailableException(DesktopFileChooser.NoDialogMessage);
+        string? chosen = null;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { chosen = ShowHere(title); }
+            catch (Exception ex) { failure = ex; }
+        });
+        thread.SetApartmentState(ApartmentState.STA);
+        thread.Start();
+        thread.Join();
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+        return chosen;
+    }
+
+    private static string? ShowHere(string title)
     {
         const int maxPath = 32768;
         var buffer = Marshal.AllocHGlobal(maxPath * 2);
