@@ -24,16 +24,13 @@ public sealed class GalleryPicker : IGalleryPicker
 
     public bool IsBusy => Volatile.Read(ref _busy) != 0;
 
+    /// <remarks>A desktop dialog shows the files as they are: <paramref name="thumbnails"/> changes nothing here.</remarks>
     public void PickImage(Action<PickedImage> onPicked, Action<string> onError, int maxSize, bool thumbnails)
     {
         ArgumentNullException.ThrowIfNull(onPicked);
         ArgumentNullException.ThrowIfNull(onError);
         CheckSize(maxSize);
-        Begin(onError, () =>
-        {
-            var path = _chooser.ChooseImage(CancellationToken.None);
-            return path;
-        }, onPicked, maxSize);
+        Begin(onError, () => _chooser.ChooseImage(CancellationToken.None), onPicked, maxSize);
     }
 
     public void TakeFile(string path, Action<PickedImage> onPicked, Action<string> onError, int maxSize)
