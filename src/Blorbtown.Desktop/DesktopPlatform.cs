@@ -71,13 +71,16 @@ public sealed class DesktopPlatform : IDisposable
     /// <summary>The window's size, density and mode, kept current every frame.</summary>
     public ScreenInfo Screen { get; } = new();
 
-    /// <summary>Puts text on the system clipboard through the window (main thread).</summary>
+    /// <summary>
+    /// Puts text on the system clipboard through the window (main thread). True only when the
+    /// clipboard then reads back the same text.
+    /// </summary>
     public bool SetClipboardText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (_disposed) return false;
         Rl.Raylib.SetClipboardText(text);
-        return true;
+        return Rl.Raylib.GetClipboardText_() == text;
     }
 
     /// <summary>
