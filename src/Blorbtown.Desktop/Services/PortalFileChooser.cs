@@ -16,10 +16,11 @@ internal static class PortalFileChooser
     /// <summary>Answered: the player chose (Path) or cancelled (Path null). Not answered: ask another dialog.</summary>
     public readonly record struct Answer(bool Answered, string? Path);
 
-    public static Answer TryChoose(string title, Log log, CancellationToken cancel)
+    /// <param name="address">The bus to ask; null: the session bus of this desktop.</param>
+    public static Answer TryChoose(string title, Log log, CancellationToken cancel, string? address = null)
     {
         if (!OperatingSystem.IsLinux()) return default;
-        string? address = DBusAddress.Session;
+        address ??= DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
         {
             log.Info("No session bus: the desktop portal's file chooser is not asked.");
