@@ -87,8 +87,8 @@ public sealed class SharePanel : IShareService
         {
             var path = _engine.Data.PathOf(MemoryPictureFile);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            picture.Readable = true;
-            AtomicFile.WriteAllBytes(path, picture.EncodePngRgb());
+            // A copy: the caller's picture keeps its own settings.
+            AtomicFile.WriteAllBytes(path, TakingPhoto_Cam.ReadableCopy(picture).EncodePngRgb());
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
