@@ -97,10 +97,11 @@ public static class PausePopUp
     /// the detector is on. The click runs the offer's pause (camera, "pause" 1, pop-up on) and the
     /// pop-up's (pause button off).
     /// </summary>
-    public static SceneObject BuildPauseButton(SceneObject parent, Vector2 position, Vector2 size)
+    public static SceneObject BuildPauseButton(SceneObject parent, Vector2 position)
     {
         var engine = parent.Engine;
-        var button = PlayHud.RoundButton(parent, PauseButtonName, position, size, UiLook.Lilac, out var face);
+        var button = PlayHud.RoundButton(parent, PauseButtonName, position, UiLook.Lilac, Vector2.Zero);
+        var face = button.FindDescendant("Face")!;
         foreach (float x in new[] { -11f, 11f })
         {
             var bar = UiFactory.CreateImage(face, x < 0 ? "BarLeft" : "BarRight", new Vector2(x, 2), new Vector2(14, 46), Color32.White, 5);
