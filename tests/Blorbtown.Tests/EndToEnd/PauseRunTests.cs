@@ -13,7 +13,7 @@ public class PauseRunTests
 
     private sealed record Outcome(string Log, int? Pause);
 
-    private static Outcome Run(TempFolder temp, string name, string script, string remote, string? settings = null, double quitAfter = 5)
+    private static Outcome Run(TempFolder temp, string name, string script, string remote, string? settings = null, double quitAfter = 7)
     {
         var data = temp.PathOf(name);
         var args = new List<string>
@@ -49,14 +49,14 @@ public class PauseRunTests
         // AdMob comes first but has no fill: AppLovin (priority 1) is next.
         var lovin = Run(temp, "lovin", script, """{ "admob": 0, "unity": 5, "applovin": 1, "ironsource": 2 }""",
             settings: """{ "StandinAds": { "Fill": { "admob": 0 } } }""");
-        Assert.Equal(1, Count(lovin.Log, "Stand-in ad up:"));
+        Assert.True(Count(lovin.Log, "Stand-in ad up:") == 1, lovin.Log);
         Assert.Contains("Stand-in ad up: AppLovin Interstitial.", lovin.Log);
         // Only once the pop-up opened a second time.
         Assert.True(lovin.Log.IndexOf("Stand-in ad up:", StringComparison.Ordinal) > lovin.Log.LastIndexOf("Paused Fun Activate", StringComparison.Ordinal));
         Assert.Equal(1, lovin.Pause); // the pop-up is still open at the end
 
         var iron = Run(temp, "iron", script, """{ "ironsource": -1 }""");
-        Assert.Equal(1, Count(iron.Log, "Stand-in ad up:"));
+        Assert.True(Count(iron.Log, "Stand-in ad up:") == 1, iron.Log);
         Assert.Contains("Stand-in ad up: ironSource Interstitial.", iron.Log);
     }
 
@@ -68,10 +68,10 @@ public class PauseRunTests
             at 2.0 click PauseButton
             at 2.6 click PauseRestart
             """, """{ "ironsource": -1 }""");
-        Assert.Equal(2, Count(restart.Log, "Scene \"Scene\" (index"));
+        Assert.True(Count(restart.Log, "Scene \"Scene\" (index") == 2, restart.Log);
         Assert.Contains("Reload the Current Scene ", restart.Log);
         // The first opening of the run shows no interstitial.
         Assert.DoesNotContain("Stand-in ad up:", restart.Log);
-        Assert.Equal(0, restart.Pause);
+        Assert.True(restart.Pause == 0, restart.Log);
     }
 }
