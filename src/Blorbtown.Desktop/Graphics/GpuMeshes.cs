@@ -8,14 +8,28 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
 
+    private LargeMeshLayout _layout;
+
     public int Count => _entries.Count;
+
+    /// <summary>How meshes beyond 16-bit indices are drawn; changing it uploads every mesh again.</summary>
+    public LargeMeshLayout LargeMeshLayout
+    {
+        get => _layout;
+        set
+        {
+            if (value == _layout) return;
+            _layout = value;
+            Dispose();
+        }
+    }
 
     /// <summary>The up-to-date GPU mesh, or null when it has nothing to draw.</summary>
     public GpuMesh? Get(Mesh mesh, long frame)
     {
         if (!_entries.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh(_layout);
             _entries.Add(mesh, gpu);
         }
         gpu.LastUsedFrame = frame;

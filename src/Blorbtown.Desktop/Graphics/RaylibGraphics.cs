@@ -43,6 +43,13 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public int GpuMeshCount => _meshes.Count;
     public int GpuTextureCount => _textures.Count;
 
+    /// <summary>How meshes of more than 65,535 vertices are drawn (tests compare the two ways).</summary>
+    internal LargeMeshLayout LargeMeshLayout
+    {
+        get => _meshes.LargeMeshLayout;
+        set => _meshes.LargeMeshLayout = value;
+    }
+
     public void DrawFrame(Engine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

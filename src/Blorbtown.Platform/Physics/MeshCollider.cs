@@ -13,7 +13,8 @@ internal enum MeshRaySearch
 
 /// <summary>
 /// Ray casts against a triangle mesh (both faces). Uses <see cref="Mesh"/> when set, otherwise the
-/// shared (undeformed) mesh of the object's renderer, as the collision shape is not re-baked per frame.
+/// mesh asset the object's renderer was given: its rest shape, even once the renderer hands out a
+/// per-object copy that a deformer moves, as the collision shape is not re-baked per frame.
 ///
 /// The triangles are searched through a bounding-volume tree, built on the first cast and again only
 /// when the mesh's positions or topology change. The collider also keeps the answer to its last
@@ -37,7 +38,7 @@ public sealed class MeshCollider : Collider
 
     public Mesh? Mesh
     {
-        get => _mesh ?? Owner.GetComponent<MeshRenderer>()?.SharedMesh;
+        get => _mesh ?? Owner.GetComponent<MeshRenderer>()?.AssetMesh;
         set => _mesh = value;
     }
 

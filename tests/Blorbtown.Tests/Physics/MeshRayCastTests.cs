@@ -141,6 +141,30 @@ public sealed class MeshRayCastTests
         Assert.False(collider.Raycast(new Ray(new Vector3(3f, 0, -5f), Vector3.UnitZ), 100f, out _));
     }
 
+    [Fact]
+    public void ADeformedRendererCopyLeavesTheColliderOnTheRestShape()
+    {
+        using var t = new TestEngine();
+        var obj = t.Create("slime");
+        var renderer = obj.AddComponent(new MeshRenderer { SharedMesh = UvSphere.Create(16, 24) });
+        var collider = obj.AddComponent<MeshCollider>();
+        t.Tick();
+        var ray = new Ray(new Vector3(0, 0, -5f), Vector3.UnitZ);
+        Assert.True(collider.Raycast(ray, 100f, out var rest));
+
+        // The renderer's own copy is squashed to half size, every frame, as a deformer moves it.
+        var own = renderer.Mesh!;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            for (int i = 0; i < own.Positions.Length; i++) own.Positions[i] *= 0.5f;
+            own.MarkPositionsChanged();
+            Assert.True(collider.Raycast(ray, 100f, out var hit));
+            Assert.Equal(rest, hit);
+            Assert.True(collider.LastAnswerReused);
+        }
+        Assert.Same(renderer.AssetMesh, collider.Mesh);
+    }
+
     private static Mesh MakeMesh(Shape shape, Random rng)
     {
         switch (shape)
