@@ -12,6 +12,9 @@ internal sealed class GpuMeshes : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Where upload time is counted (set by the backend each frame).</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>How meshes beyond 16-bit indices are drawn; changing it uploads every mesh again.</summary>
     public LargeMeshLayout LargeMeshLayout
     {
@@ -33,6 +36,7 @@ internal sealed class GpuMeshes : IDisposable
             _entries.Add(mesh, gpu);
         }
         gpu.LastUsedFrame = frame;
+        using var timing = Profile?.Measure(ProfileSection.Upload) ?? default;
         return gpu.Sync(mesh) ? gpu : null;
     }
 

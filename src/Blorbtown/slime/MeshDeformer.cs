@@ -84,6 +84,7 @@ public sealed class MeshDeformer : Component
     internal void FrameStep()
     {
         if (deformingMesh == null || displacedVertices == null) return;
+        using var timing = Engine.Profile.Measure(ProfileSection.Deformer);
         uniformScale = Owner.LocalScale.X;
         var positions = deformingMesh.Positions;
         if (positions.Length != displacedVertices.Count)
@@ -102,6 +103,7 @@ public sealed class MeshDeformer : Component
     public void AddDeformingForce(Vector3 point, float force)
     {
         if (displacedVertices == null) return;
+        using var timing = Engine.Profile.Measure(ProfileSection.Deformer);
         var local = Owner.InverseTransformPoint(point);
         AddForceToAllVertices(local, -force, Engine.Time.DeltaTime);
     }

@@ -199,6 +199,31 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void TheFrameStatisticsCardShowsTheProfileOverTheFrame()
+    {
+        var platform = Open(out var engine);
+        var graphics = (RaylibGraphics)platform.Graphics;
+        graphics.Stats.Visible = true;
+        try
+        {
+            // Long enough for the profile to renew its averages.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            platform.Run(engine, _ => clock.Elapsed.TotalSeconds < 0.7);
+            var frame = RunAndCapture(platform, engine);
+            Assert.Matches(@"^\d+ fps · \d+\.\d ms a frame$", graphics.Stats.Lines[0]);
+            Assert.Matches(@"^drawing \d+\.\d\d ms \(\d+%\)$", graphics.Stats.Lines[4]);
+            Assert.Equal("MSAA 4× on", graphics.Stats.Lines[^1]);
+            // The white card in the top left corner, over the blue background.
+            var card = Pixel(frame, new Vector2(250, 20));
+            Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"card pixel {card}");
+        }
+        finally
+        {
+            graphics.Stats.Visible = false;
+        }
+    }
+
+    [NeedsDisplayFact]
     public void ParticleBurstsAreDrawnAsSpritesWhereTheirParticlesAre()
     {
         var platform = Open(out var engine, withScene: false);
