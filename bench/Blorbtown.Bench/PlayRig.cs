@@ -24,9 +24,9 @@ internal sealed class PlayRig : IDisposable
         GameScenes.Register(Engine.Scenes);
         Engine.Scenes.Register("Bench play", engine => PlayScene.Build(engine, subdivisions));
         Engine.LoadFirstScene(Engine.Scenes.IndexOf("Bench play"));
-        Engine.Tick(1f / 60f);
-        Apply(speedups);
         for (int i = 0; i < 240; i++) Engine.Tick(1f / 60f);
+        Apply(speedups);
+        for (int i = 0; i < 30; i++) Engine.Tick(1f / 60f);
         VertexCount = BlobMesh.VertexCount(subdivisions);
     }
 
@@ -38,7 +38,10 @@ internal sealed class PlayRig : IDisposable
     {
         bool before = speedups == Speedups.Before;
         foreach (var component in Engine.Components)
+        {
             if (component is MeshCollider collider) collider.Search = before ? MeshRaySearch.EveryTriangle : MeshRaySearch.Tree;
+            if (component is MeshRenderer { DrawnMesh: { } mesh }) mesh.NormalsOneGroupAtATime = before;
+        }
     }
 
     public void Dispose()
