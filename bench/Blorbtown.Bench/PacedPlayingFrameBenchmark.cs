@@ -21,7 +21,7 @@ public class PacedPlayingFrameBenchmark
     [Params(48, 96, 163)]
     public int Subdivisions { get; set; }
 
-    [Params(Speedups.Before, Speedups.After)]
+    [Params(Speedups.Before, Speedups.After, Speedups.AfterOneThread)]
     public Speedups Engine { get; set; }
 
     [GlobalSetup]

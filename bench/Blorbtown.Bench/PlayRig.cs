@@ -2,11 +2,15 @@ using System.Numerics;
 using Blorbtown.art;
 using Blorbtown.Platform;
 using Blorbtown.scenes;
+using Blorbtown.slime;
 
 namespace Blorbtown.Bench;
 
-/// <summary>The engine's performance choices a benchmark runs with: the earlier ones or today's.</summary>
-public enum Speedups { Before, After }
+/// <summary>
+/// The engine's performance choices a benchmark runs with: the earlier ones, today's, or today's with
+/// every deformer pass kept on the calling thread (to choose the size at which passes go parallel).
+/// </summary>
+public enum Speedups { Before, After, AfterOneThread }
 
 /// <summary>
 /// The real play scene on a headless engine, its bodies built at a chosen grid size, with a finger
@@ -37,10 +41,17 @@ internal sealed class PlayRig : IDisposable
     private void Apply(Speedups speedups)
     {
         bool before = speedups == Speedups.Before;
+        bool oneThread = speedups == Speedups.AfterOneThread;
+        WorkerPool.Shared.SleepAfterEachJob = before;
         foreach (var component in Engine.Components)
         {
             if (component is MeshCollider collider) collider.Search = before ? MeshRaySearch.EveryTriangle : MeshRaySearch.Tree;
-            if (component is MeshRenderer { DrawnMesh: { } mesh }) mesh.NormalsOneGroupAtATime = before;
+            if (component is MeshRenderer { DrawnMesh: { } mesh })
+            {
+                mesh.NormalsOneGroupAtATime = before;
+                mesh.NormalThreading = oneThread ? NormalThreading.SingleThreaded : NormalThreading.Auto;
+            }
+            if (component is MeshDeformer deformer) deformer.SingleThreaded = oneThread;
         }
     }
 

@@ -198,6 +198,9 @@ public sealed class Engine
         Ui.DispatchEvents();
         Lifecycle.RunFrameSteps();
 
+        // The frame's update passes are over: worker threads kept awake for them may sleep again.
+        WorkerPool.RelaxShared();
+
         CurrentStep = FrameStep.Sequences;
         Sequences.RunDue();
         DelayedCalls.RunDue();
