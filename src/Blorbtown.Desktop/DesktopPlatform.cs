@@ -37,6 +37,7 @@ public sealed class DesktopPlatform : IDisposable
             var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
             if (options.Msaa != MsaaMode.Off) flags |= Rl.ConfigFlags.Msaa4xHint;
             Rl.Raylib.SetConfigFlags(flags);
+            long opening = Stopwatch.GetTimestamp();
             Rl.Raylib.InitWindow(options.Width, options.Height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
             if (!Rl.Raylib.IsWindowReady())
             {
@@ -60,7 +61,7 @@ public sealed class DesktopPlatform : IDisposable
                 Rl.Raylib.CloseWindow();
                 throw;
             }
-            log.Info($"Window {Screen.Width}×{Screen.Height} open on {_graphics.DeviceName} ({_graphics.DeviceVendor}); audio {(Audio.IsReady ? "on" : "off")}; MSAA {options.Msaa.ToString().ToLowerInvariant()}.");
+            log.Info($"Window {Screen.Width}×{Screen.Height} open on {_graphics.DeviceName} ({_graphics.DeviceVendor}); audio {(Audio.IsReady ? "on" : "off")}; MSAA {options.Msaa.ToString().ToLowerInvariant()}; opened in {Stopwatch.GetElapsedTime(opening).TotalMilliseconds:0} ms, {ProcessClock.MillisecondsSinceStart():0} ms after start.");
         }
         catch
         {

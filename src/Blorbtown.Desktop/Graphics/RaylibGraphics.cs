@@ -27,10 +27,13 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private long _frame;
     private Scene? _lastScene;
     private bool _disposed;
+    private readonly Log _log;
+    private bool _firstFrameShown;
 
     public RaylibGraphics(ScreenInfo screen, string? fontPath, Log log, MsaaMode msaa = MsaaMode.On)
     {
         _screen = screen;
+        _log = log;
         (DeviceName, DeviceVendor, MaxTextureSize) = GlDeviceInfo.Read();
         _scene = new SceneRenderer(_meshes, _textures);
         _font = new UiFont(fontPath, log);
@@ -102,6 +105,11 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         if (!_frameOpen) Rl.Raylib.BeginDrawing();
         Rl.Raylib.EndDrawing();
         _frameOpen = false;
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            _log.Info($"First frame drawn after {ProcessClock.MillisecondsSinceStart():0} ms");
+        }
     }
 
     private void FreeUnused(long olderThanFrame)

@@ -138,9 +138,9 @@ public static class PlayScene
         var maker = makerObject.AddComponent<SlimeMaking>();
         maker.meshDeformerInput = input;
         maker.directionLight = light;
-        maker.UserCreatedSlimeTextures = SlimeTextureLibrary.UserCreatedSlimeTextures.ToList();
-        maker.PreDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures.ToList();
-        maker.DecorationItems = SlimeTextureLibrary.DecorationItems.ToList();
+        maker.UserCreatedSlimeTextures = SlimeTextureLibrary.UserCreatedSlimeTextures;
+        maker.PreDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures;
+        maker.DecorationItems = SlimeTextureLibrary.DecorationItems;
         maker.slimeObjects = slimes;
         maker.sphereCamera = camera;
         return maker;
