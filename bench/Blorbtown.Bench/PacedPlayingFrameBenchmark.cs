@@ -9,7 +9,7 @@ namespace Blorbtown.Bench;
 /// it: the frame is measured after the rest of a 60 Hz frame has been slept away, so the worker
 /// threads have gone back to sleep as they do between real frames. <see cref="Speedups.Before"/> runs
 /// the same scene with the engine's earlier choices (every triangle tested per cast and no shared
-/// ray, the earlier worker-pool thresholds and wake-ups, the earlier normal pass).
+/// ray, workers woken for every pass).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 30, iterationCount: 120, invocationCount: 1)]

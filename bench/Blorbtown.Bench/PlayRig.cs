@@ -48,7 +48,6 @@ internal sealed class PlayRig : IDisposable
             if (component is MeshCollider collider) collider.Search = before ? MeshRaySearch.EveryTriangle : MeshRaySearch.Tree;
             if (component is MeshRenderer { DrawnMesh: { } mesh })
             {
-                mesh.NormalsOneGroupAtATime = before;
                 mesh.NormalThreading = oneThread ? NormalThreading.SingleThreaded : NormalThreading.Auto;
             }
             if (component is MeshDeformer deformer) deformer.SingleThreaded = oneThread;

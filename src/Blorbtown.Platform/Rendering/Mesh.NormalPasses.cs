@@ -48,62 +48,7 @@ public sealed partial class Mesh
             }
         }
 
-        /// <summary>
-        /// Pass two, four groups at a time: each group's sum still adds its faces in its own fixed
-        /// order (so the normals are bit for bit those of one group at a time), but the four sums are
-        /// independent chains, so the additions of one group wait no longer for the one before.
-        /// </summary>
         public void ComputeGroups(int start, int end)
-        {
-            if (OneGroupAtATime) { ComputeGroupsOneByOne(start, end); return; }
-            ref var faces = ref MemoryMarshal.GetArrayDataReference(Faces);
-            ref int triangleStarts = ref MemoryMarshal.GetArrayDataReference(Groups.TriangleStarts);
-            ref int cornerTriangles = ref MemoryMarshal.GetArrayDataReference(Groups.CornerTriangles);
-            int g = start;
-            for (; g + 4 <= end; g += 4)
-            {
-                int k0 = Unsafe.Add(ref triangleStarts, g), k1 = Unsafe.Add(ref triangleStarts, g + 1);
-                int k2 = Unsafe.Add(ref triangleStarts, g + 2), k3 = Unsafe.Add(ref triangleStarts, g + 3);
-                int k4 = Unsafe.Add(ref triangleStarts, g + 4);
-                int n0 = k1 - k0, n1 = k2 - k1, n2 = k3 - k2, n3 = k4 - k3;
-                int common = Math.Min(Math.Min(n0, n1), Math.Min(n2, n3));
-                Vector128<float> s0 = default, s1 = default, s2 = default, s3 = default;
-                for (int i = 0; i < common; i++)
-                {
-                    s0 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k0 + i));
-                    s1 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k1 + i));
-                    s2 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k2 + i));
-                    s3 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k3 + i));
-                }
-                for (int i = common; i < n0; i++) s0 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k0 + i));
-                for (int i = common; i < n1; i++) s1 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k1 + i));
-                for (int i = common; i < n2; i++) s2 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k2 + i));
-                for (int i = common; i < n3; i++) s3 += Unsafe.Add(ref faces, Unsafe.Add(ref cornerTriangles, k3 + i));
-                WriteGroup(g, s0);
-                WriteGroup(g + 1, s1);
-                WriteGroup(g + 2, s2);
-                WriteGroup(g + 3, s3);
-            }
-            if (g < end) ComputeGroupsOneByOne(g, end);
-        }
-
-        /// <summary>Normalises a group's sum (+Y for none) and writes it to each of the group's vertices.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private void WriteGroup(int g, Vector128<float> sum)
-        {
-            ref int vertexStarts = ref MemoryMarshal.GetArrayDataReference(Groups.VertexStarts);
-            ref int groupVertices = ref MemoryMarshal.GetArrayDataReference(Groups.GroupVertices);
-            ref var normals = ref MemoryMarshal.GetArrayDataReference(Normals);
-            float length = MathF.Sqrt(Vector128.Dot(sum, sum));
-            var normal = (length > 1e-20f ? sum / Vector128.Create(length) : Vector128.Create(0f, 1f, 0f, 0f)).AsVector3();
-            for (int j = Unsafe.Add(ref vertexStarts, g), last = Unsafe.Add(ref vertexStarts, g + 1); j < last; j++)
-                Unsafe.Add(ref normals, Unsafe.Add(ref groupVertices, j)) = normal;
-        }
-
-        /// <summary>Pass two one group after another (the earlier form, kept for comparison).</summary>
-        public bool OneGroupAtATime;
-
-        public void ComputeGroupsOneByOne(int start, int end)
         {
             // Every index in the group rows was made by NormalGroups.Build for exactly these arrays
             // (face slots per triangle, vertices per position), so they are read without checks.

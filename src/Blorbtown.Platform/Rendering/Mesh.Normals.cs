@@ -23,9 +23,6 @@ public sealed partial class Mesh
 
     internal NormalThreading NormalThreading { get; set; }
 
-    /// <summary>Sums one weld group at a time instead of four side by side (the earlier form; same normals).</summary>
-    internal bool NormalsOneGroupAtATime { get; set; }
-
     private void InvalidateNormalCache()
     {
         _normalGroups = null;
@@ -57,7 +54,6 @@ public sealed partial class Mesh
         passes.Positions = _positions;
         passes.Triangles = _triangles;
         passes.Normals = _normals;
-        passes.OneGroupAtATime = NormalsOneGroupAtATime;
         bool parallel = mode == NormalThreading.Parallel
             || (mode == NormalThreading.Auto && _positions.Length >= ParallelNormalsMinVertices);
         if (parallel)

@@ -146,13 +146,6 @@ public sealed class MeshNormalsTests
             mesh.NormalThreading = NormalThreading.Auto;
             mesh.RecalculateNormals();
             Assert.Equal(single, Bits(mesh.Normals));
-            // The earlier form, one weld group at a time, gives the same bits as four side by side.
-            Array.Clear(mesh.Normals);
-            mesh.NormalsOneGroupAtATime = true;
-            mesh.NormalThreading = NormalThreading.SingleThreaded;
-            mesh.RecalculateNormals();
-            mesh.NormalsOneGroupAtATime = false;
-            Assert.Equal(single, Bits(mesh.Normals));
         }
 
         if (kind == "soup")
