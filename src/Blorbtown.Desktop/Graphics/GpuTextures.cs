@@ -95,14 +95,14 @@ internal sealed unsafe class GpuTextures : IDisposable
             gpu = Rl.Raylib.LoadTextureFromImage(image);
         }
         if (gpu.Id == 0) return gpu;
-        if (texture.FilterForUpload == TextureFilter.Trilinear) Rl.Raylib.GenTextureMipmaps(ref gpu);
-        Rl.Raylib.SetTextureFilter(gpu, texture.FilterForUpload switch
+        if (texture.Filter == TextureFilter.Trilinear) Rl.Raylib.GenTextureMipmaps(ref gpu);
+        Rl.Raylib.SetTextureFilter(gpu, texture.Filter switch
         {
             TextureFilter.Point => Rl.TextureFilter.Point,
             TextureFilter.Bilinear => Rl.TextureFilter.Bilinear,
             _ => Rl.TextureFilter.Trilinear,
         });
-        Rl.Raylib.SetTextureWrap(gpu, texture.WrapForUpload == TextureWrap.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
+        Rl.Raylib.SetTextureWrap(gpu, texture.Wrap == TextureWrap.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
         return gpu;
     }
 

@@ -10,8 +10,7 @@ namespace Blorbtown.art;
 public static class SlimeArt
 {
     private static readonly Lazy<Texture2D> s_body = new(() => art.BodyTexture.Create(), LazyThreadSafetyMode.ExecutionAndPublication);
-    // Painted on a background thread (clear until then): the play scene shows without waiting for it.
-    private static readonly Lazy<Texture2D> s_glitter = new(() => Texture2D.InBackground(DecorationTexture.DefaultSize, DecorationTexture.DefaultSize, Color32.Clear, () => DecorationTexture.CreateGlitter()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture2D> s_glitter = new(() => DecorationTexture.CreateGlitter(), LazyThreadSafetyMode.ExecutionAndPublication);
     // Made on a background thread: the play scene shows without waiting for it.
     private static readonly Lazy<AudioClip> s_squish = new(() => new AudioClip("squish", ClipShaping.SampleRate, () => SlimeSounds.Squish().Samples), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> s_click = new(SlimeSounds.Click, LazyThreadSafetyMode.ExecutionAndPublication);
