@@ -11,7 +11,8 @@ public enum TextAlign { Left, Center, Right }
 /// (bottom) and cast a soft shadow; text is drawn in the game's font, vertically centred in the rect.
 /// Sizes (corner radius, font size, shadow offset and blur) are already in window pixels. A command
 /// with a fully transparent <see cref="ShadowColor"/> casts no shadow. Image commands tint the texture
-/// with <see cref="Color"/>.
+/// with <see cref="Color"/>. A <see cref="Clipped"/> command shows only inside the window rectangle
+/// from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
 /// </summary>
 public struct UiDrawCommand
 {
@@ -28,6 +29,9 @@ public struct UiDrawCommand
     public Color32 ShadowColor;
     public Vector2 ShadowOffset;
     public float ShadowBlur;
+    public bool Clipped;
+    public Vector2 ClipMin;
+    public Vector2 ClipMax;
 }
 
 /// <summary>The commands of one frame, reused from frame to frame.</summary>

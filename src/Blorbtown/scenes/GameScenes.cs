@@ -7,10 +7,13 @@ public static class GameScenes
 {
     /// <summary>The play scene: one big slime to squish.</summary>
     public const string Play = "Scene";
+    /// <summary>The picture slime: a photo or a picture from the player's files on a slime.</summary>
+    public const string PictureSlime = PictureSlimeScene.Name;
 
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Play, PlayScene.Build);
+        scenes.Register(PictureSlime, PictureSlimeScene.Build);
     }
 }

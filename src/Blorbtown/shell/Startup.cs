@@ -8,7 +8,7 @@ namespace Blorbtown.shell;
 /// Start-up: reads the command line and the script, opens the data folder and the log, builds the
 /// engine over the desktop window (or headless), starts the first scene and runs until the end.
 /// Exit codes: 0 a normal end, 1 an unexpected error (logged), 2 a bad command line, script, scene or
-/// settings file.
+/// settings file, or a data folder that another Blorbtown is using.
 /// </summary>
 public static class Startup
 {
@@ -34,7 +34,7 @@ public static class Startup
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
-            _ = StandinAdSettings.FromLookup(settings.Get); // refused here, before a window opens
+            _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
             _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         }
         catch (CommandLineException ex) { return UsageError(ex.Message); }
@@ -62,10 +62,19 @@ public static class Startup
             return ExitFailure;
         }
 
+        // One program per data folder: a second one would write its stale coins over the first one's.
+        using var folderLock = DataFolderLock.Acquire(data);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"blorbtown: another Blorbtown is using the data folder '{data.Root}'; close it first or give another --data-dir.");
+            return ExitUsage;
+        }
+
         var log = new Log();
         log.AddSink(new StandardErrorLogSink());
         using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
         log.AddSink(logFile);
+        if (folderLock.Problem != null) log.Warning(folderLock.Problem);
         try
         {
             return RunGame(options, script, settings, data, log);
@@ -131,7 +140,7 @@ public static class Startup
             Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
-        var director = Prepare(engine, options, scripted, script, firstScene, limit);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, clipboard: null);
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; stop.Cancel(); };
@@ -168,13 +177,13 @@ public static class Startup
             Screen = platform.Screen,
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
-        var director = Prepare(engine, options, scripted, script, firstScene, limit);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, platform.SetClipboardText);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.
         director?.WriteExitScreenshotNow();
         log.Info($"Blorbtown stopped after {engine.Time.FrameCount} frames ({engine.Time.RealTime:0.###} s).");
         MailSending.WaitForPending(log, MailDrainTime);
-        return ExitOk;
+        return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }
 
     /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
@@ -186,23 +195,27 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
+        // Every scene shows its short messages through the engine's own toast.
+        engine.Services.Register<IToast>(engine.Ui.Toast);
         Blorbtown.ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
         Blorbtown.ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
 
-    private static void InstallServices(Engine engine, CommandLineOptions options)
+    private static void InstallServices(Engine engine, CommandLineOptions options, Func<string, bool>? clipboard)
     {
         RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
-        StandinAds.Install(engine, StandinAdSettings.FromLookup(engine.Services.Get<GameSettings>().Get));
+        StandinAds.Install(engine, StandinAdSettings.FromSettings(engine.Services.Get<GameSettings>()));
         AnalyticsInstaller.Install(engine);
         DesktopServicesInstaller.Install(engine);
+        Blorbtown.pictures.PictureServices.Install(engine, engine.Services.Get<GameSettings>(), clipboard);
         Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
     }
 
-    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit)
+    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit,
+        Func<string, bool>? clipboard)
     {
         string? exitScreenshot = options.ScreenshotFile;
-        InstallServices(engine, options);
+        InstallServices(engine, options, clipboard);
         scripted?.Attach(engine.Time);
         RegisterScenes(engine.Scenes);
         engine.LoadFirstScene(firstScene);

@@ -11,6 +11,10 @@ public sealed class ManualInput : IInputSource
     public readonly List<RawTouch> Touches = new();
     public readonly HashSet<Key> Keys = new();
     public string Text = "";
+    /// <summary>Files dropped on the window at the next frame (then cleared).</summary>
+    public readonly List<string> Drops = new();
+    /// <summary>Wheel notches for each frame (asked once a frame); null: none.</summary>
+    public Func<float>? Wheel;
 
     public void Capture(RawInput into)
     {
@@ -22,6 +26,9 @@ public sealed class ManualInput : IInputSource
         into.KeysHeld.Clear();
         foreach (var k in Keys) into.KeysHeld.Add(k);
         into.Text.Append(Text);
+        into.Wheel = Wheel?.Invoke() ?? 0f;
         Text = "";
+        into.DroppedFiles.AddRange(Drops);
+        Drops.Clear();
     }
 }
