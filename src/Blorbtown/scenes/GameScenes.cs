@@ -8,9 +8,15 @@ public static class GameScenes
     /// <summary>The play scene: one big slime to squish.</summary>
     public const string Play = "Scene";
 
+    public const string Splash = SplashScene.Name;
+    public const string Menu = MainMenuScene.Name;
+
+    /// <summary>0 the splash, 1 the main menu, 2 the play scene (what the menu's play action loads).</summary>
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(Splash, SplashScene.Build);
+        scenes.Register(Menu, MainMenuScene.Build);
         scenes.Register(Play, PlayScene.Build);
     }
 }

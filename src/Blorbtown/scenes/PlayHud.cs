@@ -108,7 +108,7 @@ public static class PlayHud
     }
 
     /// <summary>The pill at the top right: the gold coin, then the balance in large white text.</summary>
-    private static UiText BuildCoinCounter(SceneObject header)
+    internal static UiText BuildCoinCounter(SceneObject header)
     {
         var pill = UiFactory.CreateImage(header, CounterName, new Vector2(-Margin, Margin + 10), CounterSize, PillColour,
             cornerRadius: CounterSize.Y / 2f, anchor: new Vector2(1, 0));
