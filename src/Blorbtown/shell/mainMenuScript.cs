@@ -99,6 +99,7 @@ public sealed class mainMenuScript : Component
             int folder = CachedFolder();
             if (folder >= 0)
             {
+                Engine.Log.Info($"Reopening collection folder {folder}.");
                 LoadingScreen?.SetActive(false);
                 SlimeListPanel?.SetActive(true);
                 SLimeFolder[folder].SetActive(true);
