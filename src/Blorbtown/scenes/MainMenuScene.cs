@@ -39,7 +39,7 @@ public static class MainMenuScene
         SoundObjects.EnsureSoundManager(engine);
         AppServices.EnsureAppObjects(engine);
         RewardPanels.EnsureOffer(engine);
-        ErrorReporting.Create(engine);
+        var shop = ErrorReporting.Create(engine).GetComponent<report.StaticScript>()!;
 
         var controller = engine.CreateObject(ControllerName);
         controller.AddComponent<bannercall>();
@@ -53,7 +53,7 @@ public static class MainMenuScene
 
         BuildDemoSlime(engine, menu);
         buttons.soundBtn = BuildSoundSwitch(engine, buttons.Owner);
-        MainMenuUi.Build(engine, menu, buttons);
+        MainMenuUi.Build(engine, menu, buttons, shop);
         buttons.Buttons.Add(buttons.soundBtn);
     }
 

@@ -28,7 +28,9 @@ public static class MainMenuUi
     public static readonly Vector2 CardSize = new(640, 560);
     private static readonly Vector2 WideButton = new(420, 104);
 
-    public static void Build(Engine engine, mainMenuScript menu, MainMenuButton buttons)
+    public const string NotEnoughCoinsName = "NotEnoughCoinsPanel";
+
+    public static void Build(Engine engine, mainMenuScript menu, MainMenuButton buttons, StaticScript shop)
     {
         var canvas = UiFactory.CreateCanvas(engine, "MenuCanvas");
         var frozen = buttons.Buttons;
@@ -81,6 +83,14 @@ public static class MainMenuUi
         buttons.RateUs = Dialog(popUps, EscapeRatePanelName, "Rate Blorbtown?", "A few stars help us a lot!",
             ("RateUsStore", "Rate", UiLook.Gold, () => { buttons.GoingToStore(); buttons.HideAllPanel(); }),
             ("RateUsLater", "Later", UiLook.Lilac, buttons.HideAllPanel));
+
+        // A bowl the coins do not cover opens this; the video earns coins through the app-wide offer.
+        SceneObject? coinsPanel = null;
+        var caller = engine.CreateObject("GetCoinsCaller").AddComponent<collection.WatchVideoCaller>();
+        coinsPanel = Dialog(popUps, NotEnoughCoinsName, "Not enough coins", "Rub your slime for coins, or watch a short video.",
+            ("GetCoins", "Video", UiLook.Gold, () => { coinsPanel!.SetActive(false); caller.RewardedVideoAdCaller(); }),
+            ("CoinsOk", "OK", UiLook.Lilac, () => { StaticScript._instance?.playSound(); coinsPanel!.SetActive(false); }));
+        shop.Dialogue = coinsPanel;
 
         var loading = UiFactory.CreateCanvas(engine, "LoadingCanvas", sortOrder: 15);
         menu.LoadingScreen = Loading(loading);

@@ -280,6 +280,45 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(MainMenuScene.DefaultDeveloperPage, r.Links.Opened[^1]);
     }
 
+    [Fact]
+    public void The_demo_slime_is_the_selected_slime_and_squishes_under_the_pointer()
+    {
+        using var r = Consented(m =>
+        {
+            SaveData.DataFolderRoot = m.DataDir;
+            var gold = SlimeCatalogue.AllSlimes().First(s => s.Id == 4);
+            SaveData.SaveSlimes(new UserSlimes { SelectedSlime = gold });
+        });
+        r.UntilLoaded();
+        Assert.Contains("Select Slime is Golden Glow", r.Lines(LogLevel.Info));
+        r.Click("TapToPlay");
+        var body = r.Find(MainMenuScene.DemoSlimeName)!.Children.Single(c => c.ActiveSelf).GetComponent<MeshRenderer>()!;
+        var rest = body.SharedMesh!.Positions.ToArray();
+        r.Input.Pointer = new System.Numerics.Vector2(270, 500);
+        r.Input.Held = true;
+        r.Tick(10);
+        var dented = body.DrawnMesh!.Positions;
+        float moved = rest.Zip(dented, System.Numerics.Vector3.Distance).Max();
+        Assert.True(moved > 0.01f, $"the slime moved {moved}");
+        r.Input.Held = false;
+        r.Tick();
+    }
+
+    [Fact]
+    public void A_bowl_the_coins_do_not_cover_opens_the_not_enough_coins_panel()
+    {
+        using var r = Consented(_ => collection.bowlOfSlime.Draws = new FixedDraw(7));
+        r.UntilLoaded();
+        r.Click("TapToPlay");
+        r.Click("CollectionButton");
+        r.Click("Folder0");
+        r.Click("Bowl1");
+        Assert.NotNull(r.Find(MainMenuUi.NotEnoughCoinsName));
+        r.Click("CoinsOk");
+        Assert.Null(r.Find(MainMenuUi.NotEnoughCoinsName));
+        Assert.True(r.Find("Bowl1")!.GetComponent<collection.bowlOfSlime>()!.slimeObj!.isLocked);
+    }
+
     private sealed class RecordingShare : IShareService
     {
         public List<ShareRequest> Requests { get; } = new();
