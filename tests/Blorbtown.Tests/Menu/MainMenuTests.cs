@@ -152,8 +152,14 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(collection.Enabled);
         Assert.Equal(0, r.Prefs.GetInt(MainMenuButton.EscapeKey));
 
-        // Going to the store from the panel marks the player as rated: the next escape asks to leave.
+        // Going to the store from the panel marks the player as rated, once the page really opened.
         AdsIds.appId = "https://store.example.invalid/app?id=blorbtown";
+        r.Links.Accepts = false;
+        r.Key(Key.Escape);
+        r.Click("RateUsStore");
+        Assert.Equal(0, r.Prefs.GetInt(MainMenuButton.RateUsKey));
+        r.Key(Key.Escape); // clears "escbtn", left set by the panel's own button
+        r.Links.Accepts = true;
         r.Key(Key.Escape);
         r.Click("RateUsStore");
         Assert.Equal(1, r.Prefs.GetInt(MainMenuButton.RateUsKey));
