@@ -185,7 +185,9 @@ public sealed class SelectionScrollView : Component
     private int[] ReadPurchased()
     {
         var prefs = Engine.Prefs;
-        if (prefs.HasKey(StaticScript.PurchasedItemKey) && !IntArrayPreference.TryRead(prefs, StaticScript.PurchasedItemKey, out _) && !_purchasedFailureMailed)
+        // Mailed once a visit, by the browser that shows the catalogue (a browser of made slimes only has no locks to show).
+        if (!_purchasedFailureMailed && definedSlimes is { Count: > 0 }
+            && prefs.HasKey(StaticScript.PurchasedItemKey) && !IntArrayPreference.TryRead(prefs, StaticScript.PurchasedItemKey, out _))
         {
             _purchasedFailureMailed = true;
             StaticScript._instance?.SendExceptionMail($"The stored \"{StaticScript.PurchasedItemKey}\" cannot be read; every catalogue slime but the free ones shows locked.", "Not Mentioned");

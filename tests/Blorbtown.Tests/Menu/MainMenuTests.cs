@@ -325,6 +325,23 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(r.Find("Bowl1")!.GetComponent<collection.bowlOfSlime>()!.slimeObj!.isLocked);
     }
 
+    [Fact]
+    public void In_the_real_menu_an_unreadable_purchase_list_still_takes_the_overlay_down_and_is_mailed_once()
+    {
+        using var r = Consented(m =>
+        {
+            m.Prefs.SetInt(SelectionScrollView.UnlockKey, 1);
+            m.Prefs.SetString(report.StaticScript.PurchasedItemKey, "%%% not a list %%%");
+        });
+        r.UntilLoaded();
+        Assert.Single(r.Lines(LogLevel.Error), l => l.StartsWith("Error mail not sent"));
+        Assert.Equal("%%% not a list %%%", r.Prefs.GetString(report.StaticScript.PurchasedItemKey));
+        r.Click("TapToPlay");
+        r.Click("CollectionButton");
+        r.Click("Folder0");
+        Assert.True(r.Find("Bowl0")!.GetComponent<bowlOfSlime>()!.slimeObj!.isLocked);
+    }
+
     private sealed class RecordingShare : IShareService
     {
         public List<ShareRequest> Requests { get; } = new();
