@@ -134,3 +134,24 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(1f, MathF.Abs(rotated.Y), 3);
     }
 }
+
+[Collection(AdLayerStatics.Name)]
+public sealed class OfferPopInTests : IDisposable
+{
+    public OfferPopInTests() => MenuRig.ResetStatics();
+    public void Dispose() => MenuRig.ResetStatics();
+
+    [Fact]
+    public void The_video_offer_cards_pop_in_from_eight_tenths_each_time_they_are_shown()
+    {
+        using var t = new TestEngine();
+        var offer = RewardPanels.EnsureOffer(t.Engine);
+        var card = offer.videosure!.FindDescendant(RewardPanels.CardName)!;
+        offer.videosure.SetActive(true);
+        card.SetActive(true);
+        t.Tick();
+        Assert.InRange(card.LocalScale.X, 0.8f, 0.95f);
+        t.Tick(30);
+        Assert.Equal(1f, card.LocalScale.X, 4);
+    }
+}
