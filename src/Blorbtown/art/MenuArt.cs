@@ -123,9 +123,9 @@ public static class MenuArt
         // Dark where the surface turns away from the light; clear where it faces it.
         float dark = Math.Clamp(0.55f - lambert, 0f, 1f) * 0.55f;
         var half = Vector3.Normalize(light + Vector3.UnitZ);
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 60f);
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 60f);
         float rim = MathF.Pow(1f - nz, 3f) * 0.5f;
-        float white = Math.Clamp(spec * 1.2f + rim, 0f, 1f);
+        float white = Math.Clamp(specular * 1.2f + rim, 0f, 1f);
         float edge = Coverage((r - 1f) * 62f);
         var shadow = new Color32(40, 20, 60, (byte)(255 * dark * edge));
         return Over(shadow, Color32.White, white * edge);
