@@ -38,8 +38,7 @@ public static class ClickTargets
     {
         if (!button.Enabled || !button.Interactable) return Refuse($"'{name}' is frozen");
         if (!button.IsActiveAndEnabled) return Refuse($"'{name}' is hidden");
-        try { ui.ScrollIntoView(o); }
-        catch (InvalidOperationException) { return Refuse($"'{name}' is hidden (not on a canvas)"); }
+        if (!ui.ScrollIntoView(o)) return Refuse($"'{name}' is hidden (not on a canvas)");
         var visible = ui.GetVisibleWindowRect(o);
         if (visible.Size.X <= 0 || visible.Size.Y <= 0) return Refuse($"'{name}' is hidden (outside its view or scaled to nothing)");
         var point = visible.Center;

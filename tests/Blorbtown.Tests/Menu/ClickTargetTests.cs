@@ -43,6 +43,8 @@ public sealed class ClickTargetTests : IDisposable
         Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Folder0").Refusal);
         Assert.Contains("no live button", ClickTargets.Find(r.Engine, "NoSuchThing").Refusal);
         Assert.Contains("no ad on screen", ClickTargets.Find(r.Engine, ClickTargets.CloseAdName).Refusal);
+        r.Engine.CreateObject("Stray").AddComponent<UiButton>(); // a button on no canvas
+        Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Stray").Refusal);
 
         r.Click("TapToPlay");
         Assert.True(ClickTargets.Find(r.Engine, MainMenuScene.SoundSwitchName).CanPress);
