@@ -40,6 +40,8 @@ public sealed class InputState
 
     public float Wheel { get; private set; }
     public string TypedText { get; private set; } = "";
+    /// <summary>Files dropped on the window this frame (empty on most frames).</summary>
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = Array.Empty<string>();
 
     /// <summary>
     /// Whether every finger reaches the scene (true) or only the first one down (false). Every finger
@@ -88,6 +90,7 @@ public sealed class InputState
 
         Wheel = raw.Wheel;
         TypedText = raw.Text.Length == 0 ? "" : raw.Text.ToString();
+        DroppedFiles = raw.DroppedFiles.Count == 0 ? Array.Empty<string>() : raw.DroppedFiles.ToArray();
 
         _down.Clear(); _up.Clear();
         foreach (var k in raw.KeysPressed) _down.Add(k);

@@ -110,16 +110,23 @@ public static class PlayScene
         slime.LocalScale = new Vector3(scale);
         slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * scale, 0f);
 
+        AddBody(slime, mesh, new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) });
+        return slime;
+    }
+
+    /// <summary>What makes an object a squishable slime: renderer, collider, deformer and the squish sound that follows the drag.</summary>
+    internal static MeshDeformer AddBody(SceneObject slime, Mesh mesh, Material[] materials)
+    {
         var renderer = slime.AddComponent<MeshRenderer>();
         renderer.SharedMesh = mesh;
-        renderer.SharedMaterials = new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) };
+        renderer.SharedMaterials = materials;
         slime.AddComponent<MeshCollider>();
-        slime.AddComponent<MeshDeformer>();
+        var deformer = slime.AddComponent<MeshDeformer>();
         var squish = slime.AddComponent<AudioSource>();
         squish.Clip = SlimeArt.SquishClip;
         squish.Volume = 0.8f;
         slime.AddComponent<MouseDrag>().audio = squish;
-        return slime;
+        return deformer;
     }
 
     internal static MeshDeformerInput CreateInput(Engine engine)

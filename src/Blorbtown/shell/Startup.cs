@@ -139,7 +139,7 @@ public static class Startup
             Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
-        var director = Prepare(engine, options, scripted, script, firstScene, limit);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, clipboard: null);
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; stop.Cancel(); };
@@ -175,7 +175,7 @@ public static class Startup
             Screen = platform.Screen,
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
-        var director = Prepare(engine, options, scripted, script, firstScene, limit);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, platform.SetClipboardText);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.
         director?.WriteExitScreenshotNow();
@@ -199,19 +199,21 @@ public static class Startup
         Blorbtown.ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
 
-    private static void InstallServices(Engine engine, CommandLineOptions options)
+    private static void InstallServices(Engine engine, CommandLineOptions options, Func<string, bool>? clipboard)
     {
         RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
         StandinAds.Install(engine, StandinAdSettings.FromSettings(engine.Services.Get<GameSettings>()));
         AnalyticsInstaller.Install(engine);
         DesktopServicesInstaller.Install(engine);
+        Blorbtown.pictures.PictureServices.Install(engine, engine.Services.Get<GameSettings>(), clipboard);
         Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
     }
 
-    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit)
+    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit,
+        Func<string, bool>? clipboard)
     {
         string? exitScreenshot = options.ScreenshotFile;
-        InstallServices(engine, options);
+        InstallServices(engine, options, clipboard);
         scripted?.Attach(engine.Time);
         RegisterScenes(engine.Scenes);
         engine.LoadFirstScene(firstScene);

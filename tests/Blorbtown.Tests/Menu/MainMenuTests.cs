@@ -244,12 +244,14 @@ public sealed class MainMenuTests : IDisposable
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("AddSlimeButton");
-        r.Click("PictureSlimeButton");
         r.Tick();
         Assert.Equal(GameScenes.Menu, r.Engine.Scenes.Current!.Name);
         Assert.Single(r.Lines(LogLevel.Error), l => l.Contains("\"CreateSlime\""));
-        Assert.Single(r.Lines(LogLevel.Error), l => l.Contains("\"Picture Slime\""));
         Assert.All(r.Buttons.Buttons, b => Assert.True(b.GetComponent<UiButton>()?.Enabled ?? true));
+        // A scene that is in the build opens by its name.
+        r.Click("PictureSlimeButton");
+        r.Tick();
+        Assert.Equal(GameScenes.PictureSlime, r.Engine.Scenes.Current!.Name);
 
         // The play action in a build without index 2 lets the buttons go again.
         using var t = new TestKit.TestEngine();
