@@ -84,7 +84,10 @@ public sealed class AutomationDirector : Component
             Engine.Log.Warning($"Script line {click.Line}: {target.Refusal}; not pressed.");
             return;
         }
-        _input.InjectClick(target.Point);
+        // Pressed where the object is drawn at the press (it may still be moving, a panel popping in).
+        string name = click.ObjectName;
+        var first = target.Point;
+        _input.InjectClick(() => ClickTargets.Find(Engine, name) is { CanPress: true } now ? now.Point : first);
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class ScriptedInputSource : IInputSource
     private bool _drivingPointer;
     private Vector2 _pointer;
     private bool _held, _pressedEdge, _releasedEdge;
-    private readonly Queue<Vector2> _clicks = new();
+    private readonly Queue<Func<Vector2>> _clicks = new();
     private bool _clickHeld;
 
     public ScriptedInputSource(InputScript script, IInputSource? inner = null)
@@ -63,7 +63,17 @@ public sealed class ScriptedInputSource : IInputSource
     /// A click of the pointer at <paramref name="windowPoint"/>: pressed at the next input snapshot and
     /// released there at the one after (the script's <c>click</c>). Clicks queue up, one every two frames.
     /// </summary>
-    public void InjectClick(Vector2 windowPoint) => _clicks.Enqueue(windowPoint);
+    public void InjectClick(Vector2 windowPoint) => _clicks.Enqueue(() => windowPoint);
+
+    /// <summary>
+    /// A click at the point <paramref name="windowPoint"/> gives when the press is made (at that
+    /// snapshot, so a target that moved since, a panel popping in, say, is pressed where it is drawn).
+    /// </summary>
+    public void InjectClick(Func<Vector2> windowPoint)
+    {
+        ArgumentNullException.ThrowIfNull(windowPoint);
+        _clicks.Enqueue(windowPoint);
+    }
 
     /// <summary>Whether an injected click is waiting or under way.</summary>
     public bool ClickPending => _clicks.Count > 0 || _clickHeld;
@@ -101,7 +111,7 @@ public sealed class ScriptedInputSource : IInputSource
         else if (_clicks.Count > 0 && !_held)
         {
             _drivingPointer = true;
-            _pointer = _clicks.Dequeue();
+            _pointer = _clicks.Dequeue()();
             _held = true;
             _pressedEdge = true;
             _clickHeld = true;
