@@ -236,7 +236,8 @@ public sealed class mainMenuScript : Component
             if (Engine.Services.TryGet<IToast>(out var toast)) toast.Show(NoShareToast);
             return;
         }
-        try { share.Share(new ShareRequest(ShareText + " " + AdsIds.appId, imagesShare)); }
+        var text = string.IsNullOrWhiteSpace(AdsIds.appId) ? ShareText : ShareText + " " + AdsIds.appId;
+        try { share.Share(new ShareRequest(text, imagesShare)); }
         catch (Exception ex)
         {
             Engine.Log.Error($"OnShareGame: {ex.Message}");
