@@ -89,7 +89,7 @@ public static class MainMenuUi
         var caller = engine.CreateObject("GetCoinsCaller").AddComponent<collection.WatchVideoCaller>();
         coinsPanel = Dialog(popUps, NotEnoughCoinsName, "Not enough coins", "Rub your slime for coins, or watch a short video.",
             ("GetCoins", "Video", UiLook.Gold, () => { coinsPanel!.SetActive(false); caller.RewardedVideoAdCaller(); }),
-            ("CoinsOk", "OK", UiLook.Lilac, () => { StaticScript._instance?.playSound(); coinsPanel!.SetActive(false); }));
+            ("CoinsOk", "OK", UiLook.Lilac, () => coinsPanel!.SetActive(false)));
         shop.Dialogue = coinsPanel;
 
         var loading = UiFactory.CreateCanvas(engine, "LoadingCanvas", sortOrder: 15);
@@ -185,8 +185,9 @@ public static class MainMenuUi
     {
         var panel = Container(canvas, name);
         var card = Card(panel, "Card", title, message);
-        Wire(Bottom(card, yes.Name, yes.Label, yes.Colour, 0), yes.Click);
-        Wire(Bottom(card, no.Name, no.Label, no.Colour, 1), no.Click);
+        // Every answer clicks; what it does comes after the sound.
+        Wire(Bottom(card, yes.Name, yes.Label, yes.Colour, 0), () => { StaticScript._instance?.playSound(); yes.Click(); });
+        Wire(Bottom(card, no.Name, no.Label, no.Colour, 1), () => { StaticScript._instance?.playSound(); no.Click(); });
         panel.SetActive(false);
         return panel;
     }
