@@ -69,7 +69,7 @@ public static class MainMenuScene
         var slimes = new List<SceneObject>(PlayScene.Bodies.Count);
         foreach (var (name, shape) in PlayScene.Bodies)
         {
-            var body = PlayScene.CreateSlime(engine, name, shape);
+            var body = PlayScene.CreateSlime(engine, name, shape, BlobMesh.DefaultSubdivisions);
             body.SetParent(demo);
             slimes.Add(body);
         }
