@@ -14,8 +14,8 @@ public static class PlayScenePanels
     public const string RateCanvasName = "RateUsCanvas";
     public const string RateUsName = "RateUs";
     public const string RatePopUpName = "RateUsPopUp";
-    public const string RateButtonName = "RateUsRate";
-    public const string LaterButtonName = "RateUsLater";
+    public const string RateButtonName = "PlayRateNow";
+    public const string LaterButtonName = "PlayRateLater";
     public const string HintName = "SquishHint";
     public const string HintText = "Squish me!";
 

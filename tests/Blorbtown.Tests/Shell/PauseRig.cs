@@ -7,19 +7,18 @@ using Blorbtown.Tests.Ads.Confirm;
 namespace Blorbtown.Tests.Shell;
 
 /// <summary>
-/// The play scene, headless, with the stand-in networks, in a build list of "Test" (0), a stand-in
-/// "mainScene" (1, when asked for) and "Scene" after it. Frames are 1/8 s.
+/// The play scene, headless, with the stand-in networks, in a build list of "Test" (0) and then the
+/// game's scenes (splash, "mainScene", "Scene") or the play scene alone. Frames are 1/8 s.
 /// </summary>
 internal sealed class PauseRig : IDisposable
 {
-    public const string MenuMarker = "MenuMarker";
-
     public PauseRig(bool withMenu = true)
     {
+        // The game's own build list, or one with the play scene alone.
         Ads = new ConfirmRig(scenes: s =>
         {
-            if (withMenu) s.Register(Paused_Menu.HomeScene, e => e.CreateObject(MenuMarker));
-            GameScenes.Register(s);
+            if (withMenu) GameScenes.Register(s);
+            else s.Register(GameScenes.Play, PlayScene.Build);
         }, loadSeconds: 0.25, videoSeconds: 1);
         Engine.Services.Register<ILinkOpener>(Links);
         Engine.Scenes.Load(GameScenes.Play);
