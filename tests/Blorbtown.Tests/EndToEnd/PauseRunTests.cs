@@ -74,4 +74,19 @@ public class PauseRunTests
         Assert.DoesNotContain("Stand-in ad up:", restart.Log);
         Assert.True(restart.Pause == 0, restart.Log);
     }
+
+    [WindowFact]
+    public void Home_and_back_from_the_pause_pop_up_land_on_the_main_menu()
+    {
+        using var temp = new TempFolder();
+        foreach (var button in new[] { "PauseHome", "PauseBack" })
+        {
+            var run = Run(temp, button, $"""
+                at 2.0 click PauseButton
+                at 2.6 click {button}
+                """, "{}");
+            Assert.True(Count(run.Log, "Scene \"mainScene\" (index 1) loading") == 1, run.Log);
+            Assert.True(run.Pause == 0, run.Log);
+        }
+    }
 }
