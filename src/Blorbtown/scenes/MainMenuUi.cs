@@ -118,7 +118,7 @@ public static class MainMenuUi
 
     private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons)
     {
-        var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, 40), new Vector2(640, 760));
+        var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, -20), new Vector2(640, 930));
         UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
         Wire(UiFactory.CreateButton(panel, CloseMoreFunName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: new Vector2(1f, 0f)),
             () => GoHome(menu));
@@ -135,6 +135,8 @@ public static class MainMenuUi
                 anchor: new Vector2(0.5f, 0f));
             Wire(b, items[i].Click);
         }
+        // Between the top and bottom bars, with the strip of bases under the buttons.
+        MoreFunStrip.Build(panel, 150 + items.Length * 140);
         panel.AddComponent<UiPopIn>();
         panel.SetActive(false);
         return panel;
