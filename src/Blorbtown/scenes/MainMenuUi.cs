@@ -153,6 +153,9 @@ public static class MainMenuUi
         pulse.loopType = SplashLoop.pingPong;
         pulse.time = 0.7f;
         Wire(tap, menu.TapToPlay_Button);
+        // A blinking star on each side of the call to play.
+        foreach (float x in new[] { -280f, 280f })
+            BlinkingStar.Add(cover, x < 0 ? "TapStarLeft" : "TapStarRight", new Vector2(x, 120), 64f);
         return cover;
     }
 

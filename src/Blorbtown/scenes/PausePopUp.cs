@@ -59,7 +59,8 @@ public static class PausePopUp
         menu.soundOn = Button(card, SoundOnName, "Unmute", new Vector2(GridColumn, 420), GridButtonSize, UiLook.Gold, menu.enable_sounds);
         var rate = Button(card, RateStoreName, "   Rate us", new Vector2(-GridColumn, 550), GridButtonSize, UiLook.Gold, menu.GoingToStore);
         Button(card, MoreGamesName, "More games", new Vector2(GridColumn, 550), GridButtonSize, UiLook.Lilac, menu.More_Page);
-        BlinkingStar(rate);
+        // A star before the label that flashes now and then.
+        BlinkingStar.Add(rate.FindDescendant("Face")!, StarName, new Vector2(22, 0), StarSize, new Vector2(0f, 0.5f));
 
         // A scene load closes the pop-up left open over the old scene.
         engine.Scenes.Loaded += _ =>
@@ -130,21 +131,5 @@ public static class PausePopUp
             action();
         };
         return o;
-    }
-
-    /// <summary>A star before the "Rate us" label that flashes now and then, to draw the eye.</summary>
-    private static void BlinkingStar(SceneObject rate)
-    {
-        var face = rate.FindDescendant("Face")!;
-        var star = UiFactory.CreateImage(face, StarName, new Vector2(22, 0), new Vector2(StarSize, StarSize), Color32.White,
-            anchor: new Vector2(0f, 0.5f));
-        var image = star.GetComponent<UiImage>()!;
-        image.Texture = HintSprites.StarRest;
-        image.RaycastTarget = false;
-        var blink = star.AddComponent<Toggle_Sprite>();
-        blink.spritesToToggle = new List<Texture2D?> { HintSprites.StarRest, HintSprites.StarFlash };
-        blink.onOffRandomly = true;
-        blink.minRange = 0.6f;
-        blink.maxRange = 1.2f;
     }
 }
