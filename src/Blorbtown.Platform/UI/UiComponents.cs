@@ -73,6 +73,10 @@ public sealed class UiText : Component
     public Color32 Color { get; set; } = Color32.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Shadow { get; set; } = true;
+    /// <summary>Draw the text smaller when it would not fit the rectangle's width.</summary>
+    public bool ShrinkToFit { get; set; }
+    /// <summary>Where a text field's caret is drawn (a UTF-16 index into <see cref="Text"/>); -1 for none.</summary>
+    public int CaretIndex { get; internal set; } = -1;
 }
 
 /// <summary>

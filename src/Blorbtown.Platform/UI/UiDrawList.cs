@@ -11,7 +11,9 @@ public enum TextAlign { Left, Center, Right }
 /// (bottom) and cast a soft shadow; text is drawn in the game's font, vertically centred in the rect.
 /// Sizes (corner radius, font size, shadow offset and blur) are already in window pixels. A command
 /// with a fully transparent <see cref="ShadowColor"/> casts no shadow. Image commands tint the texture
-/// with <see cref="Color"/>.
+/// with <see cref="Color"/>. Text that <see cref="ShrinkToFit"/> is drawn smaller when it is wider than
+/// its rectangle; with <see cref="HasCaret"/> a text field's caret is drawn before the UTF-16 index
+/// <see cref="CaretIndex"/>, in the text's colour.
 /// </summary>
 public struct UiDrawCommand
 {
@@ -25,6 +27,9 @@ public struct UiDrawCommand
     public string? Text;
     public float FontSize;
     public TextAlign Align;
+    public bool ShrinkToFit;
+    public bool HasCaret;
+    public int CaretIndex;
     public Color32 ShadowColor;
     public Vector2 ShadowOffset;
     public float ShadowBlur;

@@ -81,6 +81,9 @@ public sealed partial class UiSystem
         c.Text = text.Text;
         c.FontSize = text.FontSize * k;
         c.Align = text.Align;
+        c.ShrinkToFit = text.ShrinkToFit;
+        c.HasCaret = text.CaretIndex >= 0;
+        c.CaretIndex = Math.Clamp(text.CaretIndex, 0, text.Text.Length);
         if (text.Shadow)
         {
             c.ShadowColor = UiLook.TextShadowColor;

@@ -7,10 +7,13 @@ public static class GameScenes
 {
     /// <summary>The play scene: one big slime to squish.</summary>
     public const string Play = "Scene";
+    /// <summary>The slime maker.</summary>
+    public const string Maker = "CreateSlime";
 
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Play, PlayScene.Build);
+        scenes.Register(Maker, MakerScene.Build);
     }
 }

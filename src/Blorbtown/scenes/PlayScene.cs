@@ -70,53 +70,25 @@ public static class PlayScene
     /// <summary>The camera rig, switched off until the set-up has chosen the slime.</summary>
     private static SceneObject CreateCamera(Engine engine)
     {
-        var cameraObject = engine.CreateObject(CameraName);
+        var cameraObject = SlimeStage.CreateCamera(engine, CameraName, CameraPosition, LookTarget, BackgroundTop, BackgroundBottom);
         cameraObject.SetActive(false);
-        cameraObject.LocalPosition = CameraPosition;
-        cameraObject.LocalRotation = SceneMath.LookRotation(LookTarget - CameraPosition, Vector3.UnitY);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 40f;
-        camera.BackgroundTop = BackgroundTop;
-        camera.BackgroundBottom = BackgroundBottom;
         return cameraObject;
     }
 
-    /// <summary>Light travelling from the upper left front towards the lower right back.</summary>
-    private static DirectionalLight CreateLight(Engine engine)
-    {
-        var lightObject = engine.CreateObject(LightName);
-        lightObject.LocalRotation = SceneMath.LookRotation(new Vector3(0.55f, -0.75f, -0.6f), Vector3.UnitY);
-        var light = lightObject.AddComponent<DirectionalLight>();
-        light.Color = new Color32(255, 250, 246);
-        light.Intensity = LightIntensity;
-        return light;
-    }
+    private static DirectionalLight CreateLight(Engine engine) => SlimeStage.CreateLight(engine, LightName, LightIntensity);
 
     /// <summary>
-    /// One switched-off slime body: decoration and body materials (white: a catalogue slime's texture
-    /// carries its colour), collider, deformer and the squish sound. Wider bodies are scaled down a
-    /// little so that every body fits the window, and each is lifted so its middle is where the camera looks.
+    /// One switched-off slime body (white: a catalogue slime's texture carries its colour). Wider
+    /// bodies are scaled down a little so that every body fits the window, and each is lifted so its
+    /// middle is where the camera looks.
     /// </summary>
     private static SceneObject CreateSlime(Engine engine, string name, BlobShape shape)
     {
-        var slime = engine.CreateObject(name);
-        slime.SetActive(false);
-        slime.Layer = SlimeLayer;
         var mesh = BlobMesh.Create(shape);
+        var slime = SlimeStage.CreateSlimeBody(engine, name, mesh, SlimeLayer);
         float scale = MathF.Min(1f, MaxWidthGrowth * BlobShape.Round.WidthScale / shape.WidthScale);
         slime.LocalScale = new Vector3(scale);
         slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * scale, 0f);
-
-        var renderer = slime.AddComponent<MeshRenderer>();
-        renderer.SharedMesh = mesh;
-        renderer.SharedMaterials = new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) };
-        slime.AddComponent<MeshCollider>();
-        slime.AddComponent<MeshDeformer>();
-        var squish = slime.AddComponent<AudioSource>();
-        squish.Clip = SlimeArt.SquishClip;
-        squish.Volume = 0.8f;
-        slime.AddComponent<MouseDrag>().audio = squish;
         return slime;
     }
 
