@@ -196,11 +196,11 @@ public static class MakerPanels
     /// <summary>The final panel, above the banner's strip: play with the new slime, or go home.</summary>
     private static SceneObject BuildFinalPanel(SceneObject canvas, MakeSlimes maker)
     {
-        var card = UiFactory.CreatePanel(canvas, FinalPanelName, new Vector2(0, -(BannerStrip + 20)), new Vector2(640, 260), Bottom);
+        var card = UiFactory.CreatePanel(canvas, FinalPanelName, new Vector2(0, -(BannerStrip + 12)), new Vector2(640, 236), Bottom);
         Title(card, "Your slime is ready!");
-        var play = UiFactory.CreateButton(card, PlayName, "Play", new Vector2(-144, -36), new Vector2(256, 108), UiLook.Mint, Bottom);
+        var play = UiFactory.CreateButton(card, PlayName, "Play", new Vector2(-144, -28), new Vector2(256, 104), UiLook.Mint, Bottom);
         play.GetComponent<UiButton>()!.Clicked += maker.ClickOnPlayButton;
-        var home = UiFactory.CreateButton(card, HomeName, "Home", new Vector2(144, -36), new Vector2(256, 108), UiLook.Sky, Bottom);
+        var home = UiFactory.CreateButton(card, HomeName, "Home", new Vector2(144, -28), new Vector2(256, 104), UiLook.Sky, Bottom);
         home.GetComponent<UiButton>()!.Clicked += maker.ClickOnHomeButton;
         return card;
     }
