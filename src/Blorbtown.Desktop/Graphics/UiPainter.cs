@@ -28,6 +28,7 @@ internal sealed class UiPainter : IDisposable
         {
             ref var c = ref list[i];
             if (c.Size.X <= 0 || c.Size.Y <= 0) continue;
+            if (c.Clipped && !BeginClip(in c)) continue;
             switch (c.Kind)
             {
                 case UiDrawKind.RoundedRect:
@@ -42,7 +43,23 @@ internal sealed class UiPainter : IDisposable
                     PaintText(in c);
                     break;
             }
+            if (c.Clipped)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Raylib.EndScissorMode();
+            }
         }
+    }
+
+    /// <summary>Limits drawing to the command's clip rectangle; false when nothing of it is left.</summary>
+    private static bool BeginClip(in UiDrawCommand c)
+    {
+        int x0 = (int)MathF.Floor(c.ClipMin.X), y0 = (int)MathF.Floor(c.ClipMin.Y);
+        int x1 = (int)MathF.Ceiling(c.ClipMax.X), y1 = (int)MathF.Ceiling(c.ClipMax.Y);
+        if (x1 <= x0 || y1 <= y0) return false;
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 
     private void PaintShadow(in UiDrawCommand c)

@@ -86,6 +86,25 @@ public sealed class StandinAdSettings
         return new StandinAdSettings(fill, load, video, seed);
     }
 
+    /// <summary>
+    /// <see cref="FromLookup"/> over the build settings, which also refuses a key under "StandinAds"
+    /// that is none of the known ones (a misspelt network or name would otherwise be ignored unseen).
+    /// </summary>
+    /// <exception cref="StandinAdSettingsException">An unknown key, or a value that cannot be used.</exception>
+    public static StandinAdSettings FromSettings(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var section = KeyPrefix.TrimEnd(':');
+        string[] known = ["Fill", LoadSecondsKey[KeyPrefix.Length..], VideoSecondsKey[KeyPrefix.Length..], SeedKey[KeyPrefix.Length..]];
+        foreach (var name in settings.KeysUnder(section))
+            if (!known.Contains(name, StringComparer.OrdinalIgnoreCase))
+                throw new StandinAdSettingsException(KeyPrefix + name, $"{KeyPrefix}{name} is not a stand-in ad setting (known: {string.Join(", ", known)}).");
+        foreach (var network in settings.KeysUnder(FillKeyPrefix.TrimEnd(':')))
+            if (!AdNetworks.All.Contains(network, StringComparer.OrdinalIgnoreCase))
+                throw new StandinAdSettingsException(FillKeyPrefix + network, $"{FillKeyPrefix}{network}: '{network}' is not an ad network (known: {string.Join(", ", AdNetworks.All)}).");
+        return FromLookup(settings.Get);
+    }
+
     private static double? ReadNumber(Func<string, string?> lookup, string key)
     {
         var text = lookup(key);

@@ -23,12 +23,16 @@ public sealed class AutomationDirector : Component
     private string? _exitScreenshot;
     private RunLimit? _limit;
     private bool _exitCaptureStarted;
+    private bool _exitCaptureTried;
 
     /// <summary>Screenshots written so far (full paths), in order.</summary>
     public List<string> Written { get; } = new();
 
     /// <summary>True once the exit screenshot has been written.</summary>
     public bool ExitScreenshotWritten { get; private set; }
+
+    /// <summary>An exit screenshot was asked for and is not on disk (the host then ends with a failure).</summary>
+    public bool ExitScreenshotMissing => _exitScreenshot != null && !ExitScreenshotWritten;
 
     /// <summary>Adds the director to a new surviving object. A scene must be loaded.</summary>
     public static AutomationDirector Install(Engine engine, InputScript? script, RunLimit limit, string? exitScreenshot = null)
@@ -66,10 +70,13 @@ public sealed class AutomationDirector : Component
         }
     }
 
-    /// <summary>Writes the exit screenshot now, from whatever frame the backend still holds (when the run ended another way).</summary>
+    /// <summary>
+    /// Writes the exit screenshot now, from whatever frame the backend still holds (when the run ended
+    /// another way). It is tried once: after a failed try at the run limit it is not tried again.
+    /// </summary>
     public void WriteExitScreenshotNow()
     {
-        if (_exitScreenshot == null || ExitScreenshotWritten) return;
+        if (_exitScreenshot == null || _exitCaptureTried) return;
         WriteCapture(_exitScreenshot, "exit screenshot", exit: true);
     }
 
@@ -81,6 +88,7 @@ public sealed class AutomationDirector : Component
 
     private void WriteCapture(string path, string what, bool exit)
     {
+        if (exit) _exitCaptureTried = true;
         Texture2D? frame;
         try { frame = Engine.Graphics.CaptureFrame(); }
         catch (Exception ex)

@@ -95,14 +95,13 @@ public sealed class InputScript
         return new TouchCommand(time, number, id, phase, r.Position());
     }
 
-    private static Key ParseKey(string name)
-    {
-        // Enum.TryParse also takes numbers ("3"): only real key names count.
-        if (name.Length > 0 && !char.IsDigit(name[0]) && name[0] != '-'
-            && Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && Enum.IsDefined(key))
-            return key;
-        throw new FormatException($"unknown key '{name}'");
-    }
+    // Only the names of the keys count. (Enum.TryParse would also take numbers and comma-joined
+    // flags such as "A,B", which it adds up to a third key.)
+    private static readonly Dictionary<string, Key> KeyNames =
+        Enum.GetValues<Key>().Where(k => k != Key.None).ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    private static Key ParseKey(string name) =>
+        KeyNames.TryGetValue(name, out var key) ? key : throw new FormatException($"unknown key '{name}'");
 
     /// <summary>A finger must begin before it moves or ends, and cannot begin again while it is down.</summary>
     private static void CheckFingers(List<ScriptCommand> ordered, string source)

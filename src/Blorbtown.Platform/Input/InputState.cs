@@ -114,6 +114,9 @@ public sealed class InputState
         if (!RawPointerHeld) _uiOwnsPress = false;
     }
 
+    /// <summary>Step 2: a scroll view took this frame's wheel; the scene does not see it.</summary>
+    internal void TakeWheel() => Wheel = 0;
+
     private float Axis(Key neg1, Key neg2, Key pos1, Key pos2)
     {
         float v = 0;

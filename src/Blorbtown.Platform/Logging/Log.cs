@@ -36,8 +36,10 @@ public sealed class Log
         {
             foreach (var s in _sinks)
             {
+                // Logging must never stop the game: a sink that fails (a full disk, a closed
+                // standard error) loses this entry and nothing else.
                 try { s.Write(entry); }
-                catch (IOException) { /* a full disk must not take the game down */ }
+                catch (Exception) { }
             }
         }
         MessageLogged?.Invoke(entry);

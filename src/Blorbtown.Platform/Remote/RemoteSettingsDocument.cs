@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Blorbtown.Platform;
@@ -27,39 +28,62 @@ public sealed class RemoteSettingsDocument
     public static RemoteSettingsDocument Parse(string json, IReadOnlyDictionary<string, RemoteValue>? expectedKinds = null)
     {
         ArgumentNullException.ThrowIfNull(json);
-        expectedKinds ??= RemoteSettingKeys.Defaults;
+        return Parse(Encoding.UTF8.GetBytes(json), expectedKinds);
+    }
+
+    /// <summary>Parses UTF-8 bytes (a byte-order mark is skipped).</summary>
+    /// <exception cref="FormatException">The bytes are not JSON, hold text that is not UTF-8 (or a lone surrogate), or are not a JSON object.</exception>
+    public static RemoteSettingsDocument Parse(ReadOnlyMemory<byte> utf8, IReadOnlyDictionary<string, RemoteValue>? expectedKinds = null)
+    {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip }); }
+        try { doc = JsonText.Parse(utf8, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException ex) { throw new FormatException($"it is not valid JSON ({ex.Message})", ex); }
-        using (doc)
+        using (doc) return FromObject(doc.RootElement, expectedKinds);
+    }
+
+    /// <summary>The members of a parsed JSON object (whose strings are known to be text).</summary>
+    /// <exception cref="FormatException"><paramref name="root"/> is not an object.</exception>
+    internal static RemoteSettingsDocument FromObject(JsonElement root, IReadOnlyDictionary<string, RemoteValue>? expectedKinds = null)
+    {
+        expectedKinds ??= RemoteSettingKeys.Defaults;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"it is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object of keys");
+        var values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        foreach (var member in root.EnumerateObject())
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"it is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of keys");
-            var values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
-            var problems = new List<string>();
-            foreach (var member in doc.RootElement.EnumerateObject())
+            RemoteValue? value = member.Value.ValueKind switch
             {
-                RemoteValue? value = member.Value.ValueKind switch
-                {
-                    JsonValueKind.True => RemoteValue.Of(true),
-                    JsonValueKind.False => RemoteValue.Of(false),
-                    JsonValueKind.Number when member.Value.TryGetInt32(out int i) => RemoteValue.Of(i),
-                    _ => null,
-                };
-                if (value is not { } v)
-                {
-                    problems.Add($"\"{member.Name}\" is {Describe(member.Value)}, not an integer or a boolean");
-                    continue;
-                }
-                if (expectedKinds.TryGetValue(member.Name, out var expected) && expected.Kind != v.Kind)
-                {
-                    problems.Add($"\"{member.Name}\" should be {KindName(expected.Kind)}, not {member.Value.GetRawText()}");
-                    continue;
-                }
-                values[member.Name] = v;
+                JsonValueKind.True => RemoteValue.Of(true),
+                JsonValueKind.False => RemoteValue.Of(false),
+                JsonValueKind.Number when member.Value.TryGetInt32(out int i) => RemoteValue.Of(i),
+                _ => null,
+            };
+            if (value is not { } v)
+            {
+                problems.Add($"\"{member.Name}\" is {Describe(member.Value)}, not an integer or a boolean");
+                continue;
             }
-            return new RemoteSettingsDocument(values, problems);
+            if (expectedKinds.TryGetValue(member.Name, out var expected) && expected.Kind != v.Kind)
+            {
+                problems.Add($"\"{member.Name}\" should be {KindName(expected.Kind)}, not {member.Value.GetRawText()}");
+                continue;
+            }
+            values[member.Name] = v;
         }
+        return new RemoteSettingsDocument(values, problems);
+    }
+
+    /// <summary>Writes the values as one JSON object member named <paramref name="name"/>.</summary>
+    internal void WriteTo(Utf8JsonWriter w, string name)
+    {
+        w.WriteStartObject(name);
+        foreach (var (key, value) in Values)
+        {
+            if (value.Kind == RemoteValueKind.Integer) w.WriteNumber(key, value.Integer);
+            else w.WriteBoolean(key, value.Boolean);
+        }
+        w.WriteEndObject();
     }
 
     private static string Describe(JsonElement e) => e.ValueKind switch

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Text.Json;
 
 namespace Blorbtown.Platform;
 
@@ -7,12 +7,14 @@ namespace Blorbtown.Platform;
 /// <list type="bullet">
 /// <item>A file is read once, at start.</item>
 /// <item>An address is fetched once, off the frame loop, with a time-out. Until the fetch ends the last
-/// good copy fetched before (<see cref="CacheFileName"/> in the data folder) answers, or the defaults
-/// when there is none; a good answer replaces the values at once and becomes the new cached copy.</item>
+/// good copy fetched before from the same address (<see cref="CacheFileName"/> in the data folder, which
+/// keeps the address with the values) answers, or the defaults when there is none; a good answer
+/// replaces the values at once and becomes the new cached copy.</item>
 /// <item>No source: the defaults answer.</item>
 /// </list>
-/// A source that cannot be used (missing file, bad JSON, an address that does not answer) leaves one
-/// log line and the values stay as they were. Reads are safe from any thread.
+/// A source that cannot be used (missing file, bad JSON, text that is not UTF-8, more than
+/// <see cref="MaxBytes"/>, an address that does not answer) leaves one log line and the values stay as
+/// they were. Reads are safe from any thread.
 /// </summary>
 public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
 {
@@ -84,39 +86,88 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
 
     private void LoadFile(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        byte[] bytes;
+        try { bytes = ReadBounded(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log!.Error($"Remote settings file \"{path}\" cannot be read ({ex.Message}): every remote setting has its default.");
             return;
         }
-        Use(text, $"file {path}", $"Remote settings file \"{path}\" cannot be used", "every remote setting has its default");
+        Use(bytes, $"file {path}", $"Remote settings file \"{path}\" cannot be used", "every remote setting has its default");
     }
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes} bytes");
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
+    // The cache file: { "source": "<the address>", "values": { ...the last good answer's keys... } }.
+    // A copy is only used for the address it came from.
+    private const string CacheSourceMember = "source";
+    private const string CacheValuesMember = "values";
 
     private void LoadCache(Uri url)
     {
         if (!File.Exists(CachePath)) return;
-        string text;
-        try { text = File.ReadAllText(CachePath, Encoding.UTF8); }
+        string until = $"the defaults answer until {url} answers";
+        byte[] bytes;
+        try { bytes = ReadBounded(CachePath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log!.Warning($"The cached remote settings \"{CachePath}\" cannot be read ({ex.Message}): the defaults answer until {url} answers.");
+            Log!.Warning($"The cached remote settings \"{CachePath}\" cannot be read ({ex.Message}): {until}.");
             return;
         }
-        Use(text, $"cached copy of {url}", $"The cached remote settings \"{CachePath}\" are damaged", $"the defaults answer until {url} answers");
+        RemoteSettingsDocument doc;
+        try
+        {
+            using var json = JsonText.Parse(bytes);
+            var root = json.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty(CacheSourceMember, out var source) || source.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty(CacheValuesMember, out var values))
+                throw new FormatException("it does not name the address it came from");
+            if (source.GetString() != url.AbsoluteUri)
+            {
+                Log!.Info($"The cached remote settings \"{CachePath}\" came from another address: {until}.");
+                return;
+            }
+            doc = RemoteSettingsDocument.FromObject(values);
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException)
+        {
+            Log!.Error($"The cached remote settings \"{CachePath}\" are damaged ({ex.Message}); {until}.");
+            return;
+        }
+        Use(doc, $"cached copy of {url}");
+    }
+
+    private void WriteCache(Uri url, RemoteSettingsDocument doc)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString(CacheSourceMember, url.AbsoluteUri);
+            doc.WriteTo(w, CacheValuesMember);
+            w.WriteEndObject();
+        }
+        AtomicFile.WriteAllBytes(CachePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     private async Task FetchAsync(Uri url, TimeSpan timeout)
     {
-        string text;
+        byte[] bytes;
         try
         {
             using var http = new HttpClient { Timeout = timeout, MaxResponseContentBufferSize = MaxBytes };
             using var response = await http.GetAsync(url, _stop.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new HttpRequestException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
-            text = await response.Content.ReadAsStringAsync(_stop.Token).ConfigureAwait(false);
+            bytes = await response.Content.ReadAsByteArrayAsync(_stop.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (_stop.IsCancellationRequested) { return; }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
@@ -125,8 +176,9 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
             Log!.Error($"Remote settings from {url} cannot be fetched ({why}): {StillAnswering()}.");
             return;
         }
-        if (!Use(text, url.ToString(), $"Remote settings from {url} cannot be used", StillAnswering())) return;
-        try { AtomicFile.WriteAllBytes(CachePath, Encoding.UTF8.GetBytes(text)); }
+        var doc = Use(bytes, url.ToString(), $"Remote settings from {url} cannot be used", StillAnswering());
+        if (doc == null) return;
+        try { WriteCache(url, doc); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log!.Warning($"The remote settings from {url} are in use but cannot be cached in \"{CachePath}\" ({ex.Message}).");
@@ -135,23 +187,28 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
 
     private string StillAnswering() => _origin == "defaults" ? "every remote setting has its default" : $"the {_origin} answers";
 
-    /// <summary>Parses <paramref name="text"/> and, when it is a JSON object, makes it the answering copy.</summary>
-    private bool Use(string text, string origin, string refusal, string fallback)
+    /// <summary>Parses <paramref name="utf8"/> and, when it is a JSON object, makes it the answering copy (null when refused).</summary>
+    private RemoteSettingsDocument? Use(byte[] utf8, string origin, string refusal, string fallback)
     {
         RemoteSettingsDocument doc;
-        try { doc = RemoteSettingsDocument.Parse(text); }
+        try { doc = RemoteSettingsDocument.Parse(utf8); }
         catch (FormatException ex)
         {
             Log!.Error($"{refusal}: {ex.Message}; {fallback}.");
-            return false;
+            return null;
         }
+        Use(doc, origin);
+        return doc;
+    }
+
+    private void Use(RemoteSettingsDocument doc, string origin)
+    {
         _current = doc;
         _origin = origin;
         if (doc.Problems.Count > 0)
             Log!.Warning($"Remote settings from {origin}: {string.Join("; ", doc.Problems)}. Those keys have their defaults.");
         else
             Log!.Info($"Remote settings from {origin}: {doc.Values.Count} keys.");
-        return true;
     }
 
     public void Dispose()

@@ -33,6 +33,9 @@ public sealed class GameSettings
     /// <summary>The raw value of a key (sections joined by ':'), or null when it is not set.</summary>
     public string? Get(string key) => _values[key];
 
+    /// <summary>The names of the keys and sections directly under <paramref name="section"/> (none when it is not there).</summary>
+    public IEnumerable<string> KeysUnder(string section) => _values.GetSection(section).GetChildren().Select(c => c.Key);
+
     private static MailSettings ReadMail(IConfiguration values, string section)
     {
         var s = values.GetSection(section);

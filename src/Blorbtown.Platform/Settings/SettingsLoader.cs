@@ -44,19 +44,23 @@ public static class SettingsLoader
         {
             throw new SettingsException($"the settings file '{full}' cannot be read: {ex.Message}", ex);
         }
+        // A byte-order mark (editors on Windows write one) is skipped; text that is not UTF-8, or an
+        // escaped lone surrogate, is refused here rather than failing later inside the configuration.
+        var json = JsonText.WithoutByteOrderMark(bytes);
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonText.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new SettingsException($"the settings file '{full}' must hold a JSON object at the top");
         }
         catch (JsonException ex)
         {
             var where = ex.LineNumber is { } line ? $" at line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}" : "";
-            throw new SettingsException($"the settings file '{full}' is not valid JSON{where}", ex);
+            var what = ex is BadJsonTextException ? "holds text that is not valid UTF-8 (or a lone surrogate)" : "is not valid JSON";
+            throw new SettingsException($"the settings file '{full}' {what}{where}", ex);
         }
         IConfigurationRoot file;
-        try { file = new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build(); }
+        try { file = new ConfigurationBuilder().AddJsonStream(new MemoryStream(json.ToArray())).Build(); }
         catch (Exception ex) when (ex is FormatException or InvalidDataException)
         {
             // A key given twice, for instance; the message names the key, not its value.

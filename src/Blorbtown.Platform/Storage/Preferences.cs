@@ -6,38 +6,52 @@ namespace Blorbtown.Platform;
 /// Integers and strings by key, kept as a flat JSON object in "prefs.json" (integers as numbers,
 /// strings as strings). Changes are written atomically by <see cref="Save"/>; the engine also saves
 /// at the end of every frame that changed something, so a crash loses nothing a finished frame wrote.
-/// A damaged file is kept aside as "prefs.json.damaged" and the store starts empty.
+/// The file is outside input: a leading byte-order mark is accepted; a file that cannot be read, is not
+/// JSON or holds text that is not valid UTF-8 is moved aside as "prefs.json.damaged-" + a UTC time
+/// stamp and the store starts empty; a value that is neither a 32-bit integer nor a string is left out,
+/// and the file is copied aside the same way before a save first writes over it.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "prefs.json";
+    public const string DamagedMarker = DamagedCopy.Marker;
+    /// <summary>After a failed end-of-frame save, the next try waits this long (a save flushes to disk).</summary>
+    public static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(1);
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
     private readonly Log? _log;
+    // Set when the load left values out: the file still holds them, so a copy is kept before a save replaces it.
+    private bool _copyAsideBeforeSave;
+    private readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
+    // The end-of-frame save is failing: said once, said again when it works again.
+    private bool _saveFailing;
+    private long _nextTryTicks;
 
     public Preferences(string filePath, Log? log = null)
     {
         FilePath = filePath;
         _log = log;
-        Load();
     }
 
     public string FilePath { get; }
     public bool IsDirty { get; private set; }
-    public IReadOnlyCollection<string> Keys => _values.Keys;
+    /// <summary>How long the end-of-frame save waits after a failure before it tries again (tests set 0).</summary>
+    internal TimeSpan RetryDelay { get; set; } = RetryAfterFailure;
+    public IReadOnlyCollection<string> Keys => Values.Keys;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => Values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old is int i && i == value) return;
+        if (Values.TryGetValue(key, out var old) && old is int i && i == value) return;
         _values[key] = value;
         IsDirty = true;
     }
@@ -46,21 +60,34 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (_values.TryGetValue(key, out var old) && old is string s && s == value) return;
+        if (Values.TryGetValue(key, out var old) && old is string s && s == value) return;
         _values[key] = value;
         IsDirty = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (Values.Remove(key)) IsDirty = true;
     }
 
     public void DeleteAll()
     {
-        if (_values.Count == 0 && !File.Exists(FilePath)) return;
+        if (Values.Count == 0 && !File.Exists(FilePath)) return;
         _values.Clear();
         IsDirty = true;
+    }
+
+    /// <summary>
+    /// The game found the stored value of <paramref name="key"/> unreadable (its own encoding inside a
+    /// string): the file is copied aside as it is before the next save, which may write over that
+    /// value. Once per key for the life of the store.
+    /// </summary>
+    public void KeepCopyBeforeNextSave(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_unreadableKeys.Add(key)) return;
+        _copyAsideBeforeSave = true;
+        _log?.Warning($"Preference \"{key}\" cannot be read; {FilePath} is copied aside before it is next written.");
     }
 
     /// <summary>Writes the store now (atomically).</summary>
@@ -70,33 +97,70 @@ public sealed class Preferences
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var (key, value) in _values)
+            foreach (var (key, value) in Values)
             {
                 if (value is int i) w.WriteNumber(key, i);
                 else w.WriteString(key, (string)value);
             }
             w.WriteEndObject();
         }
+        if (_copyAsideBeforeSave && File.Exists(FilePath))
+        {
+            var aside = DamagedCopy.PathFor(FilePath);
+            File.Copy(FilePath, aside, overwrite: false);
+            _log?.Warning($"Preferences file {FilePath} held values that could not be read; the file as it was is kept as {aside}.");
+        }
+        _copyAsideBeforeSave = false;
         AtomicFile.WriteAllBytes(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         IsDirty = false;
     }
 
+    /// <summary>
+    /// The end-of-frame save. A failure is logged when saving starts failing and again when it works
+    /// again, not every frame; while it fails it is tried again at most once per <see cref="RetryDelay"/>.
+    /// </summary>
     internal void SaveIfDirty()
     {
         if (!IsDirty) return;
+        if (_saveFailing && Environment.TickCount64 < _nextTryTicks) return;
         try { Save(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Preferences could not be written to {FilePath}: {ex.Message}");
+            _nextTryTicks = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
+            if (_saveFailing) return;
+            _saveFailing = true;
+            _log?.Error($"Preferences could not be written to {FilePath}: {ex.Message}. Trying again while the game runs; this is logged again only when it works.");
+            return;
+        }
+        if (!_saveFailing) return;
+        _saveFailing = false;
+        _log?.Info($"Preferences are written to {FilePath} again.");
+    }
+
+    /// <summary>
+    /// The values, read from the file on first use: an engine that never touches its store (the host's
+    /// probe of the scene list) neither reads the file nor reports its damage a second time.
+    /// </summary>
+    private Dictionary<string, object> Values
+    {
+        get
+        {
+            if (!_loaded)
+            {
+                _loaded = true;
+                Load();
+            }
+            return _values;
         }
     }
 
     private void Load()
     {
         if (!File.Exists(FilePath)) return;
+        var leftOut = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            using var doc = JsonText.Parse(File.ReadAllBytes(FilePath));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -104,16 +168,36 @@ public sealed class Preferences
                 {
                     case JsonValueKind.Number when p.Value.TryGetInt32(out var i): _values[p.Name] = i; break;
                     case JsonValueKind.String: _values[p.Name] = p.Value.GetString()!; break;
-                    default: _log?.Warning($"Preference \"{p.Name}\" in {FilePath} is neither an integer nor a string; ignored."); break;
+                    default: leftOut.Add(p.Name); break;
                 }
             }
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            var aside = FilePath + ".damaged";
-            try { File.Copy(FilePath, aside, overwrite: true); } catch (IOException) { }
-            _log?.Error($"Preferences file {FilePath} could not be read ({ex.Message}); kept as {aside}, starting empty.");
+            KeepDamagedFileAside(ex.Message);
+            return;
+        }
+        if (leftOut.Count == 0) return;
+        _copyAsideBeforeSave = true;
+        _log?.Warning($"Preferences in {FilePath} that are neither a 32-bit integer nor a string were left out: " +
+                      string.Join(", ", leftOut.Select(k => $"\"{k}\"")) + ". The file is copied aside before it is next written.");
+    }
+
+    private void KeepDamagedFileAside(string why)
+    {
+        // Moved, not copied: an unreadable file can still be renamed, and the next start finds no damaged file to report again.
+        var aside = DamagedCopy.PathFor(FilePath);
+        try
+        {
+            File.Move(FilePath, aside);
+            _log?.Error($"Preferences file {FilePath} could not be read ({why}); kept as {aside}, starting empty.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left in place, it is still copied aside before a save replaces it (or the save fails and it stays).
+            _copyAsideBeforeSave = true;
+            _log?.Error($"Preferences file {FilePath} could not be read ({why}) nor moved aside ({ex.Message}); starting empty.");
         }
     }
 }

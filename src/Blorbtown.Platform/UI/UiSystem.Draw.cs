@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Blorbtown.Platform;
 
 // The paint list. Each canvas in sort order, each object before its children and children in order,
-// so what comes later lies on top. A pressed button paints its whole subtree shrunk about its
-// centre; the shrink is carried down as a uniform scale and offset (window = k × point + b).
+// so what comes later lies on top. An object's local scale and a pressed button's shrink scale its
+// whole subtree, about its pivot and its centre; the scales are carried down as a UiSpace. A scroll
+// view clips its subtree to its own rectangle and paints its scroll bar over it. The toast comes last.
 public sealed partial class UiSystem
 {
     private readonly UiDrawList _drawList = new();
@@ -16,61 +17,66 @@ public sealed partial class UiSystem
         float s = Scale;
         if (!(s > 0)) return _drawList;
         GatherCanvases();
+        ArrangeColumns();
         var canvasSize = CanvasSize;
         foreach (var canvas in _canvases)
-            Paint(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, s, Vector2.Zero);
+            Paint(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, UiSpace.Uniform(s), UiClip.None);
+        Toast.AddTo(_drawList, CanvasSize, s);
         return _drawList;
     }
 
-    /// <param name="k">Window pixels per reference pixel here (the scale times any press shrink).</param>
-    /// <param name="b">Window offset of the press shrink.</param>
-    private void Paint(SceneObject o, bool isCanvas, Vector2 parentPos, Vector2 parentSize, float k, Vector2 b)
+    private void Paint(SceneObject o, bool isCanvas, Vector2 parentPos, Vector2 parentSize, UiSpace space, UiClip clip)
     {
         if (!o.ActiveSelf) return;
         var pos = parentPos;
         var size = parentSize;
-        if (!isCanvas) Apply(o.GetComponent<UiRect>(), parentPos, parentSize, out pos, out size);
+        if (!isCanvas) Enter(o, parentPos, parentSize, ref space, out pos, out size);
 
         var button = o.GetComponent<UiButton>();
         if (button is { IsPressed: true } && button.IsActiveAndEnabled)
         {
             float shrink = button.PressedScale;
-            var centre = (pos + size * 0.5f) * k + b;
-            b = b * shrink + centre * (1 - shrink);
-            k *= shrink;
+            space = space.ScaledAbout(space.Map(pos + size * 0.5f), new Vector2(shrink));
         }
 
-        var windowPos = pos * k + b;
-        var windowSize = size * k;
+        var windowPos = space.Map(pos);
+        var windowSize = size * space.K;
+        // Nothing of a subtree scaled to nothing shows.
+        if (!(space.K.X > 0 && space.K.Y > 0)) return;
         var components = o.Components;
         // Images first, so an object's own text sits on its own background.
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiImage image && image.IsActiveAndEnabled) AddImage(image, windowPos, windowSize, k);
+            if (components[i] is UiImage image && image.IsActiveAndEnabled) AddImage(image, windowPos, windowSize, space, clip);
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiText text && text.IsActiveAndEnabled) AddText(text, windowPos, windowSize, k);
+            if (components[i] is UiText text && text.IsActiveAndEnabled) AddText(text, windowPos, windowSize, space, clip);
 
+        var view = o.GetComponent<UiScrollView>();
+        bool scrolls = view is { } && view.IsActiveAndEnabled;
+        var inner = scrolls ? clip.Intersect(windowPos, windowSize) : clip;
         for (int i = 0; i < o.ChildCount; i++)
-            Paint(o.GetChild(i), isCanvas: false, pos, size, k, b);
+            Paint(o.GetChild(i), isCanvas: false, pos, size, space, inner);
+        if (scrolls) AddScrollBars(view!, pos, size, space, inner);
     }
 
-    private void AddImage(UiImage image, Vector2 pos, Vector2 size, float k)
+    private void AddImage(UiImage image, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
         ref var c = ref _drawList.Add(image.Texture != null ? UiDrawKind.Image : UiDrawKind.RoundedRect);
         c.Position = pos;
         c.Size = size;
         c.Color = image.Color;
         c.Color2 = image.GradientBottom ?? image.Color;
-        c.CornerRadius = image.CornerRadius * k;
+        c.CornerRadius = image.CornerRadius * space.Radius;
         c.Texture = image.Texture;
+        SetClip(ref c, clip);
         if (image.Shadow)
         {
             c.ShadowColor = UiLook.ImageShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * k);
-            c.ShadowBlur = UiLook.ImageShadowBlur * k;
+            c.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * space.K.Y);
+            c.ShadowBlur = UiLook.ImageShadowBlur * space.Radius;
         }
     }
 
-    private void AddText(UiText text, Vector2 pos, Vector2 size, float k)
+    private void AddText(UiText text, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         ref var c = ref _drawList.Add(UiDrawKind.Text);
@@ -79,16 +85,25 @@ public sealed partial class UiSystem
         c.Color = text.Color;
         c.Color2 = text.Color;
         c.Text = text.Text;
-        c.FontSize = text.FontSize * k;
+        c.FontSize = text.FontSize * space.K.Y;
         c.Align = text.Align;
         c.ShrinkToFit = text.ShrinkToFit;
         c.HasCaret = text.CaretIndex >= 0;
         c.CaretIndex = Math.Clamp(text.CaretIndex, 0, text.Text.Length);
+        SetClip(ref c, clip);
         if (text.Shadow)
         {
             c.ShadowColor = UiLook.TextShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.TextShadowOffset * k);
-            c.ShadowBlur = UiLook.TextShadowBlur * k;
+            c.ShadowOffset = new Vector2(0, UiLook.TextShadowOffset * space.K.Y);
+            c.ShadowBlur = UiLook.TextShadowBlur * space.Radius;
         }
+    }
+
+    private static void SetClip(ref UiDrawCommand c, UiClip clip)
+    {
+        if (!clip.On) return;
+        c.Clipped = true;
+        c.ClipMin = clip.Min;
+        c.ClipMax = clip.Max;
     }
 }

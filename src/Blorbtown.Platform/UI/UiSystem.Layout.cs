@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Blorbtown.Platform;
 
 // Layout and hit testing. Rectangles are worked out in reference pixels (y down) from the canvas
-// down, each from its parent's: the canvas covers the whole window, so it is (window / Scale)
+// down, each from its parent's (the content of a scroll view moved by its scroll), then mapped to
+// window pixels through the scales of the objects above (see UiSpace): the canvas covers the whole window, so it is (window / Scale)
 // reference pixels, wider or taller than 720 × 1280 when the window's aspect differs. An object
 // inside a canvas without a UiRect takes its parent's rectangle (a full-size container). A canvas
 // below another canvas is an ordinary container of the outer one.
@@ -22,8 +23,9 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Where the element lies in the window, in window pixels (y down), whether it is shown or not.
-    /// A press or click does not move it: this is the unpressed rectangle.
+    /// Where the element lies in the window, in window pixels (y down), whether it is shown or not:
+    /// after the scroll of any scroll view it is in and the scale of its object and its ancestors'
+    /// objects. A press or click does not move it: this is the unpressed rectangle.
     /// </summary>
     /// <exception cref="InvalidOperationException">The element is not inside a canvas.</exception>
     public WindowRect GetWindowRect(UiRect rect)
@@ -36,38 +38,55 @@ public sealed partial class UiSystem
     public WindowRect GetWindowRect(SceneObject element)
     {
         ArgumentNullException.ThrowIfNull(element);
-        if (!TryReferenceRect(element, out var pos, out var size))
+        if (!TryPlace(element, out var pos, out var size, out var space, out _))
             throw new InvalidOperationException($"'{element.Name}' is not inside a canvas: add it under an object with a Canvas.");
-        float s = Scale;
-        return new WindowRect(pos * s, size * s);
+        return new WindowRect(space.Map(pos), size * space.K);
+    }
+
+    /// <summary>
+    /// The part of the element's window rectangle that the scroll views around it let show (its
+    /// whole rectangle when it is in none); an empty rectangle when none of it shows.
+    /// </summary>
+    public WindowRect GetVisibleWindowRect(SceneObject element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (!TryPlace(element, out var pos, out var size, out var space, out var clip))
+            throw new InvalidOperationException($"'{element.Name}' is not inside a canvas: add it under an object with a Canvas.");
+        var visible = clip.Intersect(space.Map(pos), size * space.K);
+        return new WindowRect(visible.Min, visible.Max - visible.Min);
     }
 
     /// <summary>
     /// The topmost shown element at a window point that takes presses (an image that is a ray-cast
-    /// target, or a button), or null. Topmost is the one drawn last.
+    /// target, a button or a scroll view), or null. Topmost is the one drawn last; what a scroll
+    /// view clips away is not there.
     /// </summary>
     public SceneObject? ElementAt(Vector2 windowPoint)
     {
         float s = Scale;
         if (!(s > 0)) return null;
         GatherCanvases();
+        ArrangeColumns();
         SceneObject? hit = null;
-        var point = windowPoint / s;
         var canvasSize = CanvasSize;
         foreach (var canvas in _canvases)
-            HitTest(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, point, ref hit);
+            HitTest(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, UiSpace.Uniform(s), UiClip.None, windowPoint, ref hit);
         return hit;
     }
 
-    private static void HitTest(SceneObject o, bool isCanvas, Vector2 parentPos, Vector2 parentSize, Vector2 point, ref SceneObject? hit)
+    private static void HitTest(SceneObject o, bool isCanvas, Vector2 parentPos, Vector2 parentSize, UiSpace space, UiClip clip,
+        Vector2 point, ref SceneObject? hit)
     {
         if (!o.ActiveSelf) return;
         var pos = parentPos;
         var size = parentSize;
-        if (!isCanvas) Apply(o.GetComponent<UiRect>(), parentPos, parentSize, out pos, out size);
-        if (TakesPresses(o) && Inside(point, pos, size)) hit = o;
+        if (!isCanvas) Enter(o, parentPos, parentSize, ref space, out pos, out size);
+        var windowPos = space.Map(pos);
+        var windowSize = size * space.K;
+        if (TakesPresses(o) && clip.Contains(point) && Inside(point, windowPos, windowSize)) hit = o;
+        if (o.GetComponent<UiScrollView>() is { } view && view.IsActiveAndEnabled) clip = clip.Intersect(windowPos, windowSize);
         for (int i = 0; i < o.ChildCount; i++)
-            HitTest(o.GetChild(i), isCanvas: false, pos, size, point, ref hit);
+            HitTest(o.GetChild(i), isCanvas: false, pos, size, space, clip, point, ref hit);
     }
 
     private static bool TakesPresses(SceneObject o)
@@ -76,7 +95,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is UiButton && c.IsActiveAndEnabled) return true;
+            if (c is UiButton or UiScrollView && c.IsActiveAndEnabled) return true;
             if (c is UiImage { RaycastTarget: true } && c.IsActiveAndEnabled) return true;
         }
         return false;
@@ -84,6 +103,23 @@ public sealed partial class UiSystem
 
     private static bool Inside(Vector2 p, Vector2 pos, Vector2 size) =>
         p.X >= pos.X && p.Y >= pos.Y && p.X < pos.X + size.X && p.Y < pos.Y + size.Y;
+
+    /// <summary>
+    /// A child's reference rectangle from its parent's, moved by the scroll of the scroll view whose
+    /// content it is, and the space after its object's scale (about its pivot).
+    /// </summary>
+    private static void Enter(SceneObject o, Vector2 parentPos, Vector2 parentSize, ref UiSpace space, out Vector2 pos, out Vector2 size)
+    {
+        var rect = o.GetComponent<UiRect>();
+        Apply(rect, parentPos, parentSize, out pos, out size);
+        if (o.Parent?.GetComponent<UiScrollView>() is { } view && view.Content == o && view.IsActiveAndEnabled) pos -= view.Offset;
+        var scale = new Vector2(o.LocalScale.X, o.LocalScale.Y);
+        if (scale != Vector2.One)
+        {
+            var pivot = pos + size * (rect?.Pivot ?? new Vector2(0.5f, 0.5f));
+            space = space.ScaledAbout(space.Map(pivot), scale);
+        }
+    }
 
     /// <summary>A child's rectangle from its parent's (no UiRect: the parent's).</summary>
     private static void Apply(UiRect? r, Vector2 parentPos, Vector2 parentSize, out Vector2 pos, out Vector2 size)
@@ -101,22 +137,37 @@ public sealed partial class UiSystem
         pos = pivotPoint - size * r.Pivot;
     }
 
-    private bool TryReferenceRect(SceneObject o, out Vector2 pos, out Vector2 size)
+    /// <summary>
+    /// The element's reference rectangle, the space it is drawn in and the clip of the scroll views
+    /// around it, worked out from its canvas down. False when it is not inside a canvas.
+    /// </summary>
+    private bool TryPlace(SceneObject o, out Vector2 pos, out Vector2 size, out UiSpace space, out UiClip clip)
     {
+        ArrangeColumns();
         if (IsRootCanvas(o))
         {
             pos = Vector2.Zero;
             size = CanvasSize;
+            space = UiSpace.Uniform(Scale);
+            clip = UiClip.None;
             return true;
         }
-        if (o.Parent == null || !TryReferenceRect(o.Parent, out var parentPos, out var parentSize))
+        if (o.Parent == null || !TryPlace(o.Parent, out var parentPos, out var parentSize, out space, out clip))
         {
             pos = size = Vector2.Zero;
+            space = default;
+            clip = UiClip.None;
             return false;
         }
-        Apply(o.GetComponent<UiRect>(), parentPos, parentSize, out pos, out size);
+        var parent = o.Parent;
+        if (parent.GetComponent<UiScrollView>() is { } view && view.IsActiveAndEnabled)
+            clip = clip.Intersect(space.Map(parentPos), parentSize * space.K);
+        Enter(o, parentPos, parentSize, ref space, out pos, out size);
         return true;
     }
+
+    /// <summary>The element's reference rectangle (its canvas's units, before any scale), for scroll ranges.</summary>
+    private bool TryReferenceRect(SceneObject o, out Vector2 pos, out Vector2 size) => TryPlace(o, out pos, out size, out _, out _);
 
     private static bool IsRootCanvas(SceneObject o) => o.GetComponent<Canvas>() != null && !HasCanvasAbove(o);
 

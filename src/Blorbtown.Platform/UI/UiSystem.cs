@@ -3,7 +3,8 @@ namespace Blorbtown.Platform;
 /// <summary>
 /// The user interface: canvases laid out on the 720 × 1280 portrait reference, scaled to the window.
 /// At frame step 2 it decides whether a new press lands on an element (then the scene does not see
-/// it); its events (button clicks) run at the start of step 6, before the components' frame steps.
+/// it) and moves its scroll views; its events (button clicks) run at the start of step 6, before the
+/// components' frame steps. Toasts (<see cref="Toast"/>) are painted over every canvas.
 ///
 /// Only the primary pointer drives it; touches are left to the scene.
 /// </summary>
@@ -17,7 +18,14 @@ public sealed partial class UiSystem
     private List<UiButton> _dispatching = new();
     private UiButton? _pressTarget;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Toast = new UiToast(engine);
+    }
+
+    /// <summary>Short messages over everything; also registered as the <see cref="IToast"/> service at start-up.</summary>
+    public UiToast Toast { get; }
 
     /// <summary>Window pixels per reference pixel: the whole 720 × 1280 reference fits in the window.</summary>
     public float Scale => Math.Min(_engine.Screen.Width / ReferenceWidth, _engine.Screen.Height / ReferenceHeight);
@@ -52,6 +60,8 @@ public sealed partial class UiSystem
                 return true;
             }
         }
+        // Drags and glides first: a press that becomes a drag lets its button go before the release.
+        StepScrolls(input);
         bool claimed = false;
         if (input.RawPointerWentDown)
         {
@@ -61,6 +71,7 @@ public sealed partial class UiSystem
             {
                 claimed = true;
                 _pressTarget = ButtonOf(hit);
+                BeginScrollPress(point, hit);
             }
         }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Blorbtown.collection;
 using Blorbtown.Platform;
 using Blorbtown.report;
+using Blorbtown.shell;
 
 namespace Blorbtown.ads;
 
@@ -14,7 +15,7 @@ public sealed partial class Lovin : IAppLovinListener
     /// <summary>The operation name the error mails of the event receiver carry.</summary>
     public const string MailLabel = "onAppLovinEventReceived";
     /// <summary>The master sound switch: 1 on, 0 off.</summary>
-    public const string SoundsKey = "sounds";
+    public const string SoundsKey = SoundManager.SoundsKey;
 
     protected override void OnStarted()
     {
@@ -55,8 +56,8 @@ public sealed partial class Lovin : IAppLovinListener
             }
             if (ev is AppLovinEvents.HiddenInterstitial or AppLovinEvents.VideoStopped)
             {
-                // Sound comes back only when the master switch is on.
-                if (Engine.Prefs.GetInt(SoundsKey) == 1) Engine.Audio.ListenerVolume = 1f;
+                // Sound comes back only when the master switch is on (a switch never written counts as on).
+                if (Engine.Prefs.GetInt(SoundsKey, SoundManager.SoundsDefault) == 1) Engine.Audio.ListenerVolume = 1f;
             }
             // LOADEDINTER needs nothing.
             if (ev == AppLovinEvents.LoadFailed)

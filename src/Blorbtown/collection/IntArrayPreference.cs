@@ -45,11 +45,27 @@ public static class IntArrayPreference
         return items;
     }
 
-    /// <summary>Reads <paramref name="key"/>; an absent key gives <paramref name="defaultValue"/>.</summary>
+    /// <summary>
+    /// Reads <paramref name="key"/>; an absent key gives <paramref name="defaultValue"/>. A stored value
+    /// that is not an integer array (read as empty, or thrown as <see cref="FormatException"/>) has the
+    /// preferences file copied aside before the next save, so the list is not lost when it is rewritten.
+    /// </summary>
     public static int[] Get(Preferences prefs, string key, int[] defaultValue, Log log)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        return prefs.HasKey(key) ? Decode(prefs.GetString(key), key, log) : defaultValue;
+        if (!prefs.HasKey(key)) return defaultValue;
+        var text = prefs.GetString(key);
+        try
+        {
+            var items = Decode(text, key, log);
+            if (items.Length == 0 && text != Encode([])) prefs.KeepCopyBeforeNextSave(key);
+            return items;
+        }
+        catch (FormatException)
+        {
+            prefs.KeepCopyBeforeNextSave(key);
+            throw;
+        }
     }
 
     /// <summary>Replaces the whole stored value of <paramref name="key"/>.</summary>

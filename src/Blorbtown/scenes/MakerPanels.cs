@@ -84,6 +84,11 @@ public static class MakerPanels
         BuildCloseButton(canvas, maker);
         maker.ClosePanel = BuildClosePanel(canvas, maker);
 
+        // Every card pops in when it is shown.
+        foreach (var card in new[] { maker.slimePanel, maker.colorPanel, maker.decorationPanel, maker.timerPanel, maker.namePanel,
+                     maker.playWithSlimePanel, maker.ClosePanel.GetChild(1) })
+            card.AddComponent<UiPopIn>();
+
         foreach (var hidden in new[] { maker.colorPanel, maker.decorationPanel, maker.timerPanel, maker.namePanel, maker.playWithSlimePanel, maker.ClosePanel })
             hidden.SetActive(false);
     }

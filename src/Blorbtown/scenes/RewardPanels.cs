@@ -103,6 +103,7 @@ public static class RewardPanels
         panel.AddComponent<UiRect>().Stretch();
         UiFactory.CreateBackdrop(panel, BackdropName);
         card = UiFactory.CreatePanel(panel, CardName, Vector2.Zero, CardSize);
+        card.AddComponent<UiPopIn>();
         UiFactory.CreateText(card, "Title", title, new Vector2(0, 40), new Vector2(CardSize.X - 40, 70), TitleFontSize,
             UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
         UiFactory.CreateText(card, "Message", message, new Vector2(0, 150), new Vector2(CardSize.X - 40, 60), MessageFontSize,

@@ -12,6 +12,13 @@ public sealed class SoundManager : Component
 {
     public const string SoundOnKey = "SoundOn";
     public const string MusicOnKey = "MusicOn";
+    /// <summary>The master switch, the listener volume: 1 on, 0 off.</summary>
+    public const string SoundsKey = "sounds";
+    /// <summary>
+    /// What a missing master switch means: on. The listener starts every run at volume 1, so a run in
+    /// which nothing has written the switch yet plays sound, and must go on doing so after an ad.
+    /// </summary>
+    public const int SoundsDefault = 1;
 
     /// <summary>The cached singleton; reach it through <see cref="Instance"/>.</summary>
     public static SoundManager? instance;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Blorbtown.Platform;
 using Blorbtown.report;
@@ -19,13 +18,14 @@ namespace Blorbtown.slime;
 /// A save replaces the file in one step (temporary file, flush, rename), so it is never left half
 /// written. A save that is about to replace a file that does not read as a save file first keeps it
 /// beside itself as "CharacterData.txt.damaged-" + a UTC time stamp, so the slimes in it can still be
-/// recovered by hand. Loads do not touch a damaged file: they fail (and mail) until a save replaces it.
+/// recovered by hand (a file that cannot even be read is moved there instead of copied). Loads do not
+/// touch a damaged file: they fail (and mail) until a save replaces it.
 /// </summary>
 public sealed class SaveData : Component
 {
     public const string FileName = "CharacterData.txt";
-    public const string DamagedMarker = ".damaged-";
-    public const string DamagedStampFormat = "yyyyMMdd'T'HHmmssfff'Z'";
+    public const string DamagedMarker = DamagedCopy.Marker;
+    public const string DamagedStampFormat = DamagedCopy.StampFormat;
 
     /// <summary>Full path of the save file: <see cref="DataFolderRoot"/> joined with <see cref="FileName"/> ("" while the root is unknown).</summary>
     public static string dataPath = "";
@@ -70,7 +70,7 @@ public sealed class SaveData : Component
             if (string.IsNullOrEmpty(path))
                 throw new InvalidOperationException("The save file's folder is not known yet: SaveData.DataFolderRoot has not been set.");
             var bytes = SaveFileJson.Write(data);
-            if (File.Exists(path) && !ReadsAsSaveFile(path)) KeepDamagedCopy(path);
+            KeepAsideIfDamaged(path);
             AtomicFile.WriteAllBytes(path, bytes, BeforeReplace);
             return true;
         }
@@ -105,23 +105,23 @@ public sealed class SaveData : Component
         if (_dataFolderRoot != null) dataPath = Path.Combine(_dataFolderRoot, FileName);
     }
 
-    private static bool ReadsAsSaveFile(string path)
+    /// <summary>
+    /// Before a save replaces the file: a file that does not read as a save file, for whatever reason
+    /// (not JSON, not text, the wrong shape, or it cannot be read at all), is kept aside first.
+    /// </summary>
+    private static void KeepAsideIfDamaged(string path)
     {
-        // A read error (not a parse error) is left to throw: the save stops and the file stays as it is.
-        var bytes = File.ReadAllBytes(path);
-        try
+        if (!File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            SaveFileJson.Read(bytes);
-            return true;
+            // Unreadable: it cannot be copied either, so it is moved aside (renaming needs no read access).
+            File.Move(path, DamagedCopy.PathFor(path));
+            return;
         }
-        catch (JsonException) { return false; }
-        catch (ArgumentException) { return false; } // text that is not valid UTF-8
-    }
-
-    private static void KeepDamagedCopy(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString(DamagedStampFormat, CultureInfo.InvariantCulture);
-        File.Copy(path, path + DamagedMarker + stamp, overwrite: false);
+        try { SaveFileJson.Read(bytes); }
+        catch (JsonException) { File.Copy(path, DamagedCopy.PathFor(path), overwrite: false); }
     }
 
     private static void Mail(string message, string operation)

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Blorbtown.Platform;
 
 namespace Blorbtown.slime;
 
@@ -8,7 +9,8 @@ namespace Blorbtown.slime;
 /// The save file's text: compact UTF-8 JSON without a byte-order mark. Keys are written in a fixed
 /// order; reading matches keys by name, leaves missing (or null) fields at their defaults and skips
 /// keys it does not know. Anything else that does not fit (not JSON, a string where a number belongs,
-/// a number outside 32 bits) is refused with a <see cref="JsonException"/> that names the key.
+/// a number outside 32 bits, text that is not UTF-8) is refused with a <see cref="JsonException"/>
+/// that names the key or the place.
 /// </summary>
 internal static class SaveFileJson
 {
@@ -61,11 +63,10 @@ internal static class SaveFileJson
         w.WriteEndObject();
     }
 
-    /// <summary>Reads a save file's bytes (a leading byte-order mark is tolerated).</summary>
+    /// <summary>Reads a save file's bytes (a leading byte-order mark is tolerated; text that is not UTF-8 is refused).</summary>
     public static UserSlimes Read(ReadOnlyMemory<byte> bytes)
     {
-        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        using var doc = JsonDocument.Parse(bytes);
+        using var doc = JsonText.Parse(bytes);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"The save file holds a JSON {Kind(root)}, not an object.");

@@ -51,4 +51,39 @@ public sealed class IntArrayPreferenceTests
     {
         Assert.Throws<FormatException>(() => IntArrayPreference.Decode("not base64!", Key, new Log()));
     }
+
+    [Theory]
+    [InlineData("\"not base64!\"")]
+    [InlineData("\"AQAA\"")]   // wrong length
+    [InlineData("5")]          // an integer where the list belongs
+    public void An_unreadable_stored_list_is_copied_aside_before_it_is_written_over(string stored)
+    {
+        using var t = new Blorbtown.Tests.TestKit.TestEngine();
+        var path = t.Engine.Prefs.FilePath;
+        var original = $"{{ \"coins\": 3, \"{Key}\": {stored} }}";
+        File.WriteAllText(path, original);
+        var prefs = new Preferences(path, t.Log);
+
+        try { Assert.Empty(IntArrayPreference.Get(prefs, Key, [], t.Log)); }
+        catch (FormatException) { }
+        IntArrayPreference.Set(prefs, Key, [4]);
+        prefs.Save();
+
+        var copy = Assert.Single(Directory.GetFiles(t.DataDir, "prefs.json.damaged-*"));
+        Assert.Equal(original, File.ReadAllText(copy));
+        Assert.Equal([4], IntArrayPreference.Get(new Preferences(path), Key, [], t.Log));
+    }
+
+    [Fact]
+    public void A_readable_list_keeps_no_copy()
+    {
+        using var t = new Blorbtown.Tests.TestKit.TestEngine();
+        var prefs = t.Engine.Prefs;
+        IntArrayPreference.Set(prefs, Key, []);
+        prefs.Save();
+        Assert.Empty(IntArrayPreference.Get(prefs, Key, [9], t.Log));
+        IntArrayPreference.Set(prefs, Key, [1]);
+        prefs.Save();
+        Assert.Empty(Directory.GetFiles(t.DataDir, "prefs.json.damaged-*"));
+    }
 }

@@ -67,4 +67,18 @@ public sealed class AutomationDirectorTests : IDisposable
         Assert.Equal(10, run.Engine.Time.FrameCount);
         Assert.Contains(run.Memory.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be written"));
     }
+
+    [Fact]
+    public void An_exit_screenshot_that_cannot_be_written_is_one_error_line_and_counts_as_missing()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(Shot("not-a-folder"), "x");
+        using var run = new ScriptedRun("", quitAfter: 0.5, exitScreenshot: Shot("not-a-folder/exit.png"), graphics: new FrameStampGraphics());
+        HeadlessHost.Run(run.Engine, run.Limit);
+        run.Director.WriteExitScreenshotNow(); // what the host does at exit
+
+        var lines = run.Memory.Entries.Where(e => e.Level != LogLevel.Info && e.Message.Contains("exit.png")).ToList();
+        Assert.Contains("could not be written", Assert.Single(lines).Message);
+        Assert.True(run.Director.ExitScreenshotMissing);
+    }
 }

@@ -36,6 +36,51 @@ public class LogTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("logs is a file")]
+    [InlineData("the log file is a folder")]
+    public void A_log_file_that_cannot_be_opened_falls_back_to_the_other_sinks_and_says_so_once(string obstacle)
+    {
+        var dir = Directory.CreateTempSubdirectory("blorbtown-log-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "logs", "blorbtown.log");
+            if (obstacle == "logs is a file") File.WriteAllText(Path.Combine(dir, "logs"), "in the way");
+            else Directory.CreateDirectory(path);
+            var fallback = new StringWriter();
+            var log = new Log();
+            var memory = new MemoryLogSink();
+            using var file = new RollingFileLogSink(path, fallback: fallback);
+            log.AddSink(file);
+            log.AddSink(memory);
+
+            for (int i = 0; i < 5; i++) log.Info($"entry {i}");
+
+            Assert.True(file.Failed);
+            Assert.Equal(5, memory.Entries.Count);
+            var said = fallback.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("standard error only", Assert.Single(said));
+            Assert.Contains(path, said[0]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_sink_that_throws_does_not_stop_the_caller_or_the_other_sinks()
+    {
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        log.AddSink(new ThrowingSink());
+        log.AddSink(memory);
+        log.Error("still logged");
+        Assert.Single(memory.Entries);
+    }
+
+    private sealed class ThrowingSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new UnauthorizedAccessException("denied");
+    }
+
     [Fact]
     public void Entries_below_the_minimum_level_are_dropped()
     {

@@ -40,10 +40,23 @@ public sealed class SaveFileSafetyTests : IDisposable
         Assert.Equal("old", SaveData.LoadSlimes()!.SelectedSlime!.slimeName);
     }
 
-    [Fact]
-    public void Save_over_a_damaged_file_keeps_it_beside_with_its_exact_content()
+    private static byte[] Ascii(string s) => System.Text.Encoding.ASCII.GetBytes(s);
+
+    /// <summary>Files that do not read as a save file: broken JSON, and JSON whose strings are not text.</summary>
+    public static TheoryData<string, byte[]> DamagedFiles => new()
     {
-        var damaged = new byte[] { (byte)'{', (byte)'"', (byte)'U', 0xC3, 0xA9, (byte)'\n', 0x00, 0xFF };
+        { "broken JSON with a zero byte", [(byte)'{', (byte)'"', (byte)'U', 0xC3, 0xA9, (byte)'\n', 0x00, 0xFF] },
+        { "escaped lone high surrogate", Ascii("{\"UserCreatedSlimes\":[],\"SelectedSlime\":{\"slimeName\":\"\\ud800\"}}") },
+        { "escaped lone low surrogate", Ascii("{\"SelectedSlime\":{\"colorCode\":\"#\\udc00\"}}") },
+        { "byte that is not UTF-8 in a value", [.. Ascii("{\"SelectedSlime\":{\"slimeName\":\""), 0xFF, .. Ascii("\"}}")] },
+        { "byte that is not UTF-8 in a key", [.. Ascii("{\"SelectedSlime\":{\""), 0xC3, .. Ascii("\":1}}")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Save_over_a_damaged_file_keeps_it_beside_with_its_exact_content(string kind, byte[] damaged)
+    {
+        _ = kind;
         File.WriteAllBytes(_folder.FilePath, damaged);
         Assert.Null(SaveData.LoadSlimes());
         var from = DateTime.UtcNow.AddSeconds(-1);
@@ -62,6 +75,25 @@ public sealed class SaveFileSafetyTests : IDisposable
         // the file reads now: later saves keep no more copies
         SaveData.SaveSlimes(Named("later"));
         Assert.Single(_folder.OtherFiles());
+        Assert.Equal(new[] { "LoadCharacter" }, _folder.Operations);
+    }
+
+    [Fact]
+    public void A_save_file_that_cannot_be_read_at_all_is_moved_aside_and_replaced()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the read is blocked by a lock that still lets the file be renamed
+        _folder.WriteFile("{\"SelectedSlime\":{\"slimeName\":\"kept\"}}");
+        var original = File.ReadAllBytes(_folder.FilePath);
+        using (new FileStream(_folder.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Null(SaveData.LoadSlimes()); // the read fails
+            SaveData.SaveSlimes(Named("fresh"));
+        }
+
+        var copy = Assert.Single(_folder.OtherFiles());
+        Assert.StartsWith("CharacterData.txt.damaged-", copy);
+        Assert.Equal(original, File.ReadAllBytes(Path.Combine(_folder.Root, copy)));
+        Assert.Equal("fresh", SaveData.LoadSlimes()!.SelectedSlime!.slimeName);
         Assert.Equal(new[] { "LoadCharacter" }, _folder.Operations);
     }
 

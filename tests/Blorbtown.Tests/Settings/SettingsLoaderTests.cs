@@ -65,6 +65,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("{ \"Mail\": { \"Port\": 70000 } }", "Mail:Port must be a port number")]
     [InlineData("{ \"TestMail\": { \"UseTls\": \"hunter2-secret\" } }", "TestMail:UseTls must be true or false")]
     [InlineData("{ \"Mail\": { \"Host\": \"a\", \"Host\": \"b\" } }", "Host")]
+    [InlineData("{ \"Mail\": { \"Password\": \"hunter2-secret\\ud800\" } }", "not valid UTF-8 (or a lone surrogate) at line 1, position 25")]
+    [InlineData("{ \"Mail\": {\n \"\\udc00hunter2-secret\": 1 } }", "not valid UTF-8 (or a lone surrogate) at line 2, position 2")]
     public void A_malformed_file_is_a_clear_error_that_quotes_no_value(string json, string expected)
     {
         var given = Write("given.json", json);
@@ -72,6 +74,19 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Contains(expected, ex.Message);
         Assert.DoesNotContain("hunter2-secret", ex.Message);
         if (!expected.Contains(':')) Assert.Contains(given, ex.Message);
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_UTF_8_are_refused_and_a_byte_order_mark_is_accepted()
+    {
+        var bad = Path.Combine(_dir, "bad.json");
+        File.WriteAllBytes(bad, [.. "{ \"Mail\": { \"Password\": \"x"u8, 0xFF, .. "\" } }"u8]);
+        var ex = Assert.Throws<SettingsException>(() => SettingsLoader.Load(Path.Combine(_dir, "missing.json"), bad, _prefix));
+        Assert.Contains("not valid UTF-8", ex.Message);
+
+        var withMark = Path.Combine(_dir, "bom.json");
+        File.WriteAllBytes(withMark, [0xEF, 0xBB, 0xBF, .. "{ \"Mail\": { \"Host\": \"bom.example.invalid\" } }"u8]);
+        Assert.Equal("bom.example.invalid", SettingsLoader.Load(withMark, null, _prefix).Mail.Host);
     }
 
     [Fact]

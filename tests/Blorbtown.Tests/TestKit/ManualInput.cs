@@ -11,6 +11,8 @@ public sealed class ManualInput : IInputSource
     public readonly List<RawTouch> Touches = new();
     public readonly HashSet<Key> Keys = new();
     public string Text = "";
+    /// <summary>Wheel notches for each frame (asked once a frame); null: none.</summary>
+    public Func<float>? Wheel;
 
     public void Capture(RawInput into)
     {
@@ -22,6 +24,7 @@ public sealed class ManualInput : IInputSource
         into.KeysHeld.Clear();
         foreach (var k in Keys) into.KeysHeld.Add(k);
         into.Text.Append(Text);
+        into.Wheel = Wheel?.Invoke() ?? 0f;
         Text = "";
     }
 }

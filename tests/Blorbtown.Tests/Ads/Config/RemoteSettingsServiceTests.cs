@@ -54,6 +54,8 @@ public class RemoteSettingsServiceTests
     [InlineData("{ \"isAdsShow\": 2")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("{ \"\\ud800\": 1, \"isAdsShow\": 2 }")]
+    [InlineData("{ \"isAdsShow\": 2, \"note\": \"\\udc00\" }")]
     public void A_malformed_file_is_logged_once_and_the_defaults_answer(string text)
     {
         using var t = new TestEngine();
@@ -78,6 +80,72 @@ public class RemoteSettingsServiceTests
         Assert.Contains(t.Lines(LogLevel.Error), l => l.Contains("ftp://"));
         Assert.Equal(100, missing.GetInt("pingThreshold"));
         Assert.Equal("defaults", ftp.Origin);
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_counts_and_one_with_bytes_that_are_not_UTF_8_is_refused()
+    {
+        using var t = new TestEngine();
+        var marked = Path.Combine(t.DataDir, "marked.json");
+        File.WriteAllBytes(marked, [0xEF, 0xBB, 0xBF, .. "{ \"isAdsShow\": 2 }"u8]);
+        using (var s = Install(t, marked)) Assert.Equal(2, s.GetInt("isAdsShow"));
+        Assert.Empty(t.Lines(LogLevel.Error));
+
+        var bad = Path.Combine(t.DataDir, "bad.json");
+        File.WriteAllBytes(bad, [.. "{ \"isAdsShow\": 2, \""u8, 0xFF, .. "\": 1 }"u8]);
+        using (var s = Install(t, bad)) Assert.Equal(0, s.GetInt("isAdsShow"));
+        Assert.Contains(bad, Assert.Single(t.Lines(LogLevel.Error)));
+    }
+
+    /// <summary>Writes the cache as a fetch from <paramref name="url"/> leaves it.</summary>
+    private static void WriteCache(TestEngine t, string url, string values) =>
+        File.WriteAllText(Path.Combine(t.DataDir, RemoteSettingsService.CacheFileName),
+            $$"""{ "source": "{{new Uri(url).AbsoluteUri}}", "values": {{values}} }""");
+
+    /// <summary>An address whose answer waits until the test ends.</summary>
+    private static LocalHttpServer Hanging(TaskCompletionSource release) =>
+        new(async () => { await release.Task; return (200, "{}"); });
+
+    [Theory]
+    [InlineData("{ \"isAdsShow\": 3 }")]                                              // the old form, without the address
+    [InlineData("{ \"source\": \"ADDRESS\", \"values\": { \"\\ud800\": 1 } }")]
+    [InlineData("{ \"source\": \"ADDRESS\", \"values\": [3] }")]
+    [InlineData("{ \"source\": \"ADDRESS\", \"values\": { \"isAdsShow\": 3 }")]
+    public void A_damaged_cache_is_one_error_line_and_the_defaults_answer_until_the_address_does(string cache)
+    {
+        var release = new TaskCompletionSource();
+        using var server = Hanging(release);
+        using var t = new TestEngine();
+        File.WriteAllText(Path.Combine(t.DataDir, RemoteSettingsService.CacheFileName), cache.Replace("ADDRESS", new Uri(server.Url).AbsoluteUri));
+        try
+        {
+            using var s = Install(t, server.Url);
+            Assert.Equal(0, s.GetInt("isAdsShow"));
+            Assert.Equal("defaults", s.Origin);
+            Assert.Contains(RemoteSettingsService.CacheFileName, Assert.Single(t.Lines(LogLevel.Error)));
+        }
+        finally { release.SetResult(); }
+    }
+
+    [Fact]
+    public async Task The_cache_of_one_address_does_not_answer_for_another()
+    {
+        using var t = new TestEngine();
+        using (var first = new LocalHttpServer(200, """{ "isAdsShow": 2 }"""))
+        using (var s = Install(t, first.Url))
+            await s.Fetch.WaitAsync(TimeSpan.FromSeconds(10));
+
+        var release = new TaskCompletionSource();
+        using var other = Hanging(release);
+        using var later = new TestEngine(dataDir: t.DataDir);
+        try
+        {
+            using var s = Install(later, other.Url);
+            Assert.Equal(0, s.GetInt("isAdsShow"));
+            Assert.Single(later.Lines(LogLevel.Info), l => l.Contains("another address"));
+            Assert.Empty(later.Lines(LogLevel.Error));
+        }
+        finally { release.SetResult(); }
     }
 
     [Fact]
@@ -122,7 +190,7 @@ public class RemoteSettingsServiceTests
         var release = new TaskCompletionSource();
         using var server = new LocalHttpServer(async () => { await release.Task; return (200, """{ "isAdsShow": 5 }"""); });
         using var t = new TestEngine();
-        File.WriteAllText(Path.Combine(t.DataDir, RemoteSettingsService.CacheFileName), """{ "isAdsShow": 3, "ping": true }""");
+        WriteCache(t, server.Url, """{ "isAdsShow": 3, "ping": true }""");
 
         using var s = Install(t, server.Url);
         Assert.Equal(3, s.GetInt("isAdsShow"));
@@ -138,44 +206,36 @@ public class RemoteSettingsServiceTests
         Assert.Contains("\"isAdsShow\": 5", File.ReadAllText(s.CachePath));
     }
 
-    /// <summary>An address on 127.0.0.1 where nothing listens any more.</summary>
-    private static string ClosedAddress()
-    {
-        using var s = new LocalHttpServer(200, "{}");
-        return s.Url;
-    }
-
-    public static TheoryData<string> Failures => new() { "refused", "server error", "bad json", "time-out" };
+    public static TheoryData<string> Failures => new() { "refused", "server error", "bad json", "bad text", "time-out" };
 
     [Theory]
     [MemberData(nameof(Failures))]
     public async Task When_the_address_fails_later_the_last_good_copy_answers_with_one_error(string failure)
     {
         using var t = new TestEngine();
-        using (var good = new LocalHttpServer(200, """{ "isAdsShow": 2, "admob": 9 }"""))
-        using (var first = Install(t, good.Url))
+        using var server = new LocalHttpServer(200, """{ "isAdsShow": 2, "admob": 9 }""");
+        string url = server.Url;
+        using (var first = Install(t, url))
             await first.Fetch.WaitAsync(TimeSpan.FromSeconds(10));
         var cached = File.ReadAllText(Path.Combine(t.DataDir, RemoteSettingsService.CacheFileName));
 
+        // The same address, now failing.
         using var later = new TestEngine(dataDir: t.DataDir);
-        var server = failure == "refused" ? null : new LocalHttpServer(failure switch
+        if (failure == "refused") server.Dispose();
+        else server.Answer = failure switch
         {
             "server error" => () => Task.FromResult((500, "{}")),
             "bad json" => () => Task.FromResult((200, "{ \"isAdsShow\": ")),
+            "bad text" => () => Task.FromResult((200, "{ \"\\ud800\": 1, \"isAdsShow\": 0 }")),
             _ => async () => { await Task.Delay(3000); return (200, """{ "isAdsShow": 0 }"""); },
-        });
-        string url = server?.Url ?? ClosedAddress();
-        try
-        {
-            using var s = RemoteSettingsInstaller.Install(later.Engine, url, TimeSpan.FromSeconds(0.5));
-            await s.Fetch.WaitAsync(TimeSpan.FromSeconds(10));
+        };
+        using var s = RemoteSettingsInstaller.Install(later.Engine, url, TimeSpan.FromSeconds(0.5));
+        await s.Fetch.WaitAsync(TimeSpan.FromSeconds(10));
 
-            Assert.Equal(2, s.GetInt("isAdsShow"));
-            Assert.Equal(9, s.GetInt("admob"));
-            var error = Assert.Single(later.Lines(LogLevel.Error));
-            Assert.Contains(url, error);
-            Assert.Equal(cached, File.ReadAllText(s.CachePath));
-        }
-        finally { server?.Dispose(); }
+        Assert.Equal(2, s.GetInt("isAdsShow"));
+        Assert.Equal(9, s.GetInt("admob"));
+        var error = Assert.Single(later.Lines(LogLevel.Error));
+        Assert.Contains(url, error);
+        Assert.Equal(cached, File.ReadAllText(s.CachePath));
     }
 }

@@ -96,10 +96,13 @@ public sealed class LovinTests : IDisposable
     [InlineData(AppLovinEvents.DisplayedInterstitial, AppLovinEvents.HiddenInterstitial, 1, 1f)]
     [InlineData(AppLovinEvents.VideoBegan, AppLovinEvents.VideoStopped, 0, 0f)]
     [InlineData(AppLovinEvents.VideoBegan, AppLovinEvents.VideoStopped, 1, 1f)]
-    public void Sound_is_off_during_an_ad_and_comes_back_only_when_the_sounds_switch_is_on(string began, string ended, int sounds, float after)
+    [InlineData(AppLovinEvents.DisplayedInterstitial, AppLovinEvents.HiddenInterstitial, null, 1f)] // never written: on
+    [InlineData(AppLovinEvents.VideoBegan, AppLovinEvents.VideoStopped, null, 1f)]
+    public void Sound_is_off_during_an_ad_and_comes_back_only_when_the_sounds_switch_is_on(string began, string ended, int? sounds, float after)
     {
         var lovin = Started();
-        _rig.Engine.Prefs.SetInt(Lovin.SoundsKey, sounds);
+        if (sounds is { } on) _rig.Engine.Prefs.SetInt(Lovin.SoundsKey, on);
+        else Assert.False(_rig.Engine.Prefs.HasKey(Lovin.SoundsKey));
         _rig.Engine.Audio.ListenerVolume = 1f;
 
         lovin.onAppLovinEventReceived(began);

@@ -58,4 +58,27 @@ public class StandinAdSettingsTests
         var fill = Assert.Throws<StandinAdSettingsException>(() => new StandinAdSettings(new Dictionary<string, double> { ["admob"] = 2 }));
         Assert.Equal("StandinAds:Fill:admob", fill.Key);
     }
+
+    [Theory]
+    [InlineData("StandinAds:Fill:admbo", "StandinAds:Fill:admbo")]
+    [InlineData("StandinAds:Fill:AppLovn", "StandinAds:Fill:AppLovn")]
+    [InlineData("StandinAds:LoadSecond", "StandinAds:LoadSecond")]
+    [InlineData("StandinAds:Fil:admob", "StandinAds:Fil")]
+    public void A_misspelt_key_in_the_build_settings_is_refused_with_its_name(string key, string named)
+    {
+        var settings = GameSettings.FromPairs([new("StandinAds:Fill:unity", "0.5"), new(key, "0")]);
+        var ex = Assert.Throws<StandinAdSettingsException>(() => StandinAdSettings.FromSettings(settings));
+        Assert.Equal(named, ex.Key);
+        Assert.Contains(named, ex.Message);
+    }
+
+    [Fact]
+    public void Known_keys_in_the_build_settings_are_read_in_any_case()
+    {
+        var settings = GameSettings.FromPairs([new("StandinAds:Fill:AdMob", "0.25"), new("standinads:seed", "7"), new("StandinAds:VideoSeconds", "2")]);
+        var s = StandinAdSettings.FromSettings(settings);
+        Assert.Equal(0.25, s.FillOf("admob"));
+        Assert.Equal(7, s.Seed);
+        Assert.Equal(2, s.VideoSeconds);
+    }
 }

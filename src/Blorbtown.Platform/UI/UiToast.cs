@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Blorbtown.Platform;
+
+/// <summary>
+/// The toast: one short message in a dark rounded pill near the bottom of the window, over every
+/// canvas, for <see cref="Duration"/> seconds of real time (a paused game still shows it), fading out
+/// at the end. A new message replaces the one on screen at once; every message is logged.
+/// </summary>
+public sealed class UiToast : IToast
+{
+    public const float Duration = 2f;
+    public const float FadeSeconds = 0.3f;
+    public const float FontSize = 32f;
+    /// <summary>Distance of the pill's bottom from the canvas bottom, in reference pixels.</summary>
+    public const float BottomMargin = 170f;
+
+    public static readonly Color32 PillColour = new(40, 24, 60, 220);
+
+    private readonly Engine _engine;
+    private double _shownAt = double.NegativeInfinity;
+
+    internal UiToast(Engine engine) => _engine = engine;
+
+    /// <summary>The message on screen now, or null.</summary>
+    public string? Current => IsShowing ? _message : null;
+
+    private string? _message;
+
+    public bool IsShowing => _message != null && _engine.Time.RealTime - _shownAt < Duration;
+
+    public void Show(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        // One line, never a wall of text: what a toast can show.
+        var line = message.ReplaceLineEndings(" ").Trim();
+        if (line.Length > 120) line = line[..117] + "...";
+        _message = line;
+        _shownAt = _engine.Time.RealTime;
+        _engine.Log.Info($"Toast: {line}");
+    }
+
+    internal void AddTo(UiDrawList list, Vector2 canvasSize, float scale)
+    {
+        if (!IsShowing || string.IsNullOrEmpty(_message)) return;
+        double left = Duration - (_engine.Time.RealTime - _shownAt);
+        float alpha = (float)Math.Clamp(left / FadeSeconds, 0, 1);
+        // The font is the backend's: the pill is sized from an average glyph width.
+        float width = Math.Min(canvasSize.X - 60f, _message.Length * FontSize * 0.52f + 72f);
+        var size = new Vector2(width, FontSize * 2.1f);
+        var pos = new Vector2((canvasSize.X - size.X) / 2f, canvasSize.Y - BottomMargin - size.Y);
+
+        ref var pill = ref list.Add(UiDrawKind.RoundedRect);
+        pill.Position = pos * scale;
+        pill.Size = size * scale;
+        pill.Color = pill.Color2 = PillColour.WithAlpha((byte)(PillColour.A * alpha));
+        pill.CornerRadius = size.Y / 2f * scale;
+        pill.ShadowColor = UiLook.ImageShadowColor.WithAlpha((byte)(UiLook.ImageShadowColor.A * alpha));
+        pill.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * scale);
+        pill.ShadowBlur = UiLook.ImageShadowBlur * scale;
+
+        ref var text = ref list.Add(UiDrawKind.Text);
+        text.Position = pos * scale;
+        text.Size = size * scale;
+        text.Text = _message;
+        text.FontSize = FontSize * scale;
+        text.Align = TextAlign.Center;
+        text.Color = text.Color2 = Color32.White.WithAlpha((byte)(255 * alpha));
+    }
+}
