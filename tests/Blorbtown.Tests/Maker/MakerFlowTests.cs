@@ -34,6 +34,9 @@ public sealed class MakerFlowTests
 
         rig.Click(MakerPanels.BaseButtonName(3));
         Assert.True(rig.Shows(rig.Maker.timerPanel) && rig.Slime.ActiveSelf && banner.showBanner);
+        Assert.Equal((110f, 15f), (rig.Slime.GetComponent<MeshDeformer>()!.springForce, rig.Maker.meshDeformerInput!.force));
+        Assert.Same(rig.Maker.slimeTextures[3], rig.Body.MainTexture);
+        Assert.Equal(new Vector2(3, 3), rig.Body.TextureScale);
         rig.Rub(MakerRig.PhaseFrames);
         Assert.True(rig.Shows(rig.Maker.colorPanel));
         Assert.False(banner.showBanner);
