@@ -191,17 +191,43 @@ public sealed class MakerFlowTests
         Assert.True(rig.Shows(rig.Maker.namePanel));
     }
 
-    [Fact]
-    public void Home_close_yes_and_play_leave_by_name_and_a_missing_menu_keeps_the_player_here()
+    /// <summary>A build list of the maker, the play scene and an empty stand-in menu.</summary>
+    private static void MakerPlayAndMenu(SceneLoader scenes)
     {
-        using var rig = new MakerRig();
+        scenes.Register(GameScenes.Maker, MakerScene.Build);
+        scenes.Register(GameScenes.Play, PlayScene.Build);
+        scenes.Register(MakeSlimes.HomeScene, _ => { });
+    }
+
+    [Theory]
+    [InlineData(MakerPanels.HomeName)]
+    [InlineData(MakerPanels.CloseYesName)]
+    public void Home_and_close_yes_go_to_the_main_menu_by_name(string button)
+    {
+        using var rig = new MakerRig(registerScenes: MakerPlayAndMenu);
+        rig.MakeUpToName(decoration: 0);
+        rig.Click(MakerPanels.SkipNameName);
+        if (button == MakerPanels.CloseYesName) rig.Click(MakerPanels.CloseName);
+        rig.Click(button);
+        rig.Test.Tick();
+        Assert.Equal(MakeSlimes.HomeScene, rig.Engine.Scenes.Current?.Name);
+    }
+
+    [Fact]
+    public void Without_a_main_menu_in_the_build_the_player_stays_with_one_clear_error()
+    {
+        using var rig = new MakerRig(registerScenes: scenes => scenes.Register(GameScenes.Maker, MakerScene.Build));
         rig.Click(MakerPanels.CloseName);
         rig.Click(MakerPanels.CloseYesName);
         rig.Test.Tick();
         Assert.Equal(GameScenes.Maker, rig.Engine.Scenes.Current?.Name);
-        Assert.Contains(rig.Test.Lines(LogLevel.Error), l => l.Contains("\"mainScene\"") && l.Contains("staying in \"CreateSlime\""));
+        Assert.Single(rig.Test.Lines(LogLevel.Error), l => l.Contains("\"mainScene\"") && l.Contains("staying in \"CreateSlime\""));
+    }
 
-        rig.Click(MakerPanels.CloseNoName);
+    [Fact]
+    public void Play_opens_the_play_scene_showing_the_new_slime()
+    {
+        using var rig = new MakerRig();
         rig.MakeUpToName(decoration: 0);
         rig.NameField.Text = "Pip";
         rig.Click(MakerPanels.EnterNameName);

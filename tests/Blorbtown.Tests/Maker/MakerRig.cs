@@ -20,10 +20,11 @@ internal sealed class MakerRig : IDisposable
     /// <summary>Frames of steady rubbing that finish any phase (it needs a little over 4 / timerSpeed seconds).</summary>
     public static readonly int PhaseFrames = (int)MathF.Ceiling(4.2f / MakerScene.TimerSpeed * 60f) + 5;
 
-    public MakerRig(string? saveFile = null, Action<string>? prepareDataDir = null)
+    /// <param name="registerScenes">The build list (default: the game's own).</param>
+    public MakerRig(string? saveFile = null, Action<string>? prepareDataDir = null, Action<SceneLoader>? registerScenes = null)
     {
         ResetStatics();
-        Test = new TestEngine(GameScenes.Register, new ScreenInfo { Width = 540, Height = 960 });
+        Test = new TestEngine(registerScenes ?? GameScenes.Register, new ScreenInfo { Width = 540, Height = 960 });
         if (saveFile != null) File.WriteAllText(Path.Combine(Test.DataDir, SaveData.FileName), saveFile);
         prepareDataDir?.Invoke(Test.DataDir);
         Engine.Scenes.Load(GameScenes.Maker);
