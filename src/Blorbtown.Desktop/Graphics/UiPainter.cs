@@ -149,7 +149,7 @@ internal sealed class UiPainter : IDisposable
         float width = MathF.Max(2f, size * 0.07f);
         float height = size * 1.05f;
         var topLeft = new Vector2(MathF.Round(textAt.X + before + width * 0.5f), c.Position.Y + (c.Size.Y - height) * 0.5f);
-        Rl.Raylib.DrawRectangleRounded(new Rl.Rectangle(topLeft.X, topLeft.Y, width, height), 1f, 4, SceneRenderer.ToRaylib(c.Color));
+        Rl.Raylib.DrawRectangleRounded(new Rl.Rectangle(topLeft.X, topLeft.Y, width, height), 1f, 4, SceneRenderer.ToRaylib(c.CaretColor));
     }
 
     public void Dispose() => _shader.Dispose();

@@ -77,6 +77,8 @@ public sealed class UiText : Component
     public bool ShrinkToFit { get; set; }
     /// <summary>Where a text field's caret is drawn (a UTF-16 index into <see cref="Text"/>); -1 for none.</summary>
     public int CaretIndex { get; internal set; } = -1;
+    /// <summary>The caret's colour (the text's own while this is fully clear).</summary>
+    public Color32 CaretColor { get; internal set; }
 }
 
 /// <summary>

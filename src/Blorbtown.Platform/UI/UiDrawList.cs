@@ -13,7 +13,7 @@ public enum TextAlign { Left, Center, Right }
 /// with a fully transparent <see cref="ShadowColor"/> casts no shadow. Image commands tint the texture
 /// with <see cref="Color"/>. Text that <see cref="ShrinkToFit"/> is drawn smaller when it is wider than
 /// its rectangle; with <see cref="HasCaret"/> a text field's caret is drawn before the UTF-16 index
-/// <see cref="CaretIndex"/>, in the text's colour. A <see cref="Clipped"/> command shows only inside
+/// <see cref="CaretIndex"/>, in <see cref="CaretColor"/>. A <see cref="Clipped"/> command shows only inside
 /// the window rectangle from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
 /// </summary>
 public struct UiDrawCommand
@@ -31,6 +31,7 @@ public struct UiDrawCommand
     public bool ShrinkToFit;
     public bool HasCaret;
     public int CaretIndex;
+    public Color32 CaretColor;
     public Color32 ShadowColor;
     public Vector2 ShadowOffset;
     public float ShadowBlur;

@@ -90,6 +90,7 @@ public sealed partial class UiSystem
         c.ShrinkToFit = text.ShrinkToFit;
         c.HasCaret = text.CaretIndex >= 0;
         c.CaretIndex = Math.Clamp(text.CaretIndex, 0, text.Text.Length);
+        c.CaretColor = text.CaretColor.A > 0 ? text.CaretColor : text.Color;
         SetClip(ref c, clip);
         if (text.Shadow)
         {

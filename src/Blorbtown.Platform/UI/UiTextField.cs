@@ -181,5 +181,6 @@ public sealed class UiTextField : Component
         Label.Text = empty ? Placeholder : _text;
         Label.Color = empty ? PlaceholderColor : TextColor;
         Label.CaretIndex = CaretVisible ? (empty ? 0 : _caret) : -1;
+        Label.CaretColor = TextColor;
     }
 }

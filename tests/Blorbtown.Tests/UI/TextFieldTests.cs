@@ -188,6 +188,7 @@ public sealed class TextFieldTests : IDisposable
         Assert.Equal(field.PlaceholderColor, text.Color);
         Assert.True(text.HasCaret);
         Assert.Equal(0, text.CaretIndex);
+        Assert.Equal(field.TextColor, text.CaretColor);
         Assert.True(text.ShrinkToFit);
 
         Type("Hey");
