@@ -74,6 +74,18 @@ public sealed class DesktopPlatform : IDisposable
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>
+    /// Puts text on the system clipboard through the window (main thread). True only when the
+    /// clipboard then reads back the same text.
+    /// </summary>
+    public bool SetClipboardText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (_disposed) return false;
+        Clipboard.SetText(text);
+        return Clipboard.GetText() == text;
+    }
+
+    /// <summary>
     /// Runs frames until the window is closed, the engine asks to quit, or <paramref name="keepRunning"/>
     /// says stop. The engine must have been made with this platform's <see cref="Graphics"/> (it shows the frames).
     /// </summary>

@@ -7,7 +7,8 @@ namespace Blorbtown.Desktop;
 /// Draws the engine's frame into the window: the cameras' scenes, the user interface, then any ads. The frame
 /// stays open after <see cref="DrawFrame"/> so that end-of-frame work can still read it
 /// (<see cref="CaptureFrame"/>); <see cref="Present"/> shows it. GPU copies of meshes and textures
-/// that stop being drawn are freed a couple of seconds later, or at once when the scene changes.
+/// that stop being drawn are freed a couple of seconds later, or after the next frame when the scene
+/// changes or the game asks (<see cref="ReleaseUnused"/>).
 /// </summary>
 internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private long _frame;
     private Scene? _lastScene;
     private bool _disposed;
+    private bool _releaseRequested;
 
     public RaylibGraphics(ScreenInfo screen, string? fontPath, Log log)
     {
@@ -62,13 +64,16 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _ads.Paint(engine, _frame);
 
         var scene = engine.Scenes.Current;
-        if (!ReferenceEquals(scene, _lastScene))
+        if (!ReferenceEquals(scene, _lastScene) || _releaseRequested)
         {
             _lastScene = scene;
+            _releaseRequested = false;
             FreeUnused(_frame);
         }
         else if (_frame % FramesBeforeFreeing == 0) FreeUnused(_frame - FramesBeforeFreeing);
     }
+
+    public void ReleaseUnused() => _releaseRequested = true;
 
     public Texture2D? CaptureFrame() => _frameOpen && !_disposed ? FrameCapture.Read() : null;
 

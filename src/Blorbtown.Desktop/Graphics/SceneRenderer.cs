@@ -64,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         var savedProjection = Rl.Rlgl.GetMatrixProjection();
         var savedModelView = Rl.Rlgl.GetMatrixModelview();
-        float aspect = width / (float)Math.Max(1, height);
+        float aspect = cam.AspectFor(width, height);
         Rl.Rlgl.SetMatrixProjection(ClipMatrices.ForRaylib(ClipMatrices.Projection(cam, aspect)));
         Rl.Rlgl.SetMatrixModelView(ClipMatrices.ForRaylib(cam.ViewMatrix));
         Rl.Rlgl.EnableDepthTest();

@@ -6,7 +6,7 @@ using Rl = Raylib_cs;
 namespace Blorbtown.Desktop;
 
 /// <summary>
-/// Mouse, keyboard, typed text and touchscreen from Raylib, read at the engine's input step. The mouse
+/// Mouse, keyboard, typed text, touchscreen and files dropped on the window from Raylib, read at the engine's input step. The mouse
 /// is the primary pointer (left button) and the secondary button (right); real touchscreen fingers
 /// become touches.
 /// </summary>
@@ -35,6 +35,8 @@ internal sealed class RaylibInput : IInputSource
 
         ReadTypedText(into.Text);
         ReadTouches(into);
+        if (Rl.Raylib.IsFileDropped())
+            foreach (var path in Rl.Raylib.GetDroppedFiles()) into.DroppedFiles.Add(path);
     }
 
     private static void ReadTypedText(StringBuilder text)

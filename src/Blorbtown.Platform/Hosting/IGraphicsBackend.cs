@@ -11,6 +11,12 @@ public interface IGraphicsBackend
     /// <summary>The pixels of the last drawn frame, or null when nothing has been drawn (headless).</summary>
     Texture2D? CaptureFrame();
 
+    /// <summary>
+    /// Frees the GPU copies of textures and meshes that the next drawn frame does not use (pictures
+    /// the game has let go of). Without a call they go a couple of seconds after their last use.
+    /// </summary>
+    void ReleaseUnused() { }
+
     /// <summary>Name and vendor of the graphics device, and the largest texture side it takes.</summary>
     string DeviceName { get; }
     string DeviceVendor { get; }

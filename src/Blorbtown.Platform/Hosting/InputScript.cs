@@ -70,6 +70,7 @@ public sealed class InputScript
             "key" => new KeyCommand(time, number, ParseKey(r.Word() ?? throw new FormatException("key needs a key name"))),
             "text" => new TextCommand(time, number, r.Quoted()),
             "click" => new ClickCommand(time, number, r.Rest("click needs an object name")),
+            "drop" => new DropCommand(time, number, r.Rest("drop needs a file path")),
             "screenshot" => new ScreenshotCommand(time, number, r.Rest("screenshot needs a file name")),
             _ => throw new FormatException($"unknown command '{command}'"),
         };

@@ -46,3 +46,9 @@ public sealed record ScreenshotCommand(double Time, int Line, string FilePath) :
 {
     public override bool IsInput => false;
 }
+
+/// <summary>A file dropped on the window.</summary>
+public sealed record DropCommand(double Time, int Line, string FilePath) : ScriptCommand(Time, Line)
+{
+    public override bool IsInput => true;
+}

@@ -17,7 +17,8 @@ namespace Blorbtown.Platform;
 /// frame, then removes it. A finger changes at most once a frame: a second change of the same finger
 /// waits for the next frame (and the commands after it with it), so a tap written at one time still
 /// shows began, then ended.</item>
-/// <item><c>key</c> presses and releases the key within one frame; <c>text</c> is typed in one frame.</item>
+/// <item><c>key</c> presses and releases the key within one frame; <c>text</c> is typed in one frame;
+/// <c>drop</c> reports the file dropped on the window in one frame.</item>
 /// </list>
 /// Call <see cref="Attach"/> with the engine's clock before the first frame.
 /// </summary>
@@ -110,6 +111,9 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             case TextCommand text:
                 into.Text.Append(text.Text);
+                break;
+            case DropCommand drop:
+                into.DroppedFiles.Add(drop.FilePath);
                 break;
         }
     }

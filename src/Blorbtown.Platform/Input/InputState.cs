@@ -39,6 +39,8 @@ public sealed class InputState
 
     public float Wheel { get; private set; }
     public string TypedText { get; private set; } = "";
+    /// <summary>Files dropped on the window this frame (empty on most frames).</summary>
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = Array.Empty<string>();
 
     /// <summary>The touches this frame; none while a top layer covers the window.</summary>
     public int TouchCount => _touchesHidden ? 0 : _touches.Count;
@@ -79,6 +81,7 @@ public sealed class InputState
 
         Wheel = raw.Wheel;
         TypedText = raw.Text.Length == 0 ? "" : raw.Text.ToString();
+        DroppedFiles = raw.DroppedFiles.Count == 0 ? Array.Empty<string>() : raw.DroppedFiles.ToArray();
 
         _down.Clear(); _up.Clear();
         foreach (var k in raw.KeysPressed) _down.Add(k);

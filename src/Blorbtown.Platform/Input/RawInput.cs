@@ -22,8 +22,10 @@ public sealed class RawInput
     public readonly HashSet<Key> KeysPressed = new();
     public readonly HashSet<Key> KeysReleased = new();
     public readonly System.Text.StringBuilder Text = new();
+    /// <summary>Paths of files dropped on the window this frame.</summary>
+    public readonly List<string> DroppedFiles = new();
 
-    /// <summary>Clears the per-frame parts (edges, wheel, text, released keys); held state stays.</summary>
+    /// <summary>Clears the per-frame parts (edges, wheel, text, released keys, dropped files); held state stays.</summary>
     public void ClearFrameEvents()
     {
         PrimaryPressed = PrimaryReleased = SecondaryPressed = SecondaryReleased = false;
@@ -31,6 +33,7 @@ public sealed class RawInput
         KeysPressed.Clear();
         KeysReleased.Clear();
         Text.Clear();
+        DroppedFiles.Clear();
     }
 }
 

@@ -21,6 +21,24 @@ public sealed class Camera : Component
     public Color32 BackgroundBottom { get; set; } = new(196, 236, 255);
     public bool ClearBackground { get; set; } = true;
 
+    /// <summary>
+    /// A fixed width : height of the view (0.5625 is 9 : 16), whatever the window's shape; null
+    /// follows the window. The picture is drawn over the whole window either way.
+    /// </summary>
+    public float? Aspect
+    {
+        get => _aspect;
+        set
+        {
+            if (value is { } a && !(a > 0 && float.IsFinite(a))) throw new ArgumentOutOfRangeException(nameof(value), value, "An aspect ratio must be a positive number.");
+            _aspect = value;
+        }
+    }
+    private float? _aspect;
+
+    /// <summary>The aspect used for a window of that size.</summary>
+    public float AspectFor(int width, int height) => _aspect ?? width / (float)Math.Max(1, height);
+
     public Vector3 Position => Owner.WorldPosition;
     public Vector3 Forward => Owner.Forward;
     public Vector3 Up => Owner.Up;
@@ -34,7 +52,7 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var s = Engine.Screen;
-        float aspect = s.Width / (float)Math.Max(1, s.Height);
+        float aspect = AspectFor(s.Width, s.Height);
         float ndcX = 2f * screen.X / Math.Max(1, s.Width) - 1f;
         float ndcY = 1f - 2f * screen.Y / Math.Max(1, s.Height);
         float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
@@ -48,7 +66,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var s = Engine.Screen;
-        float aspect = s.Width / (float)Math.Max(1, s.Height);
+        float aspect = AspectFor(s.Width, s.Height);
         var clip = Vector4.Transform(new Vector4(world, 1), ViewMatrix * ProjectionMatrix(aspect));
         if (MathF.Abs(clip.W) < 1e-12f) return new Vector3(float.NaN);
         float x = (clip.X / clip.W + 1f) * 0.5f * s.Width;

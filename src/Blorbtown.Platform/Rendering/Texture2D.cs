@@ -61,6 +61,19 @@ public sealed class Texture2D
         return PngCodec.Encode(_pixels, Width, Height);
     }
 
+    /// <summary>A PNG of 8-bit RGB without alpha (what a screen capture is stored as).</summary>
+    public byte[] EncodePngRgb()
+    {
+        EnsureReadable();
+        return PngCodec.EncodeRgb(_pixels, Width, Height);
+    }
+
+    public byte[] EncodeJpeg(int quality = 90)
+    {
+        EnsureReadable();
+        return PngCodec.EncodeJpeg(_pixels, Width, Height, quality);
+    }
+
     /// <summary>Decodes a PNG (or JPEG/BMP) file's bytes. Throws <see cref="InvalidDataException"/> for anything else.</summary>
     public static Texture2D DecodeImage(byte[] bytes, string name = "image") => PngCodec.Decode(bytes, name);
 

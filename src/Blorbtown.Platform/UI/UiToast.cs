@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Blorbtown.Platform;
 
 /// <summary>
-/// The toast: one short message in a dark rounded pill near the bottom of the window, over every
-/// canvas, for <see cref="Duration"/> seconds of real time (a paused game still shows it), fading out
+/// The toast: one short message in a dark rounded pill near the bottom of the window (up to
+/// <see cref="MaxLines"/> lines when it does not fit on one), over every canvas, for <see cref="Duration"/> seconds of real time (a paused game still shows it), fading out
 /// at the end. A new message replaces the one on screen at once; every message is logged.
 /// </summary>
 public sealed class UiToast : IToast
@@ -14,6 +14,7 @@ public sealed class UiToast : IToast
     public const float FontSize = 32f;
     /// <summary>Distance of the pill's bottom from the canvas bottom, in reference pixels.</summary>
     public const float BottomMargin = 170f;
+    public const int MaxLines = 3;
 
     public static readonly Color32 PillColour = new(40, 24, 60, 220);
 
@@ -46,25 +47,33 @@ public sealed class UiToast : IToast
         double left = Duration - (_engine.Time.RealTime - _shownAt);
         float alpha = (float)Math.Clamp(left / FadeSeconds, 0, 1);
         // The font is the backend's: the pill is sized from an average glyph width.
-        float width = Math.Min(canvasSize.X - 60f, _message.Length * FontSize * 0.52f + 72f);
-        var size = new Vector2(width, FontSize * 2.1f);
+        float maxWidth = canvasSize.X - 60f;
+        var lines = TextWrap.Lines(_message, TextWrap.CharactersIn(maxWidth - 72f, FontSize), MaxLines);
+        int longest = lines.Max(l => l.Length);
+        float width = Math.Min(maxWidth, longest * FontSize * 0.52f + 72f);
+        float lineHeight = FontSize * 1.25f;
+        var size = new Vector2(width, FontSize * 2.1f + (lines.Count - 1) * lineHeight);
         var pos = new Vector2((canvasSize.X - size.X) / 2f, canvasSize.Y - BottomMargin - size.Y);
 
         ref var pill = ref list.Add(UiDrawKind.RoundedRect);
         pill.Position = pos * scale;
         pill.Size = size * scale;
         pill.Color = pill.Color2 = PillColour.WithAlpha((byte)(PillColour.A * alpha));
-        pill.CornerRadius = size.Y / 2f * scale;
+        pill.CornerRadius = MathF.Min(size.Y / 2f, FontSize * 1.05f) * scale;
         pill.ShadowColor = UiLook.ImageShadowColor.WithAlpha((byte)(UiLook.ImageShadowColor.A * alpha));
         pill.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * scale);
         pill.ShadowBlur = UiLook.ImageShadowBlur * scale;
 
-        ref var text = ref list.Add(UiDrawKind.Text);
-        text.Position = pos * scale;
-        text.Size = size * scale;
-        text.Text = _message;
-        text.FontSize = FontSize * scale;
-        text.Align = TextAlign.Center;
-        text.Color = text.Color2 = Color32.White.WithAlpha((byte)(255 * alpha));
+        float top = (size.Y - lines.Count * lineHeight) / 2f;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            ref var text = ref list.Add(UiDrawKind.Text);
+            text.Position = (pos + new Vector2(0, top + i * lineHeight)) * scale;
+            text.Size = new Vector2(size.X, lineHeight) * scale;
+            text.Text = lines[i];
+            text.FontSize = FontSize * scale;
+            text.Align = TextAlign.Center;
+            text.Color = text.Color2 = Color32.White.WithAlpha((byte)(255 * alpha));
+        }
     }
 }

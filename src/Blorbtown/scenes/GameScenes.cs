@@ -9,11 +9,14 @@ public static class GameScenes
     public const string Play = "Scene";
     /// <summary>The slime maker.</summary>
     public const string Maker = "CreateSlime";
+    /// <summary>The picture slime: a photo or a picture from the player's files on a slime.</summary>
+    public const string PictureSlime = PictureSlimeScene.Name;
 
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Play, PlayScene.Build);
         scenes.Register(Maker, MakerScene.Build);
+        scenes.Register(PictureSlime, PictureSlimeScene.Build);
     }
 }

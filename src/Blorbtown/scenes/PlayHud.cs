@@ -17,6 +17,7 @@ public static class PlayHud
     public const string CanvasName = "HudCanvas";
     public const string HeaderName = "HeaderPanel";
     public const string HomeButtonName = "HomeButton";
+    public const string ScreenshotButtonName = "ScreenshotButton";
     public const string CounterName = "CoinCounter";
     public const string CoinIconName = "CoinIcon";
     public const string CoinsTextName = "CoinsText";
@@ -50,15 +51,11 @@ public static class PlayHud
         ArgumentNullException.ThrowIfNull(engine);
         var canvas = UiFactory.CreateCanvas(engine, CanvasName, sortOrder: 1);
 
-        var header = engine.CreateObject(HeaderName, canvas);
-        var headerRect = header.AddComponent<UiRect>();
-        headerRect.AnchorMin = Vector2.Zero;
-        headerRect.AnchorMax = new Vector2(1, 0);
-        headerRect.Pivot = new Vector2(0.5f, 0);
-        headerRect.AnchoredPosition = Vector2.Zero;
-        headerRect.SizeDelta = new Vector2(0, HeaderHeight);
+        var header = CreateHeader(canvas);
 
-        var home = BuildHomeButton(header);
+        var home = BuildHomeButton(header, HomeButtonName);
+        // Under the home button (the top row keeps room for more round buttons); it hides with the bar.
+        var screenshot = BuildScreenshotButton(header, new Vector2(Margin, Margin + 4 + HomeButtonSize.Y + 24));
         var coinsText = BuildCoinCounter(header);
 
         var manager = engine.CreateObject(ManagerName).AddComponent<GameManager>();
@@ -66,6 +63,7 @@ public static class PlayHud
         manager.headerPanel = header;
         manager.text = "Look at my slime!";
         home.GetComponent<UiButton>()!.Clicked += manager.ClickOnHomeButton;
+        screenshot.GetComponent<UiButton>()!.Clicked += manager.OnScreenShotClick;
 
         var generatorObject = engine.CreateObject(GeneratorName);
         var rubbing = engine.CreateObject(RubbingSoundName, generatorObject).AddComponent<AudioSource>();
@@ -83,15 +81,24 @@ public static class PlayHud
         generator.tempTime = 1f;
     }
 
-    /// <summary>A round sky-blue button at the top left with a white house drawn from rectangles.</summary>
-    private static SceneObject BuildHomeButton(SceneObject header)
+    /// <summary>The top bar "HeaderPanel": the canvas's full width, <see cref="HeaderHeight"/> tall.</summary>
+    internal static SceneObject CreateHeader(SceneObject canvas)
     {
-        var button = UiFactory.CreateButton(header, HomeButtonName, "", new Vector2(Margin, Margin + 4), HomeButtonSize,
-            UiLook.Sky, anchor: Vector2.Zero);
-        float round = HomeButtonSize.Y / 2f;
-        button.GetComponent<UiImage>()!.CornerRadius = round;
+        var header = canvas.Engine.CreateObject(HeaderName, canvas);
+        var headerRect = header.AddComponent<UiRect>();
+        headerRect.AnchorMin = Vector2.Zero;
+        headerRect.AnchorMax = new Vector2(1, 0);
+        headerRect.Pivot = new Vector2(0.5f, 0);
+        headerRect.AnchoredPosition = Vector2.Zero;
+        headerRect.SizeDelta = new Vector2(0, HeaderHeight);
+        return header;
+    }
+
+    /// <summary>A round sky-blue button at the top left with a white house drawn from rectangles.</summary>
+    internal static SceneObject BuildHomeButton(SceneObject header, string name)
+    {
+        var button = RoundButton(header, name, new Vector2(Margin, Margin + 4), UiLook.Sky, Vector2.Zero);
         var face = button.FindDescendant("Face")!;
-        face.GetComponent<UiImage>()!.CornerRadius = round;
 
         // The house, centred a little low in the face: a stepped roof over a square body with a door.
         var house = header.Engine.CreateObject("House", face);
@@ -107,8 +114,33 @@ public static class PlayHud
         return button;
     }
 
+    /// <summary>A round lilac button with a white camera drawn from rounded shapes: the screenshot button.</summary>
+    internal static SceneObject BuildScreenshotButton(SceneObject parent, Vector2 position, Vector2? anchor = null)
+    {
+        var button = RoundButton(parent, ScreenshotButtonName, position, UiLook.Lilac, anchor ?? Vector2.Zero);
+        var face = button.FindDescendant("Face")!;
+        var camera = parent.Engine.CreateObject("CameraIcon", face);
+        camera.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(64, 50));
+        var white = Color32.White;
+        Shape(camera, "Bump", new Vector2(-12, 0), new Vector2(22, 12), white, 4, new Vector2(0.5f, 0f));
+        Shape(camera, "Body", new Vector2(0, 8), new Vector2(64, 42), white, 10, new Vector2(0.5f, 0f));
+        Shape(camera, "Lens", new Vector2(0, 5), new Vector2(26, 26), Darker(UiLook.Lilac), 13);
+        Shape(camera, "LensShine", new Vector2(0, 5), new Vector2(12, 12), new Color32(236, 226, 255), 6);
+        return button;
+    }
+
+    /// <summary>A fully round button (the height sets the size) with no label.</summary>
+    private static SceneObject RoundButton(SceneObject parent, string name, Vector2 position, Color32 colour, Vector2 anchor)
+    {
+        var button = UiFactory.CreateButton(parent, name, "", position, HomeButtonSize, colour, anchor: anchor);
+        float round = HomeButtonSize.Y / 2f;
+        button.GetComponent<UiImage>()!.CornerRadius = round;
+        button.FindDescendant("Face")!.GetComponent<UiImage>()!.CornerRadius = round;
+        return button;
+    }
+
     /// <summary>The pill at the top right: the gold coin, then the balance in large white text.</summary>
-    private static UiText BuildCoinCounter(SceneObject header)
+    internal static UiText BuildCoinCounter(SceneObject header)
     {
         var pill = UiFactory.CreateImage(header, CounterName, new Vector2(-Margin, Margin + 10), CounterSize, PillColour,
             cornerRadius: CounterSize.Y / 2f, anchor: new Vector2(1, 0));

@@ -75,7 +75,8 @@ public static class PlayScene
         return cameraObject;
     }
 
-    private static DirectionalLight CreateLight(Engine engine) => SlimeStage.CreateLight(engine, LightName, LightIntensity);
+    /// <summary>The scene's light (the picture slime stands in the same light).</summary>
+    internal static DirectionalLight CreateLight(Engine engine) => SlimeStage.CreateLight(engine, LightName, LightIntensity);
 
     /// <summary>
     /// One switched-off slime body (white: a catalogue slime's texture carries its colour). Wider

@@ -35,22 +35,29 @@ public static class SlimeStage
 
     /// <summary>
     /// A switched-off slime body on <paramref name="layer"/>: decoration material (slot 0) over a white
-    /// body (slot 1), a collider, the spring deformer and the squish sound that follows a rub.
+    /// body (slot 1), and what makes it squishable (<see cref="AddBody"/>).
     /// </summary>
     public static SceneObject CreateSlimeBody(Engine engine, string name, Mesh mesh, int layer)
     {
         var slime = engine.CreateObject(name);
         slime.SetActive(false);
         slime.Layer = layer;
+        AddBody(slime, mesh, new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) });
+        return slime;
+    }
+
+    /// <summary>What makes an object a squishable slime: renderer, collider, deformer and the squish sound that follows the drag.</summary>
+    public static MeshDeformer AddBody(SceneObject slime, Mesh mesh, Material[] materials)
+    {
         var renderer = slime.AddComponent<MeshRenderer>();
         renderer.SharedMesh = mesh;
-        renderer.SharedMaterials = new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) };
+        renderer.SharedMaterials = materials;
         slime.AddComponent<MeshCollider>();
-        slime.AddComponent<MeshDeformer>();
+        var deformer = slime.AddComponent<MeshDeformer>();
         var squish = slime.AddComponent<AudioSource>();
         squish.Clip = SlimeArt.SquishClip;
         squish.Volume = 0.8f;
         slime.AddComponent<MouseDrag>().audio = squish;
-        return slime;
+        return deformer;
     }
 }

@@ -141,7 +141,7 @@ public static class Startup
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         // Without a window there is no system clipboard: pasting works within the run only.
         engine.Services.Register<IClipboard>(new InMemoryClipboard());
-        var director = Prepare(engine, options, scripted, script, firstScene, limit);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, clipboard: null);
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; stop.Cancel(); };
@@ -178,7 +178,7 @@ public static class Startup
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         engine.Services.Register(platform.Clipboard);
-        var director = Prepare(engine, options, scripted, script, firstScene, limit);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, platform.SetClipboardText);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.
         director?.WriteExitScreenshotNow();
@@ -202,19 +202,21 @@ public static class Startup
         Blorbtown.ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
 
-    private static void InstallServices(Engine engine, CommandLineOptions options)
+    private static void InstallServices(Engine engine, CommandLineOptions options, Func<string, bool>? clipboard)
     {
         RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
         StandinAds.Install(engine, StandinAdSettings.FromSettings(engine.Services.Get<GameSettings>()));
         AnalyticsInstaller.Install(engine);
         DesktopServicesInstaller.Install(engine);
+        Blorbtown.pictures.PictureServices.Install(engine, engine.Services.Get<GameSettings>(), clipboard);
         Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
     }
 
-    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit)
+    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit,
+        Func<string, bool>? clipboard)
     {
         string? exitScreenshot = options.ScreenshotFile;
-        InstallServices(engine, options);
+        InstallServices(engine, options, clipboard);
         scripted?.Attach(engine.Time);
         RegisterScenes(engine.Scenes);
         engine.LoadFirstScene(firstScene);

@@ -7,7 +7,7 @@ namespace Blorbtown.slime;
 
 /// <summary>
 /// The play scene's heads-up display: shows the coin balance every frame (so a change made anywhere
-/// shows within a frame) and carries the home button's operation.
+/// shows within a frame) and carries the home and screenshot buttons' operations.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -40,7 +40,15 @@ public sealed class GameManager : Component
         Engine.Scenes.Load(HomeScene);
     }
 
-    /// <summary>The screenshot button's operation; sharing pictures is not part of this build yet.</summary>
-    public void OnScreenShotClick() =>
-        Engine.Log.Info("Sharing a screenshot is not available yet.");
+    /// <summary>
+    /// The screenshot button: the click sound, the top bar hidden, then the screen stored in the
+    /// picture gallery and offered in the share chooser with <see cref="text"/>; the bar comes back
+    /// whatever happens.
+    /// </summary>
+    public void OnScreenShotClick()
+    {
+        StaticScript._instance?.playSound();
+        headerPanel?.SetActive(false);
+        pictures.ScreenshotShare.ShareScreenshot(this, text, headerPanel, true, pictures.ScreenshotShare.ChooserTitle);
+    }
 }

@@ -23,11 +23,11 @@ internal static class GameProcess
         Start(Dotnet, [GameDll, .. args], timeout, removeDisplay: true, environment);
 
     /// <summary>Runs on the current X display, or on a fresh Xvfb one through xvfb-run when there is none.</summary>
-    public static GameRun RunWithDisplay(IEnumerable<string> args, TimeSpan timeout)
+    public static GameRun RunWithDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
-        if (Display.HasDisplay) return Start(Dotnet, [GameDll, .. args], timeout, removeDisplay: false);
+        if (Display.HasDisplay) return Start(Dotnet, [GameDll, .. args], timeout, removeDisplay: false, environment);
         // The default Xvfb screen (640x480, 8 bits) is too small and too shallow for the window.
-        return Start(Display.XvfbRun!, ["-a", "-s", "-screen 0 1280x1280x24", Dotnet, GameDll, .. args], timeout, removeDisplay: false);
+        return Start(Display.XvfbRun!, ["-a", "-s", "-screen 0 1280x1280x24", Dotnet, GameDll, .. args], timeout, removeDisplay: false, environment);
     }
 
     private static GameRun Start(string file, IEnumerable<string> args, TimeSpan timeout, bool removeDisplay,

@@ -86,14 +86,14 @@ public sealed class PlayHudTests
     }
 
     [Fact]
-    public void The_screenshot_operation_only_says_that_sharing_is_not_available_yet()
+    public void The_screenshot_button_in_a_run_that_draws_nothing_stores_nothing_and_brings_the_top_bar_back()
     {
         using var t = WithHud(menuInBuild: true);
-        int before = t.Lines(LogLevel.Info).Count();
-        t.Engine.FindComponent<GameManager>()!.OnScreenShotClick();
+        var header = t.Engine.Find(PlayHud.HeaderName)!;
+        Tap(t, PlayHud.ScreenshotButtonName);
         t.Tick();
-        var info = t.Lines(LogLevel.Info).Skip(before).ToList();
-        Assert.Contains("not available", Assert.Single(info));
+        Assert.True(header.ActiveSelf);
+        Assert.Single(t.Lines(LogLevel.Info), l => l.StartsWith("The screenshot was not taken"));
         Assert.Equal("Test", t.Engine.Scenes.Current!.Name);
     }
 }

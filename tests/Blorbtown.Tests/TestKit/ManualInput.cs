@@ -11,6 +11,8 @@ public sealed class ManualInput : IInputSource
     public readonly List<RawTouch> Touches = new();
     public readonly HashSet<Key> Keys = new();
     public string Text = "";
+    /// <summary>Files dropped on the window at the next frame (then cleared).</summary>
+    public readonly List<string> Drops = new();
     /// <summary>Wheel notches for each frame (asked once a frame); null: none.</summary>
     public Func<float>? Wheel;
 
@@ -26,5 +28,7 @@ public sealed class ManualInput : IInputSource
         into.Text.Append(Text);
         into.Wheel = Wheel?.Invoke() ?? 0f;
         Text = "";
+        into.DroppedFiles.AddRange(Drops);
+        Drops.Clear();
     }
 }

@@ -10,13 +10,13 @@ public sealed class TestEngine : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public TestEngine(Action<SceneLoader>? registerScenes = null, ScreenInfo? screen = null, string? dataDir = null)
+    public TestEngine(Action<SceneLoader>? registerScenes = null, ScreenInfo? screen = null, string? dataDir = null, IGraphicsBackend? graphics = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blorbtown-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataDir = dataDir == null;
         Log = new Log();
         Log.AddSink(Memory);
-        Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = screen });
+        Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = screen, Graphics = graphics });
         Engine.Scenes.Register("Test", static _ => { });
         registerScenes?.Invoke(Engine.Scenes);
         Engine.LoadFirstScene(0);

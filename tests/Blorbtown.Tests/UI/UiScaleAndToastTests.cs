@@ -87,6 +87,25 @@ public class UiScaleAndToastTests
         Assert.Equal(0, TextCount(f, "Sharing is not available"));
     }
 
+    [Fact]
+    public void A_long_toast_wraps_into_at_most_three_lines_in_one_pill()
+    {
+        using var f = new UiFixture();
+        f.Ui.Toast.Show("Cancelled picking image from gallery: the file is not a PNG or JPEG picture");
+        f.Test.Tick();
+        var list = f.Ui.BuildDrawList();
+        var lines = Enumerable.Range(0, list.Count).Where(i => list[i].Kind == UiDrawKind.Text).Select(i => list[i].Text).ToList();
+        Assert.InRange(lines.Count, 2, UiToast.MaxLines);
+        Assert.Equal("Cancelled picking image from gallery: the file is not a PNG or JPEG picture", string.Join(' ', lines));
+
+        f.Ui.Toast.Show("/home/player/" + new string('p', 300) + ".png was loaded from gallery with size 512x384");
+        f.Test.Tick();
+        list = f.Ui.BuildDrawList();
+        var cut = Enumerable.Range(0, list.Count).Where(i => list[i].Kind == UiDrawKind.Text).Select(i => list[i].Text!).ToList();
+        Assert.Equal(UiToast.MaxLines, cut.Count);
+        Assert.EndsWith("…", cut[^1]);
+    }
+
     private static string? LastText(UiFixture f)
     {
         var list = f.Ui.BuildDrawList();

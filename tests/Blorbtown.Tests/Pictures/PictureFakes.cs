@@ -1,0 +1,64 @@
+using Blorbtown.Platform;
+
+namespace Blorbtown.Tests.Pictures;
+
+/// <summary>A backend that "draws" a fixed picture: what it captures is that picture (null: a run that draws nothing).</summary>
+internal sealed class PictureGraphics(Func<Texture2D?> frame) : IGraphicsBackend
+{
+    public int ReleaseRequests { get; private set; }
+    public int Captures { get; private set; }
+    /// <summary>Whether each captured frame was taken while this object was active (the button panel must not be).</summary>
+    public Func<bool>? Watch { get; set; }
+    public List<bool> WatchedAtCapture { get; } = new();
+
+    public void DrawFrame(Engine engine) { }
+    public void Present() { }
+
+    public Texture2D? CaptureFrame()
+    {
+        Captures++;
+        if (Watch != null) WatchedAtCapture.Add(Watch());
+        return frame();
+    }
+
+    public void ReleaseUnused() => ReleaseRequests++;
+    public string DeviceName => "test";
+    public string DeviceVendor => "test";
+    public int MaxTextureSize => 4096;
+}
+
+internal sealed class RecordingToast : IToast
+{
+    public List<string> Messages { get; } = new();
+    public void Show(string message) => Messages.Add(message);
+}
+
+internal sealed class RecordingShare : IShareService
+{
+    public List<ShareRequest> Requests { get; } = new();
+    public void Share(ShareRequest request) => Requests.Add(request);
+}
+
+internal sealed class RecordingGallery : IPictureGallery
+{
+    public Exception? Failure { get; set; }
+    public List<(Texture2D Picture, string Title, string Description)> Stored { get; } = new();
+
+    public string Store(Texture2D picture, string title, string description)
+    {
+        if (Failure != null) throw Failure;
+        Stored.Add((picture, title, description));
+        return "/pictures/" + title + ".png";
+    }
+}
+
+/// <summary>A camera that gives whatever the test says when opened.</summary>
+internal sealed class ScriptedCameraSource(Func<CameraOpenResult> open) : ICameraSource
+{
+    public int Opens { get; private set; }
+    public CameraOpenResult Open()
+    {
+        Opens++;
+        return open();
+    }
+}
