@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Blorbtown.Platform;
 using Rl = Raylib_cs;
 
@@ -33,7 +34,10 @@ public sealed class DesktopPlatform : IDisposable
             if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
                 throw new InvalidOperationException($"No window can be opened: {noDisplay}. Run in a desktop session, under xvfb-run, or with --headless.");
 
-            Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint);
+            var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
+            if (options.Msaa != MsaaMode.Off) flags |= Rl.ConfigFlags.Msaa4xHint;
+            Rl.Raylib.SetConfigFlags(flags);
+            long opening = Stopwatch.GetTimestamp();
             Rl.Raylib.InitWindow(options.Width, options.Height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
             if (!Rl.Raylib.IsWindowReady())
             {
@@ -41,13 +45,14 @@ public sealed class DesktopPlatform : IDisposable
                 throw new InvalidOperationException("No window can be opened" + (why.Length > 0 ? $" ({why})" : "") +
                                                     ". A display is needed: run in a desktop session, under xvfb-run, or with --headless.");
             }
-            Rl.Raylib.SetTargetFPS(60);
+            // The frame loop paces itself (Run), so that a frame's measured time is its work, not the wait.
+            Rl.Raylib.SetTargetFPS(0);
             // Escape is the game's back key, not a way to close the window.
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
             UpdateScreen();
             try
             {
-                _graphics = new RaylibGraphics(Screen, options.FontPath, log);
+                _graphics = new RaylibGraphics(Screen, options.FontPath, log, options.Msaa);
                 _audio = new RaylibAudioDevice(log, options.Audio);
             }
             catch
@@ -56,7 +61,7 @@ public sealed class DesktopPlatform : IDisposable
                 Rl.Raylib.CloseWindow();
                 throw;
             }
-            log.Info($"Window {Screen.Width}×{Screen.Height} open on {_graphics.DeviceName} ({_graphics.DeviceVendor}); audio {(Audio.IsReady ? "on" : "off")}.");
+            log.Info($"Window {Screen.Width}×{Screen.Height} open on {_graphics.DeviceName} ({_graphics.DeviceVendor}); audio {(Audio.IsReady ? "on" : "off")}; MSAA {options.Msaa.ToString().ToLowerInvariant()}; opened in {Stopwatch.GetElapsedTime(opening).TotalMilliseconds:0} ms, {ProcessClock.MillisecondsSinceStart():0} ms after start.");
         }
         catch
         {
@@ -95,6 +100,7 @@ public sealed class DesktopPlatform : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!ReferenceEquals(engine.Graphics, Graphics))
             throw new ArgumentException("The engine was not made with this window's graphics backend, so nothing would show its frames.", nameof(engine));
+        long frameStart = Stopwatch.GetTimestamp() - FramePeriod;
         while (true)
         {
             if (Rl.Raylib.WindowShouldClose())
@@ -104,7 +110,28 @@ public sealed class DesktopPlatform : IDisposable
             }
             if (engine.QuitRequested || (keepRunning != null && !keepRunning(engine))) return;
             UpdateScreen();
-            engine.Tick(Rl.Raylib.GetFrameTime());
+            long now = Stopwatch.GetTimestamp();
+            // A stall (a breakpoint, a suspended window) counts as a tenth of a second at most.
+            float dt = (float)Math.Min((now - frameStart) / (double)Stopwatch.Frequency, 0.1);
+            frameStart = now;
+            engine.Tick(dt);
+            WaitUntil(frameStart + FramePeriod);
+        }
+    }
+
+    /// <summary>One frame at 60 frames per second, in stopwatch ticks.</summary>
+    private static readonly long FramePeriod = Stopwatch.Frequency / 60;
+
+    /// <summary>Sleeps most of the way, then spins the last millisecond (a sleep can overshoot by one).</summary>
+    private static void WaitUntil(long deadline)
+    {
+        long spinFrom = deadline - Stopwatch.Frequency / 1000;
+        while (true)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (now >= deadline) return;
+            if (now < spinFrom) Thread.Sleep((int)Math.Max(1, (spinFrom - now) * 1000 / Stopwatch.Frequency));
+            else Thread.SpinWait(50);
         }
     }
 

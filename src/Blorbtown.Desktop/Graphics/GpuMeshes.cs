@@ -8,17 +8,35 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
 
+    private LargeMeshLayout _layout;
+
     public int Count => _entries.Count;
+
+    /// <summary>Where upload time is counted (set by the backend each frame).</summary>
+    public FrameProfile? Profile { get; set; }
+
+    /// <summary>How meshes beyond 16-bit indices are drawn; changing it uploads every mesh again.</summary>
+    public LargeMeshLayout LargeMeshLayout
+    {
+        get => _layout;
+        set
+        {
+            if (value == _layout) return;
+            _layout = value;
+            Dispose();
+        }
+    }
 
     /// <summary>The up-to-date GPU mesh, or null when it has nothing to draw.</summary>
     public GpuMesh? Get(Mesh mesh, long frame)
     {
         if (!_entries.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh(_layout);
             _entries.Add(mesh, gpu);
         }
         gpu.LastUsedFrame = frame;
+        using var timing = Profile?.Measure(ProfileSection.Upload) ?? default;
         return gpu.Sync(mesh) ? gpu : null;
     }
 

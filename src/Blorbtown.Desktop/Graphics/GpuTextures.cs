@@ -21,6 +21,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Where upload time is counted (set by the backend each frame).</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>The GPU texture for <paramref name="texture"/>, or Raylib's 1×1 white texture for null.</summary>
     public Rl.Texture2D Get(Texture2D? texture, long frame)
     {
@@ -68,8 +71,9 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// Uploads with the colour premultiplied by alpha, so that filtering and mipmaps never pull the
     /// colour of clear pixels (often black) into the edges of what is drawn; the shaders divide it out.
     /// </summary>
-    private static Rl.Texture2D Upload(Texture2D texture)
+    private Rl.Texture2D Upload(Texture2D texture)
     {
+        using var timing = Profile?.Measure(ProfileSection.Upload) ?? default;
         var source = texture.PixelsForUpload;
         var premultiplied = new Color32[source.Length];
         for (int i = 0; i < source.Length; i++)

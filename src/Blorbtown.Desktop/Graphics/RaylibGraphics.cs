@@ -21,21 +21,35 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly UiFont _font;
     private readonly UiPainter _ui;
     private readonly AdOverlayPainter _ads;
+    private readonly FrameStatsOverlay _stats;
+    private readonly MsaaGovernor _msaa;
+    private FrameProfile? _profile;
     private bool _frameOpen;
     private long _frame;
     private Scene? _lastScene;
     private bool _disposed;
+    private readonly Log _log;
+    private bool _firstFrameShown;
     private bool _releaseRequested;
 
-    public RaylibGraphics(ScreenInfo screen, string? fontPath, Log log)
+    public RaylibGraphics(ScreenInfo screen, string? fontPath, Log log, MsaaMode msaa = MsaaMode.On)
     {
         _screen = screen;
+        _log = log;
         (DeviceName, DeviceVendor, MaxTextureSize) = GlDeviceInfo.Read();
         _scene = new SceneRenderer(_meshes, _textures);
         _font = new UiFont(fontPath, log);
         _ui = new UiPainter(_textures, _font);
         _ads = new AdOverlayPainter(_ui, _font);
+        _stats = new FrameStatsOverlay(_ui);
+        _msaa = new MsaaGovernor(msaa, GlMultisample.TryDisable);
     }
+
+    /// <summary>Whether drawing is multisampled now (auto mode can switch it off while running).</summary>
+    public bool MsaaOn => _msaa.IsOn;
+
+    /// <summary>The F3 frame-statistics card.</summary>
+    internal FrameStatsOverlay Stats => _stats;
 
     public string DeviceName { get; }
     public string DeviceVendor { get; }
@@ -45,9 +59,20 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public int GpuMeshCount => _meshes.Count;
     public int GpuTextureCount => _textures.Count;
 
+    /// <summary>How meshes of more than 65,535 vertices are drawn (tests compare the two ways).</summary>
+    internal LargeMeshLayout LargeMeshLayout
+    {
+        get => _meshes.LargeMeshLayout;
+        set => _meshes.LargeMeshLayout = value;
+    }
+
     public void DrawFrame(Engine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _msaa.Observe(engine);
+        _profile = engine.Profile;
+        _meshes.Profile = _textures.Profile = _profile;
+        using var timing = _profile.Measure(ProfileSection.Drawing);
         if (!_frameOpen)
         {
             Rl.Raylib.BeginDrawing();
@@ -62,6 +87,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _ui.Paint(engine.Ui.BuildDrawList(), _frame);
         // Ads (stand-in banners and full-window ads) lie over everything.
         _ads.Paint(engine, _frame);
+        _stats.Paint(engine, _msaa.IsOn, _frame);
 
         var scene = engine.Scenes.Current;
         if (!ReferenceEquals(scene, _lastScene) || _releaseRequested)
@@ -80,9 +106,15 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Present()
     {
         if (_disposed) return;
+        using var timing = _profile?.Measure(ProfileSection.Drawing) ?? default;
         if (!_frameOpen) Rl.Raylib.BeginDrawing();
         Rl.Raylib.EndDrawing();
         _frameOpen = false;
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            _log.Info($"First frame drawn after {ProcessClock.MillisecondsSinceStart():0} ms");
+        }
     }
 
     private void FreeUnused(long olderThanFrame)

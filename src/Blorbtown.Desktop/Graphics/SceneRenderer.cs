@@ -81,7 +81,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var gpu = _meshes.Get(mesh, frame);
                 if (gpu == null) continue;
                 SetMaterial(r.SharedMaterials, frame);
-                Rl.Raylib.DrawMesh(gpu.Raylib, _material, ClipMatrices.ForRaylib(r.Owner.WorldMatrix));
+                var transform = ClipMatrices.ForRaylib(r.Owner.WorldMatrix);
+                for (int i = 0; i < gpu.PartCount; i++) Rl.Raylib.DrawMesh(gpu.PartMesh(i), _material, transform);
             }
             DrawParticles(cam);
         }

@@ -40,7 +40,7 @@ internal static unsafe class GlDeviceInfo
         }
     }
 
-    private static bool TryOpenGl(out nint lib)
+    internal static bool TryOpenGl(out nint lib)
     {
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }

@@ -10,6 +10,8 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private IAudioVoice? _voice;
     private bool _playing;
+    // Asked to play while its clip was still being synthesised: starts in the first frame it is ready.
+    private bool _waitingForClip;
     private double _startedAt;
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -43,7 +45,7 @@ public sealed class AudioSource : Component
         get
         {
             if (!_playing || _clip == null) return false;
-            if (_loop) return true;
+            if (_loop || _waitingForClip) return true;
             if (Engine.Time.RealTime - _startedAt >= _clip.Length / _pitch) _playing = false;
             return _playing;
         }
@@ -53,6 +55,14 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (_clip == null) return;
+        if (!_clip.IsReady)
+        {
+            _waitingForClip = true;
+            _playing = true;
+            _startedAt = Engine.Time.RealTime;
+            return;
+        }
+        _waitingForClip = false;
         _voice ??= Engine.Audio.CreateVoice(_clip);
         Push();
         _voice.Stop();
@@ -65,6 +75,7 @@ public sealed class AudioSource : Component
     {
         if (!_playing) return;
         _playing = false;
+        _waitingForClip = false;
         _voice?.Stop();
     }
 
@@ -75,6 +86,7 @@ public sealed class AudioSource : Component
 
     protected override void OnFrame()
     {
+        if (_waitingForClip && _clip!.IsReady) Play();
         if (_playing) _voice?.Pump();
     }
 

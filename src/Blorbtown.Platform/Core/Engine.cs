@@ -56,6 +56,8 @@ public sealed class Engine
     }
 
     public DataFolder Data { get; }
+    /// <summary>Where each frame's time goes (the frame-statistics overlay shows it).</summary>
+    public FrameProfile Profile { get; } = new();
     public Log Log { get; }
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
@@ -172,6 +174,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Tick(float realDeltaSeconds)
     {
+        Profile.BeginFrame();
         CurrentStep = FrameStep.Time;
         Time.Advance(realDeltaSeconds);
 
@@ -195,6 +198,9 @@ public sealed class Engine
         Ui.DispatchEvents();
         Lifecycle.RunFrameSteps();
 
+        // The frame's update passes are over: worker threads kept awake for them may sleep again.
+        WorkerPool.RelaxShared();
+
         CurrentStep = FrameStep.Sequences;
         Sequences.RunDue();
         DelayedCalls.RunDue();
@@ -212,6 +218,7 @@ public sealed class Engine
         catch (Exception ex) { Log.Exception(ex, "Presenting the frame"); }
         Prefs.SaveIfDirty();
         CurrentStep = FrameStep.Idle;
+        Profile.EndFrame();
     }
 
     private void RunPointerDrag()

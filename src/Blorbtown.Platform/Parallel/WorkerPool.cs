@@ -13,7 +13,11 @@ namespace Blorbtown.Platform;
 /// and next chunk (15..0). A worker takes a chunk by compare-and-swap on the ticket, so a worker that
 /// wakes late can never take a chunk of a job that has already finished or of one not yet published.
 /// The caller never waits for a worker that has not taken a chunk: a descheduled worker costs nothing.
-/// Idle workers spin briefly (the next pass usually follows at once), then sleep until the next job.
+///
+/// Waking a sleeping thread costs more than a small pass, so the workers are woken once a frame:
+/// after a job they stay awake (spinning, yielding to other threads) until <see cref="Relax"/>, which
+/// the engine calls when the frame's update work is over, and only then go back to sleep. A pool that
+/// is never relaxed stops spinning on its own after <see cref="MaxAwake"/>.
 /// </summary>
 public sealed class WorkerPool : IDisposable
 {
@@ -21,6 +25,9 @@ public sealed class WorkerPool : IDisposable
     private const int ChunksPerThread = 4;
     private const int MaxChunks = 0xFFFF;
     private static readonly long SpinTicks = Stopwatch.Frequency / 10_000; // 100 µs
+    /// <summary>The longest the workers stay awake after a job without being relaxed.</summary>
+    public static readonly TimeSpan MaxAwake = TimeSpan.FromMilliseconds(50);
+    private static readonly long MaxAwakeTicks = (long)(MaxAwake.TotalSeconds * Stopwatch.Frequency);
 
     private static readonly Lazy<WorkerPool> s_shared =
         new(() => new WorkerPool(Math.Clamp(Environment.ProcessorCount - 1, 0, MaxWorkers)));
@@ -34,6 +41,8 @@ public sealed class WorkerPool : IDisposable
     private Exception? _error;
     private int _busy;
     private volatile bool _stopping;
+    private volatile bool _stayAwake;
+    private long _wakes;
 
     public WorkerPool(int workerCount)
     {
@@ -49,7 +58,28 @@ public sealed class WorkerPool : IDisposable
     /// <summary>The process-wide pool: min(processors − 1, 8) workers, started on first use.</summary>
     public static WorkerPool Shared => s_shared.Value;
 
+    /// <summary>Relaxes the shared pool if it has been started (it is not started for this).</summary>
+    public static void RelaxShared()
+    {
+        if (s_shared.IsValueCreated) s_shared.Value.Relax();
+    }
+
+    /// <summary>
+    /// Lets idle workers go back to sleep after their short spin; the next job wakes them again.
+    /// Call it when no more passes follow soon (the engine does, once a frame's update work is over).
+    /// </summary>
+    public void Relax() => _stayAwake = false;
+
+    /// <summary>
+    /// When set, workers go back to sleep after every job, as this pool did before it kept them awake
+    /// for the frame (benchmarks compare the two).
+    /// </summary>
+    internal bool SleepAfterEachJob { get; set; }
+
     public int WorkerCount => _threads.Length;
+
+    /// <summary>How many times a worker has been woken from sleep for a job (for tests and diagnostics).</summary>
+    public long Wakes => Interlocked.Read(ref _wakes);
 
     /// <summary>
     /// Runs <paramref name="work"/> over 0..itemCount−1 in chunks of at least <paramref name="minChunk"/>
@@ -70,6 +100,7 @@ public sealed class WorkerPool : IDisposable
             return;
         }
 
+        _stayAwake = !SleepAfterEachJob;
         _work = work;
         _itemCount = itemCount;
         _error = null;
@@ -153,23 +184,34 @@ public sealed class WorkerPool : IDisposable
 
     private long WaitForNewGeneration(long served)
     {
-        long until = Stopwatch.GetTimestamp() + SpinTicks;
+        long idleSince = Stopwatch.GetTimestamp();
+        long until = idleSince + SpinTicks;
         var spin = new SpinWait();
-        while (Stopwatch.GetTimestamp() < until)
+        while (true)
         {
+            long now = Stopwatch.GetTimestamp();
+            if (now >= until && (!_stayAwake || now - idleSince >= MaxAwakeTicks)) break;
             if (_stopping) return -1;
             long generation = Volatile.Read(ref _ticket) >> 32;
             if (generation != served) return generation;
-            spin.SpinOnce(sleep1Threshold: -1);
+            // Past the short spin, give the processor to others between looks (the frame goes on).
+            if (now >= until) Thread.Yield();
+            else spin.SpinOnce(sleep1Threshold: -1);
         }
         lock (_gate)
         {
+            bool slept = false;
             while (true)
             {
                 if (_stopping) return -1;
                 long generation = Volatile.Read(ref _ticket) >> 32;
-                if (generation != served) return generation;
+                if (generation != served)
+                {
+                    if (slept) Interlocked.Increment(ref _wakes);
+                    return generation;
+                }
                 Monitor.Wait(_gate);
+                slept = true;
             }
         }
     }

@@ -2,70 +2,119 @@ using System.Numerics;
 
 namespace Blorbtown.Platform;
 
+/// <summary>How a mesh collider finds the triangle a ray meets (the answers are the same either way).</summary>
+internal enum MeshRaySearch
+{
+    /// <summary>Through a bounding-volume tree over the triangles, built once per mesh shape.</summary>
+    Tree,
+    /// <summary>Every triangle in list order, every time (the reference the tree is measured and tested against).</summary>
+    EveryTriangle,
+}
+
 /// <summary>
 /// Ray casts against a triangle mesh (both faces). Uses <see cref="Mesh"/> when set, otherwise the
-/// shared (undeformed) mesh of the object's renderer, as the collision shape is not re-baked per frame.
+/// mesh asset the object's renderer was given: its rest shape, even once the renderer hands out a
+/// per-object copy that a deformer moves, as the collision shape is not re-baked per frame.
+///
+/// The triangles are searched through a bounding-volume tree, built on the first cast and again only
+/// when the mesh's positions or topology change. The collider also keeps the answer to its last
+/// query: the touch passes of a frame cast the same pointer ray several times (the drag pass, the
+/// nearest hit, all hits), and only the first one searches the mesh.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
 
+    private TriangleTree? _tree;
+    private Mesh? _treeMesh;
+    private int _treeTopology, _treePositions;
+
+    private Mesh? _lastMesh;
+    private int _lastTopology, _lastPositions;
+    private Vector3 _lastOrigin, _lastDirection;
+    private int _lastTriangle = -1;
+    private float _lastT;
+    private bool _hasLast;
+
     public Mesh? Mesh
     {
-        get => _mesh ?? Owner.GetComponent<MeshRenderer>()?.SharedMesh;
+        get => _mesh ?? Owner.GetComponent<MeshRenderer>()?.AssetMesh;
         set => _mesh = value;
     }
+
+    internal MeshRaySearch Search { get; set; } = MeshRaySearch.Tree;
+
+    /// <summary>Whether the last query was answered from the one before it (for tests).</summary>
+    internal bool LastAnswerReused { get; private set; }
 
     protected override bool TestLocal(Vector3 o, Vector3 d, out float bestT, out Vector3 normal, out int tri)
     {
         bestT = float.PositiveInfinity; normal = default; tri = -1;
+        LastAnswerReused = false;
         var mesh = Mesh;
         if (mesh == null || mesh.Triangles.Length == 0) return false;
-        if (!RayHitsBox(o, d, mesh.Bounds)) return false;
+        var b = mesh.Bounds;
+        if (!TriangleRayTest.HitsBox(o, d, b.Min - new Vector3(1e-4f), b.Max + new Vector3(1e-4f), out _)) return false;
+
+        if (Search == MeshRaySearch.Tree && _hasLast && ReferenceEquals(mesh, _lastMesh)
+            && mesh.TopologyVersion == _lastTopology && mesh.PositionsVersion == _lastPositions
+            && o.Equals(_lastOrigin) && d.Equals(_lastDirection))
+        {
+            LastAnswerReused = true;
+            tri = _lastTriangle;
+            bestT = _lastT;
+        }
+        else if (Search == MeshRaySearch.EveryTriangle)
+        {
+            tri = EveryTriangle(mesh, o, d, out bestT);
+            _hasLast = false;
+        }
+        else
+        {
+            tri = TreeFor(mesh)?.Nearest(o, d, out bestT) ?? EveryTriangle(mesh, o, d, out bestT);
+            _hasLast = true;
+            _lastMesh = mesh;
+            _lastTopology = mesh.TopologyVersion;
+            _lastPositions = mesh.PositionsVersion;
+            _lastOrigin = o;
+            _lastDirection = d;
+            _lastTriangle = tri;
+            _lastT = bestT;
+        }
+        if (tri < 0) return false;
+        var p = mesh.Positions;
+        var t = mesh.Triangles;
+        normal = TriangleRayTest.FacingNormal(d, p[t[3 * tri]], p[t[3 * tri + 1]], p[t[3 * tri + 2]]);
+        return true;
+    }
+
+    private TriangleTree? TreeFor(Mesh mesh)
+    {
+        if (_tree == null || !ReferenceEquals(mesh, _treeMesh) || mesh.TopologyVersion != _treeTopology || mesh.PositionsVersion != _treePositions)
+        {
+            _tree = TriangleTree.Build(mesh.Positions, mesh.Triangles);
+            _treeMesh = mesh;
+            _treeTopology = mesh.TopologyVersion;
+            _treePositions = mesh.PositionsVersion;
+        }
+        return _tree;
+    }
+
+    /// <summary>Tests every triangle in list order: the nearest hit, the first one on a tie.</summary>
+    private static int EveryTriangle(Mesh mesh, Vector3 o, Vector3 d, out float bestT)
+    {
+        bestT = float.PositiveInfinity;
+        int best = -1;
         var p = mesh.Positions;
         var t = mesh.Triangles;
         for (int i = 0; i < t.Length; i += 3)
         {
-            var a = p[t[i]]; var b = p[t[i + 1]]; var c = p[t[i + 2]];
-            var e1 = b - a; var e2 = c - a;
-            var pv = Vector3.Cross(d, e2);
-            float det = Vector3.Dot(e1, pv);
-            if (MathF.Abs(det) < 1e-12f) continue;
-            float inv = 1f / det;
-            var tv = o - a;
-            float u = Vector3.Dot(tv, pv) * inv;
-            if (u < 0 || u > 1) continue;
-            var qv = Vector3.Cross(tv, e1);
-            float v = Vector3.Dot(d, qv) * inv;
-            if (v < 0 || u + v > 1) continue;
-            float hitT = Vector3.Dot(e2, qv) * inv;
-            if (hitT < 0 || hitT >= bestT) continue;
-            bestT = hitT;
-            tri = i / 3;
-            normal = Vector3.Cross(e1, e2);
-            // Face the normal back towards the ray, as a surface seen from this side.
-            if (Vector3.Dot(normal, d) > 0) normal = -normal;
+            if (TriangleRayTest.Hit(o, d, p[t[i]], p[t[i + 1]], p[t[i + 2]], out float hitT) && hitT < bestT)
+            {
+                bestT = hitT;
+                best = i / 3;
+            }
         }
-        if (tri < 0) return false;
-        normal = Vector3.Normalize(normal);
-        return true;
-    }
-
-    private static bool RayHitsBox(Vector3 o, Vector3 d, Bounds b)
-    {
-        var min = b.Min - new Vector3(1e-4f);
-        var max = b.Max + new Vector3(1e-4f);
-        float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = o[axis], da = d[axis];
-            if (MathF.Abs(da) < 1e-12f) { if (oa < min[axis] || oa > max[axis]) return false; continue; }
-            float t1 = (min[axis] - oa) / da, t2 = (max[axis] - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tNear = MathF.Max(tNear, t1);
-            tFar = MathF.Min(tFar, t2);
-            if (tNear > tFar) return false;
-        }
-        return tFar >= 0;
+        return best;
     }
 }

@@ -11,6 +11,7 @@ public sealed class PhysicsWorld
     /// <summary>The nearest hit along the ray, against colliders whose layer is in <paramref name="layerMask"/>.</summary>
     public bool Raycast(in Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask)
     {
+        using var timing = _engine.Profile.Measure(ProfileSection.RayCasts);
         hit = default;
         bool found = false;
         var all = _engine.Lifecycle.All;
@@ -32,6 +33,7 @@ public sealed class PhysicsWorld
     /// </summary>
     public IReadOnlyList<RaycastHit> RaycastAll(in Ray ray, float maxDistance, int layerMask = Layers.DefaultMask)
     {
+        using var timing = _engine.Profile.Measure(ProfileSection.RayCasts);
         _hits.Clear();
         var all = _engine.Lifecycle.All;
         for (int i = 0; i < all.Count; i++)

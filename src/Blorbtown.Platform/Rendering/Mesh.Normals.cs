@@ -11,7 +11,7 @@ internal enum NormalThreading
 
 public sealed partial class Mesh
 {
-    /// <summary>Below this many vertices the recalculation stays on the calling thread.</summary>
+    /// <summary>Below this many vertices the recalculation stays on the calling thread (the deformer's threshold, chosen from paced frames).</summary>
     internal const int ParallelNormalsMinVertices = 12_000;
     private const int MinFaceChunk = 4096;
     private const int MinGroupChunk = 2048;

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
         set { _sharedMesh = value; _instanceMesh = null; }
     }
 
+    /// <summary>The mesh asset as it was given, never the per-object copy (a mesh collider's rest shape).</summary>
+    internal Mesh? AssetMesh => _sharedMesh;
+
     /// <summary>This object's own mesh (a copy of the shared one, made on first access).</summary>
     public Mesh? Mesh
     {

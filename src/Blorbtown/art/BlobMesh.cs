@@ -20,8 +20,8 @@ public static class BlobMesh
     /// <summary>Grid cells per face edge of the standard body: 6 × 49² = 14,406 vertices.</summary>
     public const int DefaultSubdivisions = 48;
 
-    /// <summary>Largest grid that still draws with 16-bit indices (6 × 105² = 66,150 is one too many).</summary>
-    public const int MaxSubdivisions = 103;
+    /// <summary>The largest grid built: 6 × 401² = 964,806 vertices (the drawing splits big meshes into 16-bit-indexed parts).</summary>
+    public const int MaxSubdivisions = 400;
 
     // Each face: outward axis, then the axes the face's u and v run along (u × v = outward).
     private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =

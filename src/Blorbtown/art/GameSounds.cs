@@ -14,8 +14,10 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_popUpHide = new(() => PopUp(rising: false), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> s_correct = new(MakeCorrect, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> s_error = new(MakeError, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> s_carDrive = new(MakeCarDrive, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> s_music = new(MusicLoop.Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    // The two loops take longest to make: they are synthesised on a background thread, and the
+    // scene that holds them shows without waiting.
+    private static readonly Lazy<AudioClip> s_carDrive = new(() => new AudioClip("carDrive", SampleRate, () => MakeCarDrive().Samples), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> s_music = new(() => new AudioClip("music", SampleRate, () => MusicLoop.Create().Samples), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The button click: the slime's short rounded pluck.</summary>
     public static AudioClip ButtonClick => SlimeArt.ClickClip;

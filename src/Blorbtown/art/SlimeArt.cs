@@ -11,7 +11,8 @@ public static class SlimeArt
 {
     private static readonly Lazy<Texture2D> s_body = new(() => art.BodyTexture.Create(), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<Texture2D> s_glitter = new(() => DecorationTexture.CreateGlitter(), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> s_squish = new(() => SlimeSounds.Squish(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Made on a background thread: the play scene shows without waiting for it.
+    private static readonly Lazy<AudioClip> s_squish = new(() => new AudioClip("squish", ClipShaping.SampleRate, () => SlimeSounds.Squish().Samples), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> s_click = new(SlimeSounds.Click, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static Texture2D BodyTexture => s_body.Value;

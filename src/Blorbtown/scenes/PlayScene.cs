@@ -48,7 +48,10 @@ public static class PlayScene
     /// <summary>The widest body may fill this much of the width the round body fills.</summary>
     private const float MaxWidthGrowth = 1.1f;
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, BlobMesh.DefaultSubdivisions);
+
+    /// <summary>The scene with bodies of <paramref name="bodySubdivisions"/> grid cells per face edge (benchmarks build larger ones).</summary>
+    public static void Build(Engine engine, int bodySubdivisions)
     {
         ArgumentNullException.ThrowIfNull(engine);
         SoundObjects.EnsureSoundManager(engine);
@@ -58,7 +61,7 @@ public static class PlayScene
         var camera = CreateCamera(engine);
         var light = CreateLight(engine);
         var slimes = new List<SceneObject>(Bodies.Count);
-        foreach (var (name, shape) in Bodies) slimes.Add(CreateSlime(engine, name, shape));
+        foreach (var (name, shape) in Bodies) slimes.Add(CreateSlime(engine, name, shape, bodySubdivisions));
         var input = CreateInput(engine);
         CreateMaker(engine, camera, light, slimes, input);
 
@@ -83,9 +86,9 @@ public static class PlayScene
     /// bodies are scaled down a little so that every body fits the window, and each is lifted so its
     /// middle is where the camera looks.
     /// </summary>
-    private static SceneObject CreateSlime(Engine engine, string name, BlobShape shape)
+    private static SceneObject CreateSlime(Engine engine, string name, BlobShape shape, int subdivisions)
     {
-        var mesh = BlobMesh.Create(shape);
+        var mesh = BlobMesh.Create(shape, subdivisions);
         var slime = SlimeStage.CreateSlimeBody(engine, name, mesh, SlimeLayer);
         float scale = MathF.Min(1f, MaxWidthGrowth * BlobShape.Round.WidthScale / shape.WidthScale);
         slime.LocalScale = new Vector3(scale);
@@ -108,9 +111,9 @@ public static class PlayScene
         var maker = makerObject.AddComponent<SlimeMaking>();
         maker.meshDeformerInput = input;
         maker.directionLight = light;
-        maker.UserCreatedSlimeTextures = SlimeTextureLibrary.UserCreatedSlimeTextures.ToList();
-        maker.PreDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures.ToList();
-        maker.DecorationItems = SlimeTextureLibrary.DecorationItems.ToList();
+        maker.UserCreatedSlimeTextures = SlimeTextureLibrary.UserCreatedSlimeTextures;
+        maker.PreDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures;
+        maker.DecorationItems = SlimeTextureLibrary.DecorationItems;
         maker.slimeObjects = slimes;
         maker.sphereCamera = camera;
         return maker;

@@ -35,6 +35,7 @@ public static class Startup
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
             _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
+            _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         }
         catch (CommandLineException ex) { return UsageError(ex.Message); }
         catch (InputScriptException ex)
@@ -165,7 +166,8 @@ public static class Startup
             log.Warning($"The font {fontPath} is missing: texts are drawn with the backend's own font.");
             fontPath = null;
         }
-        using var platform = new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath), log);
+        var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
+        using var platform = new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
         var scripted = script != null ? new ScriptedInputSource(script, platform.Input) : null;
         var engine = new Engine(new EngineOptions
         {

@@ -39,7 +39,11 @@ public sealed class MeshDeformer : Component
 
     private const float MinLength = 0.00001f;
 
-    /// <summary>From this many vertices on, the passes run on the worker pool.</summary>
+    /// <summary>
+    /// From this many vertices on, the passes run on the worker pool. Chosen from paced playing
+    /// frames (the benchmark sleeps the rest of each 60 Hz frame, as the game does): with the workers
+    /// woken once a frame, the pool already beats one thread at the play scene's 14,406 vertices.
+    /// </summary>
     internal const int ParallelMinVertices = 12_000;
     /// <summary>Smallest share of a pass handed to one thread, in vectors of vertices.</summary>
     private const int MinChunkVectors = 256;
@@ -84,6 +88,7 @@ public sealed class MeshDeformer : Component
     internal void FrameStep()
     {
         if (deformingMesh == null || displacedVertices == null) return;
+        using var timing = Engine.Profile.Measure(ProfileSection.Deformer);
         uniformScale = Owner.LocalScale.X;
         var positions = deformingMesh.Positions;
         if (positions.Length != displacedVertices.Count)
@@ -102,6 +107,7 @@ public sealed class MeshDeformer : Component
     public void AddDeformingForce(Vector3 point, float force)
     {
         if (displacedVertices == null) return;
+        using var timing = Engine.Profile.Measure(ProfileSection.Deformer);
         var local = Owner.InverseTransformPoint(point);
         AddForceToAllVertices(local, -force, Engine.Time.DeltaTime);
     }

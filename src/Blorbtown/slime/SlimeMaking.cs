@@ -29,12 +29,13 @@ public sealed class SlimeMaking : Component
     public MeshDeformerInput? meshDeformerInput;
     /// <summary>The scene's light; Slime, Gold and Metallic set their own intensity.</summary>
     public DirectionalLight? directionLight;
+    // The scene hands in the texture library's lists themselves: an entry is painted when it is first read.
     /// <summary>Body textures of player-made slimes, for type indexes 0–10.</summary>
-    public List<Texture2D> UserCreatedSlimeTextures = new();
+    public IReadOnlyList<Texture2D> UserCreatedSlimeTextures = Array.Empty<Texture2D>();
     /// <summary>Body textures of the catalogue slimes, by catalogue id.</summary>
-    public List<Texture2D> PreDefineSlimeTextures = new();
+    public IReadOnlyList<Texture2D> PreDefineSlimeTextures = Array.Empty<Texture2D>();
     /// <summary>Decoration overlays: decoration k ≥ 1 of a player-made slime is entry k − 1.</summary>
-    public List<Texture2D> DecorationItems = new();
+    public IReadOnlyList<Texture2D> DecorationItems = Array.Empty<Texture2D>();
     /// <summary>The slime object switched on for the current type.</summary>
     public SceneObject? objSlime;
     /// <summary>The candidate slime objects, all inactive until the set-up switches one on.</summary>
@@ -171,7 +172,7 @@ public sealed class SlimeMaking : Component
     private static T Required<T>(T? value, string field) where T : class =>
         value ?? throw new InvalidOperationException($"SlimeMaking.{field} is not set.");
 
-    private static T Entry<T>(List<T> list, int index, string field, SlimeType type)
+    private static T Entry<T>(IReadOnlyList<T> list, int index, string field, SlimeType type)
     {
         if (index < 0 || index >= list.Count)
             throw new InvalidOperationException($"SlimeMaking.{field} has {list.Count} entries; the {type} slime needs entry {index}.");

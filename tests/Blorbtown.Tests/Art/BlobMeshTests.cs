@@ -22,8 +22,6 @@ public class BlobMeshTests
     {
         var mesh = BlobMesh.CreateRound();
         Assert.InRange(mesh.VertexCount, 10_000, 65_535);
-        Assert.InRange(BlobMesh.VertexCount(BlobMesh.MaxSubdivisions), 10_000, 65_535);
-        Assert.True(BlobMesh.VertexCount(BlobMesh.MaxSubdivisions + 1) > 65_535);
         Assert.All(mesh.Uvs, uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));
     }
 

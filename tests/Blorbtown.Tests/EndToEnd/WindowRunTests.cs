@@ -43,6 +43,8 @@ public class WindowRunTests
 
         var log = File.ReadAllLines(Path.Combine(data, "logs", "blorbtown.log"));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR "));
+        // Start-up is measured in the log: once, when the first frame is on screen.
+        Assert.Single(log, l => System.Text.RegularExpressions.Regex.IsMatch(l, @" INFO First frame drawn after \d+ ms$"));
 
         // Over the slime's area (the middle of the window), the two frames at rest show how much the
         // picture moves by itself (idle wobble, animated background); a press that dents the body

@@ -114,4 +114,34 @@ public sealed class WorkerPoolTests
         release.Set();
         await first.WaitAsync(Patience);
     }
+
+    /// <summary>
+    /// A frame's passes with gaps between them longer than the workers' short spin: kept awake, the
+    /// workers are woken once for the frame; sleeping after each job, they are woken for every pass.
+    /// After a relax they sleep, and the next frame wakes them once again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Workers_are_woken_once_a_frame_unless_they_sleep_after_each_job(bool sleepAfterEachJob)
+    {
+        using var pool = new WorkerPool(2) { SleepAfterEachJob = sleepAfterEachJob };
+        var work = new CountingWork(64, Environment.CurrentManagedThreadId, callerWaitsForAWorker: true);
+        Thread.Sleep(80); // the workers have gone to sleep
+        const int frames = 3, passes = 4;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            for (int pass = 0; pass < passes; pass++)
+            {
+                pool.Run(work, 64, 1);
+                Thread.Sleep(1);
+            }
+            pool.Relax();
+            Thread.Sleep(80);
+        }
+        Assert.All(work.Hits, h => Assert.Equal(frames * passes, h));
+        // Each frame the caller waits for at least one worker, so at least one wake per frame.
+        if (sleepAfterEachJob) Assert.True(pool.Wakes >= frames * passes, $"{pool.Wakes} wakes");
+        else Assert.InRange(pool.Wakes, frames, frames * pool.WorkerCount);
+    }
 }

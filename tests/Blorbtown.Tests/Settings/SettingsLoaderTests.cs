@@ -116,11 +116,15 @@ public sealed class SettingsLoaderTests : IDisposable
         foreach (var network in new[] { "admob", "unity", "applovin", "ironsource" })
             Assert.NotNull(s.Get($"StandinAds:Fill:{network}"));
 
+        // The graphics quality is a real value, and a valid one.
+        Assert.Equal(Blorbtown.Desktop.MsaaMode.Auto, Blorbtown.Desktop.MsaaModes.Parse(s.Get(Blorbtown.Desktop.MsaaModes.SettingKey)));
+
         // Every text is a marked placeholder or lives under the reserved .invalid domain: nothing that
-        // could be a real id, key, account or server.
+        // could be a real id, key, account or server (the graphics quality is no secret).
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsLoader.DefaultFile), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         foreach (var (key, value) in Strings(doc.RootElement, ""))
         {
+            if (key == Blorbtown.Desktop.MsaaModes.SettingKey) continue;
             bool placeholder = value.Length == 0 || value.StartsWith("placeholder", StringComparison.Ordinal) ||
                                HostOf(value).EndsWith(".invalid", StringComparison.Ordinal);
             Assert.True(placeholder, $"{key} does not look like a placeholder");

@@ -108,6 +108,122 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void LargeMeshesDrawTheSamePictureInIndexedPartsAsUnindexed()
+    {
+        var platform = Open(out var engine, withScene: false);
+        var graphics = (RaylibGraphics)platform.Graphics;
+        var light = engine.CreateObject("light");
+        light.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, -0.6f, 0);
+        light.AddComponent<DirectionalLight>();
+        // A body of 161,376 vertices (cut into windows of consecutive vertices) and one of 87,846 whose
+        // vertices are numbered at random (cut into gathered parts).
+        var windowed = LargeBody(engine, "windowed", Blorbtown.art.BlobMesh.Create(Blorbtown.art.BlobShape.Round, 163), new Vector3(-1.1f, 0.6f, 0));
+        var gathered = LargeBody(engine, "gathered", Renumbered(Blorbtown.art.BlobMesh.Create(Blorbtown.art.BlobShape.Tall, 120)), new Vector3(1.1f, -0.6f, 0));
+        try
+        {
+            var pictures = new List<Texture2D>();
+            foreach (var layout in new[] { LargeMeshLayout.IndexedParts, LargeMeshLayout.Unindexed })
+            {
+                graphics.LargeMeshLayout = layout;
+                Reset(windowed);
+                Reset(gathered);
+                RunAndCapture(platform, engine);
+                // A dent after the first upload: the in-place update must reach every part.
+                Dent(windowed);
+                Dent(gathered);
+                pictures.Add(RunAndCapture(platform, engine));
+            }
+            var (indexed, unindexed) = (pictures[0], pictures[1]);
+            int differing = 0;
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                    if (indexed.GetPixel(x, y) != unindexed.GetPixel(x, y)) differing++;
+            Assert.Equal(0, differing);
+            // And there is something to compare: both bodies are drawn.
+            var cam = engine.MainCamera!;
+            foreach (var body in new[] { windowed, gathered })
+            {
+                var c = Pixel(indexed, Project(cam, body.Owner.WorldPosition));
+                Assert.True(c.G > c.R + 40, $"{body.Owner.Name} centre is {c}");
+            }
+        }
+        finally
+        {
+            graphics.LargeMeshLayout = LargeMeshLayout.IndexedParts;
+        }
+        Assert.DoesNotContain(_memory.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static MeshRenderer LargeBody(Engine engine, string name, Mesh mesh, Vector3 at)
+    {
+        var body = engine.CreateObject(name);
+        body.LocalPosition = at;
+        body.LocalScale = new Vector3(0.8f);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.SharedMaterials = new[] { new Material("body") { Color = new Color32(30, 220, 60) } };
+        return renderer;
+    }
+
+    private static Mesh Renumbered(Mesh mesh)
+    {
+        var rng = new Random(3);
+        var order = Enumerable.Range(0, mesh.VertexCount).OrderBy(_ => rng.Next()).ToArray();
+        var newIndex = new int[order.Length];
+        for (int i = 0; i < order.Length; i++) newIndex[order[i]] = i;
+        var shuffled = new Mesh();
+        shuffled.SetData(order.Select(v => mesh.Positions[v]).ToArray(), order.Select(v => mesh.Uvs[v]).ToArray(), mesh.Triangles.Select(v => newIndex[v]).ToArray());
+        return shuffled;
+    }
+
+    /// <summary>The body's own mesh back in its rest shape (the asset it was copied from).</summary>
+    private static void Reset(MeshRenderer body)
+    {
+        body.Mesh!.SetPositions(body.AssetMesh!.Positions);
+        body.Mesh.RecalculateNormals();
+    }
+
+    /// <summary>Pushes the vertices on the upper front in, as a finger would.</summary>
+    private static void Dent(MeshRenderer body)
+    {
+        var mesh = body.Mesh!;
+        var p = mesh.Positions;
+        var centre = new Vector3(0.3f, 0.5f, 1f);
+        for (int i = 0; i < p.Length; i++)
+        {
+            float d = Vector3.Distance(p[i], centre);
+            if (d < 0.8f) p[i] *= 1f - 0.3f * (0.8f - d);
+        }
+        mesh.MarkPositionsChanged();
+        mesh.RecalculateNormals();
+    }
+
+    [NeedsDisplayFact]
+    public void TheFrameStatisticsCardShowsTheProfileOverTheFrame()
+    {
+        var platform = Open(out var engine);
+        var graphics = (RaylibGraphics)platform.Graphics;
+        graphics.Stats.Visible = true;
+        try
+        {
+            // Long enough for the profile to renew its averages.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            platform.Run(engine, _ => clock.Elapsed.TotalSeconds < 0.7);
+            var frame = RunAndCapture(platform, engine);
+            Assert.Matches(@"^\d+ fps · \d+\.\d ms a frame$", graphics.Stats.Lines[0]);
+            Assert.Matches(@"^drawing \d+\.\d\d ms \(\d+%\)$", graphics.Stats.Lines[4]);
+            Assert.Equal("MSAA 4× on", graphics.Stats.Lines[^1]);
+            // The white card in the top left corner, over the blue background.
+            var card = Pixel(frame, new Vector2(250, 20));
+            Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"card pixel {card}");
+        }
+        finally
+        {
+            graphics.Stats.Visible = false;
+        }
+    }
+
+    [NeedsDisplayFact]
     public void ParticleBurstsAreDrawnAsSpritesWhereTheirParticlesAre()
     {
         var platform = Open(out var engine, withScene: false);

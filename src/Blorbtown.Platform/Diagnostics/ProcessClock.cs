@@ -1,0 +1,13 @@
+using System.Diagnostics;
+
+namespace Blorbtown.Platform;
+
+/// <summary>Time since this process started (for start-up measurements in the log).</summary>
+public static class ProcessClock
+{
+    public static double MillisecondsSinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+}
