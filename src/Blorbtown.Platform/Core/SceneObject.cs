@@ -114,6 +114,18 @@ public sealed class SceneObject
         Engine.Lifecycle.OnActivityMaybeChanged(this, wasActive);
     }
 
+    /// <summary>This object's position among its parent's children (0 first); −1 for a root object.</summary>
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves this object to position <paramref name="index"/> among its parent's children (clamped to the last); nothing for a root object.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var siblings = _parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;

@@ -4,8 +4,10 @@ namespace Blorbtown.Platform;
 /// Carries out what a script asks that is not input, and the screenshot taken at exit. It lives on a
 /// surviving object ("AutomationDirector"), so scene loads do not stop it.
 /// <list type="bullet">
-/// <item><c>click NAME</c> runs in its frame step (step 6) of the first frame whose engine real time
-/// has reached the command's time, through <see cref="UiSystem.Click"/>.</item>
+/// <item><c>click NAME</c> is looked up in its frame step (step 6) of the first frame whose engine
+/// real time has reached the command's time (<see cref="ClickTargets"/>: scroll views scroll it into
+/// view); the pointer is then pressed at its centre at the next frame's input and released at the
+/// frame after. A hidden, frozen or covered object is not pressed and gets a warning.</item>
 /// <item><c>screenshot FILE</c> is taken at the end of that frame, after drawing: the frame drawn
 /// with this frame's input. When nothing was drawn (headless) a warning is logged and nothing is
 /// written.</item>
@@ -23,6 +25,7 @@ public sealed class AutomationDirector : Component
     private string? _exitScreenshot;
     private RunLimit? _limit;
     private bool _exitCaptureStarted;
+    private ScriptedInputSource? _input;
     private bool _exitCaptureTried;
 
     /// <summary>Screenshots written so far (full paths), in order.</summary>
@@ -35,13 +38,14 @@ public sealed class AutomationDirector : Component
     public bool ExitScreenshotMissing => _exitScreenshot != null && !ExitScreenshotWritten;
 
     /// <summary>Adds the director to a new surviving object. A scene must be loaded.</summary>
-    public static AutomationDirector Install(Engine engine, InputScript? script, RunLimit limit, string? exitScreenshot = null)
+    /// <param name="input">The scripted input that carries out clicks; without it a click goes straight to the button (no sprites, no ad).</param>
+    public static AutomationDirector Install(Engine engine, InputScript? script, RunLimit limit, string? exitScreenshot = null, ScriptedInputSource? input = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(limit);
         var o = engine.CreateObject(ObjectName);
         o.KeepAcrossLoads();
-        var d = new AutomationDirector { _limit = limit, _exitScreenshot = exitScreenshot };
+        var d = new AutomationDirector { _limit = limit, _exitScreenshot = exitScreenshot, _input = input };
         if (script != null)
             foreach (var c in script.Commands)
                 if (!c.IsInput) d._commands.Add(c);
@@ -54,11 +58,7 @@ public sealed class AutomationDirector : Component
         while (_next < _commands.Count && _commands[_next].Time <= now)
         {
             var c = _commands[_next++];
-            if (c is ClickCommand click)
-            {
-                if (!Engine.Ui.Click(click.ObjectName))
-                    Engine.Log.Warning($"Script line {click.Line}: no live button named '{click.ObjectName}' to click.");
-            }
+            if (c is ClickCommand click) Click(click);
             else if (c is ScreenshotCommand shot)
                 StartSequence(CaptureAtEndOfFrame(shot.FilePath, $"script line {shot.Line}"));
         }
@@ -68,6 +68,26 @@ public sealed class AutomationDirector : Component
             _exitCaptureStarted = true;
             StartSequence(CaptureAtEndOfFrame(_exitScreenshot, "exit screenshot", exit: true));
         }
+    }
+
+    private void Click(ClickCommand click)
+    {
+        if (_input == null)
+        {
+            if (!Engine.Ui.Click(click.ObjectName))
+                Engine.Log.Warning($"Script line {click.Line}: no live button named '{click.ObjectName}' to click.");
+            return;
+        }
+        var target = ClickTargets.Find(Engine, click.ObjectName);
+        if (!target.CanPress)
+        {
+            Engine.Log.Warning($"Script line {click.Line}: {target.Refusal}; not pressed.");
+            return;
+        }
+        // Pressed where the object is drawn at the press (it may still be moving, a panel popping in).
+        string name = click.ObjectName;
+        var first = target.Point;
+        _input.InjectClick(() => ClickTargets.Find(Engine, name) is { CanPress: true } now ? now.Point : first);
     }
 
     /// <summary>

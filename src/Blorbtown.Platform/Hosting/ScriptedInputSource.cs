@@ -38,6 +38,8 @@ public sealed class ScriptedInputSource : IInputSource
     private bool _drivingPointer;
     private Vector2 _pointer;
     private bool _held, _pressedEdge, _releasedEdge;
+    private readonly Queue<Func<Vector2>> _clicks = new();
+    private bool _clickHeld;
 
     public ScriptedInputSource(InputScript script, IInputSource? inner = null)
     {
@@ -57,6 +59,25 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>True once every input command has been applied.</summary>
     public bool Finished => _next >= _commands.Count;
 
+    /// <summary>
+    /// A click of the pointer at <paramref name="windowPoint"/>: pressed at the next input snapshot and
+    /// released there at the one after (the script's <c>click</c>). Clicks queue up, one every two frames.
+    /// </summary>
+    public void InjectClick(Vector2 windowPoint) => _clicks.Enqueue(() => windowPoint);
+
+    /// <summary>
+    /// A click at the point <paramref name="windowPoint"/> gives when the press is made (at that
+    /// snapshot, so a target that moved since, a panel popping in, say, is pressed where it is drawn).
+    /// </summary>
+    public void InjectClick(Func<Vector2> windowPoint)
+    {
+        ArgumentNullException.ThrowIfNull(windowPoint);
+        _clicks.Enqueue(windowPoint);
+    }
+
+    /// <summary>Whether an injected click is waiting or under way.</summary>
+    public bool ClickPending => _clicks.Count > 0 || _clickHeld;
+
     /// <summary>Whether the script owns the primary pointer this frame.</summary>
     public bool DrivingPointer => _drivingPointer;
 
@@ -67,7 +88,7 @@ public sealed class ScriptedInputSource : IInputSource
         else into.ClearFrameEvents();
 
         // The script hands the pointer back the frame after its last release.
-        if (_drivingPointer && _next > _lastPointerCommand && !_held) _drivingPointer = false;
+        if (_drivingPointer && _next > _lastPointerCommand && !_held && !ClickPending) _drivingPointer = false;
         _pressedEdge = _releasedEdge = false;
         DropCanceledFingers();
         _changedIds.Clear();
@@ -79,6 +100,21 @@ public sealed class ScriptedInputSource : IInputSource
             if (c is TouchCommand t && _changedIds.Contains(t.Id)) break;
             Apply(c, into);
             _next++;
+        }
+
+        if (_clickHeld)
+        {
+            _clickHeld = false;
+            _held = false;
+            _releasedEdge = true;
+        }
+        else if (_clicks.Count > 0 && !_held)
+        {
+            _drivingPointer = true;
+            _pointer = _clicks.Dequeue()();
+            _held = true;
+            _pressedEdge = true;
+            _clickHeld = true;
         }
 
         if (_drivingPointer)

@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _previousTouches = new();
+    private readonly List<Touch> _firstTouch = new(1);
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
@@ -42,10 +43,18 @@ public sealed class InputState
     /// <summary>Files dropped on the window this frame (empty on most frames).</summary>
     public IReadOnlyList<string> DroppedFiles { get; private set; } = Array.Empty<string>();
 
-    /// <summary>The touches this frame; none while a top layer covers the window.</summary>
-    public int TouchCount => _touchesHidden ? 0 : _touches.Count;
-    public Touch GetTouch(int index) => _touchesHidden ? throw new ArgumentOutOfRangeException(nameof(index), "No touches reach the scene this frame.") : _touches[index];
-    public IReadOnlyList<Touch> Touches => _touchesHidden ? Array.Empty<Touch>() : _touches;
+    /// <summary>
+    /// Whether every finger reaches the scene (true) or only the first one down (false). Every finger
+    /// is still tracked, so switching it back on mid-touch keeps the phases right.
+    /// </summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>The touches this frame; none while a top layer covers the window, at most one while multi-touch is off.</summary>
+    public int TouchCount => _touchesHidden ? 0 : MultiTouchEnabled ? _touches.Count : Math.Min(1, _touches.Count);
+    public Touch GetTouch(int index) => index >= 0 && index < TouchCount
+        ? _touches[index]
+        : throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches that reach the scene this frame.");
+    public IReadOnlyList<Touch> Touches => _touchesHidden ? Array.Empty<Touch>() : MultiTouchEnabled || _touches.Count <= 1 ? _touches : _firstTouch;
 
     /// <summary>-1..1 from the arrow keys and A/D.</summary>
     public float Horizontal { get; private set; }
@@ -151,6 +160,8 @@ public sealed class InputState
         // Fingers that are gone were lifted: report them once more, as ended, at their last position.
         foreach (var p in _previousTouches)
             if (IndexOfRaw(raw.Touches, p.Id) < 0) _touches.Add(new Touch(p.Id, p.Position, Vector2.Zero, TouchPhase.Ended));
+        _firstTouch.Clear();
+        if (_touches.Count > 0) _firstTouch.Add(_touches[0]);
     }
 
     private static int IndexOf(List<Touch> list, int id)

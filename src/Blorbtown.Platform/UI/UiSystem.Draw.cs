@@ -60,6 +60,7 @@ public sealed partial class UiSystem
 
     private void AddImage(UiImage image, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
+        if (image.Shadow ? ClippedAway(pos, size, clip, (UiLook.ImageShadowBlur + UiLook.ImageShadowOffset) * space.Radius) : ClippedAway(pos, size, clip, 0)) return;
         ref var c = ref _drawList.Add(image.Texture != null ? UiDrawKind.Image : UiDrawKind.RoundedRect);
         c.Position = pos;
         c.Size = size;
@@ -78,7 +79,7 @@ public sealed partial class UiSystem
 
     private void AddText(UiText text, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
-        if (string.IsNullOrEmpty(text.Text)) return;
+        if (string.IsNullOrEmpty(text.Text) || ClippedAway(pos, size, clip, text.FontSize * space.K.Y)) return;
         ref var c = ref _drawList.Add(UiDrawKind.Text);
         c.Position = pos;
         c.Size = size;
@@ -99,6 +100,11 @@ public sealed partial class UiSystem
             c.ShadowBlur = UiLook.TextShadowBlur * space.Radius;
         }
     }
+
+    /// <summary>Whether nothing of the rectangle (grown by <paramref name="margin"/> for shadows and glyphs) lies inside the clip: it is not painted at all.</summary>
+    private static bool ClippedAway(Vector2 pos, Vector2 size, UiClip clip, float margin) =>
+        clip.On && (pos.X + size.X + margin <= clip.Min.X || pos.Y + size.Y + margin <= clip.Min.Y
+                    || pos.X - margin >= clip.Max.X || pos.Y - margin >= clip.Max.Y);
 
     private static void SetClip(ref UiDrawCommand c, UiClip clip)
     {

@@ -144,6 +144,11 @@ public sealed partial class UiSystem
     private bool TryPlace(SceneObject o, out Vector2 pos, out Vector2 size, out UiSpace space, out UiClip clip)
     {
         ArrangeColumns();
+        return TryPlaceArranged(o, out pos, out size, out space, out clip);
+    }
+
+    private bool TryPlaceArranged(SceneObject o, out Vector2 pos, out Vector2 size, out UiSpace space, out UiClip clip)
+    {
         if (IsRootCanvas(o))
         {
             pos = Vector2.Zero;
@@ -152,7 +157,7 @@ public sealed partial class UiSystem
             clip = UiClip.None;
             return true;
         }
-        if (o.Parent == null || !TryPlace(o.Parent, out var parentPos, out var parentSize, out space, out clip))
+        if (o.Parent == null || !TryPlaceArranged(o.Parent, out var parentPos, out var parentSize, out space, out clip))
         {
             pos = size = Vector2.Zero;
             space = default;

@@ -38,8 +38,8 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Step 2, before the press routing: glides, drags and the wheel. Returns true when a drag takes
-    /// the press from its button this frame (the button is then let go without a click).
+    /// Step 2, before the press routing: glides, drags and the wheel. A press that becomes a drag
+    /// this frame lets its button go (no click).
     /// </summary>
     private void StepScrolls(InputState input)
     {

@@ -15,7 +15,7 @@ public static class BowlTile
     public static readonly Vector2 DefaultSize = new(200, 250);
 
     private static readonly Color32 BowlRim = new(236, 228, 248);
-    private static readonly Color32 Veil = new(120, 116, 132, 150);
+    private static readonly Color32 Veil = new(120, 116, 132, 96);
     private static readonly Color32 LockGrey = new(96, 92, 110);
     private static readonly Color32 GoldDark = new(214, 146, 20);
     private static readonly Color32 GoldLight = new(255, 226, 120);
@@ -41,6 +41,9 @@ public static class BowlTile
         bowl.slimeImage = slime.GetComponent<UiImage>();
         var decoration = Decor(UiFactory.CreateImage(card, "Decoration", innerTop, new Vector2(inner, inner), Color32.White, inner / 2, topAnchor));
         bowl.decorationImage = decoration.GetComponent<UiImage>();
+        // Soft shading over picture and decoration: the flat swatch reads as a round, wet blob.
+        var shade = Decor(UiFactory.CreateImage(card, "Shade", innerTop, new Vector2(inner, inner), Color32.White, inner / 2, topAnchor));
+        shade.GetComponent<UiImage>()!.Texture = art.MenuArt.BlobShade;
 
         // Unlocked: a gloss on the slime, so an unlocked bowl looks wet and alive.
         var unlocked = Layer(card, "Unlocked");
@@ -90,8 +93,9 @@ public static class BowlTile
         veilImage.CornerRadius = MathF.Min(card.X, card.Y) * 0.18f;
         veilImage.RaycastTarget = false;
 
-        float d = MathF.Min(card.X, card.Y) * 0.36f;
-        var disc = Decor(UiFactory.CreateImage(layer, "Padlock", new Vector2(0, swatchCentreY - d / 2), new Vector2(d, d),
+        // A small padlock at the swatch's lower right, so the slime itself still shows.
+        float d = MathF.Min(card.X, card.Y) * 0.26f;
+        var disc = Decor(UiFactory.CreateImage(layer, "Padlock", new Vector2(card.X * 0.2f, swatchCentreY - d * 0.1f), new Vector2(d, d),
             Color32.White, d / 2, new Vector2(0.5f, 0f)));
         disc.GetComponent<UiImage>()!.Shadow = true;
         float u = d / 64f; // the padlock is drawn on a 64-unit disc

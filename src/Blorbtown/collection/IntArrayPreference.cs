@@ -39,10 +39,33 @@ public static class IntArrayPreference
             log.Error(key + " is not a " + "Int32" + " array");
             return [];
         }
+        return Elements(bytes);
+    }
+
+    /// <summary>The elements after the type byte of a well-formed value.</summary>
+    private static int[] Elements(byte[] bytes)
+    {
         var items = new int[(bytes.Length - 1) / 4];
         for (int k = 0; k < items.Length; k++)
             items[k] = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(1 + 4 * k, 4));
         return items;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="key"/> holds a readable integer array (absent counts as readable and
+    /// empty), without logging: for callers that must not replace a value they cannot read.
+    /// </summary>
+    public static bool TryRead(Preferences prefs, string key, out int[] items)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        items = [];
+        if (!prefs.HasKey(key)) return true;
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(prefs.GetString(key)); }
+        catch (FormatException) { return false; }
+        if (bytes.Length == 0 || (bytes.Length - 1) % 4 != 0 || bytes[0] != Int32TypeCode) return false;
+        items = Elements(bytes);
+        return true;
     }
 
     /// <summary>

@@ -12,9 +12,18 @@ public static class GameScenes
     /// <summary>The picture slime: a photo or a picture from the player's files on a slime.</summary>
     public const string PictureSlime = PictureSlimeScene.Name;
 
+    public const string Splash = SplashScene.Name;
+    public const string Menu = MainMenuScene.Name;
+
+    /// <summary>
+    /// 0 the splash, 1 the main menu, 2 the play scene (what the menu's play action loads), 3 the
+    /// maker, 4 the picture slime.
+    /// </summary>
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(Splash, SplashScene.Build);
+        scenes.Register(Menu, MainMenuScene.Build);
         scenes.Register(Play, PlayScene.Build);
         scenes.Register(Maker, MakerScene.Build);
         scenes.Register(PictureSlime, PictureSlimeScene.Build);

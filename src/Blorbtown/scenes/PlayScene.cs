@@ -57,6 +57,8 @@ public static class PlayScene
         SoundObjects.EnsureSoundManager(engine);
         AppServices.EnsureAppObjects(engine);
         ErrorReporting.Create(engine);
+        // The menu turns the engine's multi-touch off; the play scene's multi-touch mode needs it on.
+        engine.Input.MultiTouchEnabled = true;
 
         var camera = CreateCamera(engine);
         var light = CreateLight(engine);
@@ -71,7 +73,7 @@ public static class PlayScene
     }
 
     /// <summary>The camera rig, switched off until the set-up has chosen the slime.</summary>
-    private static SceneObject CreateCamera(Engine engine)
+    internal static SceneObject CreateCamera(Engine engine)
     {
         var cameraObject = SlimeStage.CreateCamera(engine, CameraName, CameraPosition, LookTarget, BackgroundTop, BackgroundBottom);
         cameraObject.SetActive(false);
@@ -86,7 +88,7 @@ public static class PlayScene
     /// bodies are scaled down a little so that every body fits the window, and each is lifted so its
     /// middle is where the camera looks.
     /// </summary>
-    private static SceneObject CreateSlime(Engine engine, string name, BlobShape shape, int subdivisions)
+    internal static SceneObject CreateSlime(Engine engine, string name, BlobShape shape, int subdivisions)
     {
         var mesh = BlobMesh.Create(shape, subdivisions);
         var slime = SlimeStage.CreateSlimeBody(engine, name, mesh, SlimeLayer);
@@ -96,7 +98,7 @@ public static class PlayScene
         return slime;
     }
 
-    private static MeshDeformerInput CreateInput(Engine engine)
+    internal static MeshDeformerInput CreateInput(Engine engine)
     {
         var input = engine.CreateObject(InputName).AddComponent<MeshDeformerInput>();
         input.touchInputMask = Layers.Mask(SlimeLayer);
@@ -104,7 +106,7 @@ public static class PlayScene
     }
 
     /// <summary>The set-up object with its banner switch, wired to everything it switches, tunes and paints.</summary>
-    private static SlimeMaking CreateMaker(Engine engine, SceneObject camera, DirectionalLight light, List<SceneObject> slimes, MeshDeformerInput input)
+    internal static SlimeMaking CreateMaker(Engine engine, SceneObject camera, DirectionalLight light, List<SceneObject> slimes, MeshDeformerInput input)
     {
         var makerObject = engine.CreateObject(MakerName);
         makerObject.AddComponent<bannercall>();

@@ -223,7 +223,7 @@ public static class Startup
         RegisterScenes(engine.Scenes);
         engine.LoadFirstScene(firstScene);
         return script != null || exitScreenshot != null
-            ? AutomationDirector.Install(engine, script, limit, exitScreenshot)
+            ? AutomationDirector.Install(engine, script, limit, exitScreenshot, scripted)
             : null;
     }
 }

@@ -22,7 +22,7 @@ internal sealed class ScriptedRun : IDisposable
         Engine.LoadFirstScene(0);
         Recorder = Engine.CreateObject("Recorder").AddComponent<InputRecorder>();
         Limit = new RunLimit(quitAfter);
-        Director = AutomationDirector.Install(Engine, Script, Limit, exitScreenshot);
+        Director = AutomationDirector.Install(Engine, Script, Limit, exitScreenshot, Source);
     }
 
     public string DataDir { get; }

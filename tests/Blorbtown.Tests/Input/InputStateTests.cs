@@ -63,4 +63,23 @@ public class InputStateTests
         Assert.True(input.KeyWentUp(Key.Left) && !input.KeyHeld(Key.Left));
         Assert.Equal(0f, input.Horizontal);
     }
+
+    [Fact]
+    public void With_multi_touch_off_only_the_first_finger_reaches_the_scene_and_switching_back_keeps_the_phases()
+    {
+        using var t = new TestEngine();
+        var input = t.Engine.Input;
+        input.MultiTouchEnabled = false;
+        t.Input.Touches.Add(new RawTouch(1, new(10, 10)));
+        t.Input.Touches.Add(new RawTouch(2, new(50, 50)));
+        t.Tick();
+        Assert.Equal(1, input.TouchCount);
+        Assert.Equal(1, Assert.Single(input.Touches).Id);
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.GetTouch(1));
+
+        input.MultiTouchEnabled = true;
+        t.Tick();
+        Assert.Equal(2, input.TouchCount);
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(1).Phase); // tracked all along: not a new finger
+    }
 }

@@ -214,6 +214,16 @@ public sealed class MakerFlowTests
     }
 
     [Fact]
+    public void In_the_game_build_close_yes_opens_the_real_main_menu()
+    {
+        using var rig = new MakerRig();
+        rig.Click(MakerPanels.CloseName);
+        rig.Click(MakerPanels.CloseYesName);
+        rig.Test.Tick(2);
+        Assert.Equal(GameScenes.Menu, rig.Engine.Scenes.Current?.Name);
+    }
+
+    [Fact]
     public void Without_a_main_menu_in_the_build_the_player_stays_with_one_clear_error()
     {
         using var rig = new MakerRig(registerScenes: scenes => scenes.Register(GameScenes.Maker, MakerScene.Build));

@@ -117,7 +117,7 @@ public sealed class PictureSlimeSceneTests : IDisposable
     public void Leaving_for_the_menu_releases_the_picked_picture()
     {
         using var rig = new PictureRig();
-        rig.Engine.Scenes.Register("mainScene", _ => { });
+        // "mainScene" is the game's own main menu.
         rig.Load();
         rig.Answer = Png("p.png", 64, 64, Color32.White);
         rig.Click(PictureSlimeUi.GalleryButtonName);

@@ -57,15 +57,16 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Play_scene_is_build_index_zero_of_the_game()
+    public void Play_scene_is_build_index_two_after_the_splash_and_the_menu()
     {
         var dir = Path.Combine(Path.GetTempPath(), "blorbtown-test-" + Guid.NewGuid().ToString("N"));
         try
         {
             var engine = new Engine(new EngineOptions { Data = new DataFolder(dir) });
             GameScenes.Register(engine.Scenes);
-            Assert.Equal(0, engine.Scenes.IndexOf(GameScenes.Play));
-            engine.LoadFirstScene(0);
+            Assert.Equal(["Splash", "mainScene", "Scene"], engine.Scenes.BuildList.Take(3).Select(s => s.Name));
+            Assert.Equal(2, engine.Scenes.IndexOf(GameScenes.Play));
+            engine.LoadFirstScene(2);
             engine.Tick(1f / 60f);
             Assert.NotNull(engine.Find(PlayScene.Bodies[DefaultBody].Name));
         }

@@ -48,17 +48,14 @@ public class UiScrollViewTests
         Assert.Null(f.Ui.ElementAt(row4.Center));
         Assert.Equal(0f, f.Ui.GetVisibleWindowRect(rig.Rows[4]).Size.Y, 3);
 
-        // Every row's paint is clipped to the view.
+        // A row partly in the view is painted clipped to it; a row wholly outside is not painted at all.
         var list = f.Ui.BuildDrawList();
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].Kind == UiDrawKind.Text && list[i].Text == "Row4")
-            {
-                Assert.True(list[i].Clipped);
-                Assert.Equal(view.Min, list[i].ClipMin);
-                Assert.Equal(view.Max, list[i].ClipMax);
-            }
-        }
+        var texts = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == UiDrawKind.Text).ToList();
+        var row3 = Assert.Single(texts, c => c.Text == "Row3");
+        Assert.True(row3.Clipped);
+        Assert.Equal(view.Min, row3.ClipMin);
+        Assert.Equal(view.Max, row3.ClipMax);
+        Assert.DoesNotContain(texts, c => c.Text == "Row5");
 
         // Scrolled to the end, the last row is in view and pressable; the first is gone.
         rig.View.VerticalPosition = 1f;

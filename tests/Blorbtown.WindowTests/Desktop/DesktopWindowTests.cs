@@ -108,6 +108,29 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void AScrollViewShowsItsContentOnlyInsideItsOwnRectangle()
+    {
+        var platform = Open(out var engine, withScene: false);
+        var canvas = UiFactory.CreateCanvas(engine, "canvas");
+        var viewObject = engine.CreateObject("view", canvas);
+        viewObject.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(100, 300), new Vector2(300, 300));
+        var view = viewObject.AddComponent<UiScrollView>();
+        view.ShowScrollBar = false;
+        var content = UiFactory.CreateImage(viewObject, "content", Vector2.Zero, new Vector2(300, 900), new Color32(230, 30, 40), anchor: Vector2.Zero);
+        view.Content = content;
+        view.Offset = new Vector2(0, 200);
+
+        var frame = RunAndCapture(platform, engine);
+        var port = engine.Ui.GetWindowRect(viewObject);
+        Assert.True(engine.Ui.GetWindowRect(content).Max.Y > port.Max.Y + 50);
+        AssertRed(frame, port.Center);
+        AssertRed(frame, new Vector2(port.Center.X, port.Max.Y - 3));
+        // Below and above the view the content would lie, but nothing of it shows.
+        AssertBackground(frame, new Vector2(port.Center.X, port.Max.Y + 6));
+        AssertBackground(frame, new Vector2(port.Center.X, port.Min.Y - 6));
+    }
+
+    [NeedsDisplayFact]
     public void LargeMeshesDrawTheSamePictureInIndexedPartsAsUnindexed()
     {
         var platform = Open(out var engine, withScene: false);
