@@ -71,6 +71,8 @@ public sealed class DesktopPlatform : IDisposable
     }
 
     public IInputSource Input { get; } = new RaylibInput();
+    /// <summary>The system clipboard's text, through the window.</summary>
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
     public IAudioDevice Audio => _audio;
     public IGraphicsBackend Graphics => _graphics;
     /// <summary>The window's size, density and mode, kept current every frame.</summary>
@@ -84,8 +86,8 @@ public sealed class DesktopPlatform : IDisposable
     {
         ArgumentNullException.ThrowIfNull(text);
         if (_disposed) return false;
-        Rl.Raylib.SetClipboardText(text);
-        return Rl.Raylib.GetClipboardText_() == text;
+        Clipboard.SetText(text);
+        return Clipboard.GetText() == text;
     }
 
     /// <summary>

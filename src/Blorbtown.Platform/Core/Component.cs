@@ -13,6 +13,9 @@ public abstract class Component
     public Engine Engine => Owner.Engine;
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Whether the component has been added to an object yet.</summary>
+    internal bool IsAttached => _owner != null;
+
     internal bool CreatedCalled;
     internal bool EnabledCalled;
     internal bool StartedCalled;

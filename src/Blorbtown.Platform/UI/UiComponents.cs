@@ -73,6 +73,12 @@ public sealed class UiText : Component
     public Color32 Color { get; set; } = Color32.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Shadow { get; set; } = true;
+    /// <summary>Draw the text smaller when it would not fit the rectangle's width.</summary>
+    public bool ShrinkToFit { get; set; }
+    /// <summary>Where a text field's caret is drawn (a UTF-16 index into <see cref="Text"/>); -1 for none.</summary>
+    public int CaretIndex { get; internal set; } = -1;
+    /// <summary>The caret's colour (the text's own while this is fully clear).</summary>
+    public Color32 CaretColor { get; internal set; }
 }
 
 /// <summary>

@@ -11,8 +11,10 @@ public enum TextAlign { Left, Center, Right }
 /// (bottom) and cast a soft shadow; text is drawn in the game's font, vertically centred in the rect.
 /// Sizes (corner radius, font size, shadow offset and blur) are already in window pixels. A command
 /// with a fully transparent <see cref="ShadowColor"/> casts no shadow. Image commands tint the texture
-/// with <see cref="Color"/>. A <see cref="Clipped"/> command shows only inside the window rectangle
-/// from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
+/// with <see cref="Color"/>. Text that <see cref="ShrinkToFit"/> is drawn smaller when it is wider than
+/// its rectangle; with <see cref="HasCaret"/> a text field's caret is drawn before the UTF-16 index
+/// <see cref="CaretIndex"/>, in <see cref="CaretColor"/>. A <see cref="Clipped"/> command shows only inside
+/// the window rectangle from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
 /// </summary>
 public struct UiDrawCommand
 {
@@ -26,6 +28,10 @@ public struct UiDrawCommand
     public string? Text;
     public float FontSize;
     public TextAlign Align;
+    public bool ShrinkToFit;
+    public bool HasCaret;
+    public int CaretIndex;
+    public Color32 CaretColor;
     public Color32 ShadowColor;
     public Vector2 ShadowOffset;
     public float ShadowBlur;

@@ -8,7 +8,7 @@ namespace Blorbtown.Platform;
 /// the anchor and the pivot, and <c>anchoredPosition</c> is the offset from it in reference pixels
 /// (y down). Each method returns the object it made.
 /// </summary>
-public static class UiFactory
+public static partial class UiFactory
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 

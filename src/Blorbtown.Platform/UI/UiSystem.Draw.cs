@@ -88,6 +88,10 @@ public sealed partial class UiSystem
         c.Text = text.Text;
         c.FontSize = text.FontSize * space.K.Y;
         c.Align = text.Align;
+        c.ShrinkToFit = text.ShrinkToFit;
+        c.HasCaret = text.CaretIndex >= 0;
+        c.CaretIndex = Math.Clamp(text.CaretIndex, 0, text.Text.Length);
+        c.CaretColor = text.CaretColor.A > 0 ? text.CaretColor : text.Color;
         SetClip(ref c, clip);
         if (text.Shadow)
         {

@@ -7,6 +7,8 @@ public static class GameScenes
 {
     /// <summary>The play scene: one big slime to squish.</summary>
     public const string Play = "Scene";
+    /// <summary>The slime maker.</summary>
+    public const string Maker = "CreateSlime";
     /// <summary>The picture slime: a photo or a picture from the player's files on a slime.</summary>
     public const string PictureSlime = PictureSlimeScene.Name;
 
@@ -14,8 +16,8 @@ public static class GameScenes
     public const string Menu = MainMenuScene.Name;
 
     /// <summary>
-    /// 0 the splash, 1 the main menu, 2 the play scene (what the menu's play action loads), then the
-    /// picture slime; the maker ("CreateSlime") is to stand before the picture slime once it is built.
+    /// 0 the splash, 1 the main menu, 2 the play scene (what the menu's play action loads), 3 the
+    /// maker, 4 the picture slime.
     /// </summary>
     public static void Register(SceneLoader scenes)
     {
@@ -23,6 +25,7 @@ public static class GameScenes
         scenes.Register(Splash, SplashScene.Build);
         scenes.Register(Menu, MainMenuScene.Build);
         scenes.Register(Play, PlayScene.Build);
+        scenes.Register(Maker, MakerScene.Build);
         scenes.Register(PictureSlime, PictureSlimeScene.Build);
     }
 }

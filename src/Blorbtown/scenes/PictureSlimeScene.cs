@@ -139,7 +139,7 @@ public static class PictureSlimeScene
         var mesh = PictureArt.PictureSlimeMesh();
         slime.LocalScale = new Vector3(SlimeScale);
         slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * SlimeScale, 0f);
-        var deformer = PlayScene.AddBody(slime, mesh,
+        var deformer = SlimeStage.AddBody(slime, mesh,
             new[] { new Material("picture slime") { MainTexture = PictureArt.PlaceholderPicture, Color = Color32.White } });
         var factors = SlimeTypeFactors.For(SlimeType.Slime);
         deformer.springForce = factors.SpringForce;

@@ -86,61 +86,27 @@ public static class PlayScene
     /// <summary>The camera rig, switched off until the set-up has chosen the slime.</summary>
     internal static SceneObject CreateCamera(Engine engine)
     {
-        var cameraObject = engine.CreateObject(CameraName);
+        var cameraObject = SlimeStage.CreateCamera(engine, CameraName, CameraPosition, LookTarget, BackgroundTop, BackgroundBottom);
         cameraObject.SetActive(false);
-        cameraObject.LocalPosition = CameraPosition;
-        cameraObject.LocalRotation = SceneMath.LookRotation(LookTarget - CameraPosition, Vector3.UnitY);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 40f;
-        camera.BackgroundTop = BackgroundTop;
-        camera.BackgroundBottom = BackgroundBottom;
         return cameraObject;
     }
 
-    /// <summary>Light travelling from the upper left front towards the lower right back.</summary>
-    internal static DirectionalLight CreateLight(Engine engine)
-    {
-        var lightObject = engine.CreateObject(LightName);
-        lightObject.LocalRotation = SceneMath.LookRotation(new Vector3(0.55f, -0.75f, -0.6f), Vector3.UnitY);
-        var light = lightObject.AddComponent<DirectionalLight>();
-        light.Color = new Color32(255, 250, 246);
-        light.Intensity = LightIntensity;
-        return light;
-    }
+    /// <summary>The scene's light (the picture slime stands in the same light).</summary>
+    internal static DirectionalLight CreateLight(Engine engine) => SlimeStage.CreateLight(engine, LightName, LightIntensity);
 
     /// <summary>
-    /// One switched-off slime body: decoration and body materials (white: a catalogue slime's texture
-    /// carries its colour), collider, deformer and the squish sound. Wider bodies are scaled down a
-    /// little so that every body fits the window, and each is lifted so its middle is where the camera looks.
+    /// One switched-off slime body (white: a catalogue slime's texture carries its colour). Wider
+    /// bodies are scaled down a little so that every body fits the window, and each is lifted so its
+    /// middle is where the camera looks.
     /// </summary>
     internal static SceneObject CreateSlime(Engine engine, string name, BlobShape shape, int subdivisions)
     {
-        var slime = engine.CreateObject(name);
-        slime.SetActive(false);
-        slime.Layer = SlimeLayer;
         var mesh = BlobMesh.Create(shape, subdivisions);
+        var slime = SlimeStage.CreateSlimeBody(engine, name, mesh, SlimeLayer);
         float scale = MathF.Min(1f, MaxWidthGrowth * BlobShape.Round.WidthScale / shape.WidthScale);
         slime.LocalScale = new Vector3(scale);
         slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * scale, 0f);
-
-        AddBody(slime, mesh, new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) });
         return slime;
-    }
-
-    /// <summary>What makes an object a squishable slime: renderer, collider, deformer and the squish sound that follows the drag.</summary>
-    internal static MeshDeformer AddBody(SceneObject slime, Mesh mesh, Material[] materials)
-    {
-        var renderer = slime.AddComponent<MeshRenderer>();
-        renderer.SharedMesh = mesh;
-        renderer.SharedMaterials = materials;
-        slime.AddComponent<MeshCollider>();
-        var deformer = slime.AddComponent<MeshDeformer>();
-        var squish = slime.AddComponent<AudioSource>();
-        squish.Clip = SlimeArt.SquishClip;
-        squish.Volume = 0.8f;
-        slime.AddComponent<MouseDrag>().audio = squish;
-        return deformer;
     }
 
     internal static MeshDeformerInput CreateInput(Engine engine)

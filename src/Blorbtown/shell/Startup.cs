@@ -140,6 +140,8 @@ public static class Startup
             Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
+        // Without a window there is no system clipboard: pasting works within the run only.
+        engine.Services.Register<IClipboard>(new InMemoryClipboard());
         var director = Prepare(engine, options, scripted, script, firstScene, limit, clipboard: null);
 
         using var stop = new CancellationTokenSource();
@@ -177,6 +179,7 @@ public static class Startup
             Screen = platform.Screen,
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
+        engine.Services.Register(platform.Clipboard);
         var director = Prepare(engine, options, scripted, script, firstScene, limit, platform.SetClipboardText);
         platform.Run(engine, limit.KeepRunning);
         // The window may have been closed before the time limit: write the frame it still holds.

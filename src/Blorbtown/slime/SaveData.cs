@@ -53,10 +53,16 @@ public sealed class SaveData : Component
 
     public static void SaveSlimes(UserSlimes userSlimes) => SaveCharacter(userSlimes, dataPath);
 
+    /// <summary>
+    /// <see cref="SaveSlimes"/> for callers that must know the outcome: true once the file holds
+    /// <paramref name="userSlimes"/>; false when the save failed (the error mail has been sent).
+    /// </summary>
+    public static bool TrySaveSlimes(UserSlimes userSlimes) => SaveCharacter(userSlimes, dataPath);
+
     /// <summary>The saved slimes; nothing on the first run (the file is created then) and when the file cannot be read.</summary>
     public static UserSlimes? LoadSlimes() => LoadCharacter(dataPath);
 
-    private static void SaveCharacter(UserSlimes data, string path)
+    private static bool SaveCharacter(UserSlimes data, string path)
     {
         try
         {
@@ -66,10 +72,12 @@ public sealed class SaveData : Component
             var bytes = SaveFileJson.Write(data);
             KeepAsideIfDamaged(path);
             AtomicFile.WriteAllBytes(path, bytes, BeforeReplace);
+            return true;
         }
         catch (Exception ex)
         {
             Mail(ex.Message, "SaveCharacter");
+            return false;
         }
     }
 

@@ -238,20 +238,26 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_that_cannot_load_leaves_the_player_on_the_menu_with_no_button_frozen()
+    public void Make_and_picture_open_their_scenes_by_name_and_a_play_scene_that_cannot_load_lets_the_buttons_go()
     {
-        using var r = Consented();
-        r.UntilLoaded();
-        r.Click("TapToPlay");
-        r.Click("AddSlimeButton");
-        r.Tick();
-        Assert.Equal(GameScenes.Menu, r.Engine.Scenes.Current!.Name);
-        Assert.Single(r.Lines(LogLevel.Error), l => l.Contains("\"CreateSlime\""));
-        Assert.All(r.Buttons.Buttons, b => Assert.True(b.GetComponent<UiButton>()?.Enabled ?? true));
-        // A scene that is in the build opens by its name.
-        r.Click("PictureSlimeButton");
-        r.Tick();
-        Assert.Equal(GameScenes.PictureSlime, r.Engine.Scenes.Current!.Name);
+        using (var r = Consented())
+        {
+            r.UntilLoaded();
+            r.Click("TapToPlay");
+            r.Click("AddSlimeButton");
+            r.Tick();
+            Assert.Equal(GameScenes.Maker, r.Engine.Scenes.Current!.Name);
+            Assert.Equal(3, r.Engine.Scenes.IndexOf(GameScenes.Maker));
+            Assert.DoesNotContain(r.Lines(LogLevel.Error), l => l.Contains("\"CreateSlime\""));
+        }
+        using (var r = Consented())
+        {
+            r.UntilLoaded();
+            r.Click("TapToPlay");
+            r.Click("PictureSlimeButton");
+            r.Tick();
+            Assert.Equal(GameScenes.PictureSlime, r.Engine.Scenes.Current!.Name);
+        }
 
         // The play action in a build without index 2 lets the buttons go again.
         using var t = new TestKit.TestEngine();
