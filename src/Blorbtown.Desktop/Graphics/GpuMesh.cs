@@ -39,8 +39,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     public long LastUsedFrame;
 
     public bool IsUploaded => _parts.Length > 0;
-    /// <summary>Whether the mesh is drawn without indices (only with <see cref="LargeMeshLayout.Unindexed"/>).</summary>
-    public bool IsExpanded => _parts.Length == 1 && _parts[0].Expand != null;
     public int PartCount => _parts.Length;
     public Rl.Mesh PartMesh(int index) => _parts[index].Mesh;
 

@@ -10,8 +10,6 @@ internal sealed class GpuMeshes : IDisposable
 
     private LargeMeshLayout _layout;
 
-    public int Count => _entries.Count;
-
     /// <summary>Where upload time is counted (set by the backend each frame).</summary>
     public FrameProfile? Profile { get; set; }
 

@@ -19,8 +19,6 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly Dictionary<Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _stale = new();
 
-    public int Count => _entries.Count;
-
     /// <summary>Where upload time is counted (set by the backend each frame).</summary>
     public FrameProfile? Profile { get; set; }
 

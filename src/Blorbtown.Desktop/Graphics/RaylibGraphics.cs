@@ -55,10 +55,6 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public string DeviceVendor { get; }
     public int MaxTextureSize { get; }
 
-    /// <summary>GPU meshes and textures currently held (for diagnostics and tests).</summary>
-    public int GpuMeshCount => _meshes.Count;
-    public int GpuTextureCount => _textures.Count;
-
     /// <summary>How meshes of more than 65,535 vertices are drawn (tests compare the two ways).</summary>
     internal LargeMeshLayout LargeMeshLayout
     {

@@ -35,7 +35,4 @@ public sealed class AdScreen
 
     /// <summary>How far it has run, 0 to 1.</summary>
     public double Progress => Math.Clamp(1 - RemainingSeconds / DurationSeconds, 0, 1);
-
-    /// <summary>The close button is there from the first moment: closing a reward video early forfeits the reward.</summary>
-    public bool CanClose => true;
 }

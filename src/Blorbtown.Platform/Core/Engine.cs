@@ -30,7 +30,7 @@ public sealed class EngineOptions
 /// <item>end-of-frame sequences (screenshots are taken here, before the frame is shown); then the frame is shown and changed preferences are saved.</item>
 /// </list>
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     private readonly List<SceneObject> _survivors = new();
     private readonly IInputSource _inputSource;
@@ -78,6 +78,9 @@ public sealed class Engine
 
     /// <summary>Every live-or-not attached component, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => Lifecycle.All;
+
+    /// <summary>True once <see cref="Dispose"/> ran: the engine's objects are gone and it runs no more frames.</summary>
+    public bool IsDisposed { get; private set; }
 
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
@@ -174,6 +177,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Tick(float realDeltaSeconds)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Profile.BeginFrame();
         CurrentStep = FrameStep.Time;
         Time.Advance(realDeltaSeconds);
@@ -219,6 +223,31 @@ public sealed class Engine
         Prefs.SaveIfDirty();
         CurrentStep = FrameStep.Idle;
         Profile.EndFrame();
+    }
+
+    /// <summary>
+    /// Ends the engine: destroys the current scene and the objects that survive loads (their destroyed
+    /// callbacks run), stops sequences and delayed calls, disposes the services that can be disposed,
+    /// saves changed preferences, and puts every static slot of the game back to its start value
+    /// (<see cref="StaticSlots"/>).
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        _dragTarget = null;
+        if (Scenes.Current != null)
+            foreach (var root in Scenes.Current.Roots.ToArray()) Guarded(root.Destroy, "Destroying the scene");
+        foreach (var survivor in _survivors.ToArray()) Guarded(survivor.Destroy, "Destroying a surviving object");
+        Guarded(Prefs.SaveIfDirty, "Saving preferences");
+        Services.DisposeAll(Log);
+        StaticSlots.ResetAll();
+    }
+
+    private void Guarded(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception ex) { Log.Exception(ex, what); }
     }
 
     private void RunPointerDrag()

@@ -78,9 +78,6 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Whether an injected click is waiting or under way.</summary>
     public bool ClickPending => _clicks.Count > 0 || _clickHeld;
 
-    /// <summary>Whether the script owns the primary pointer this frame.</summary>
-    public bool DrivingPointer => _drivingPointer;
-
     public void Capture(RawInput into)
     {
         var clock = _clock ?? throw new InvalidOperationException("The scripted input source has no clock: call Attach(engine.Time) first.");

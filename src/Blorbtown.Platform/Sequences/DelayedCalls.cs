@@ -81,7 +81,7 @@ public sealed class DelayedCalls
             try { NamedOperations.TryInvoke(e.Target, e.Operation, publicOnly: false); }
             catch (Exception ex)
             {
-                _engine.Log.Exception(ex.InnerException ?? ex, $"Delayed call \"{e.Operation}\" of {e.Target.GetType().Name}");
+                _engine.Log.Exception(ex, $"Delayed call \"{e.Operation}\" of {e.Target.GetType().Name}");
             }
         }
         _due.Clear();

@@ -33,6 +33,7 @@ public sealed partial class AdMob : Component
     {
         public static Func<string?> OsDescription = DefaultOsDescription;
         public static Func<long> SystemMemoryMb = DefaultSystemMemoryMb;
+        private static readonly bool s_reset = StaticSlots.Reset(Reset);
 
         public static void Reset()
         {

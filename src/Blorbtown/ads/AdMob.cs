@@ -27,6 +27,7 @@ public sealed partial class AdMob : Component
     public AdMobRequest? request;
 
     /// <summary>Empties the app-wide slots (a fresh process has them empty).</summary>
+    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
     internal static void ClearStatics()
     {
         _instance = null;

@@ -24,6 +24,7 @@ public sealed class AdsIds : Component
     public static string appId = "";
     public static string PrivacyPolicy = "";
     public static string moreGames = "";
+    private static readonly bool s_reset = StaticSlots.Reset(static () => { Instance = null; applovinSdkKey = ""; appId = ""; PrivacyPolicy = ""; moreGames = ""; });
 
     /// <summary>Build-setting keys (read through the <c>Func&lt;string, string?&gt;</c> settings lookup in the engine's services).</summary>
     public static class Setting

@@ -10,6 +10,7 @@ namespace Blorbtown.ads;
 public sealed class AppMetricaReportEvent : Component
 {
     private static Engine? _engine;
+    private static readonly bool s_engineReset = StaticSlots.Reset(static () => _engine = null);
 
     /// <summary>The engine whose <see cref="IAnalytics"/> service the static reporting uses.</summary>
     public static void UseEngine(Engine? engine) => _engine = engine;
@@ -17,7 +18,7 @@ public sealed class AppMetricaReportEvent : Component
     /// <summary>Reports <paramref name="myevent"/> without parameters. Never fails towards the caller.</summary>
     public static void ReportEvent(string myevent)
     {
-        var engine = _engine;
+        var engine = _engine is { IsDisposed: false } live ? live : null;
         if (engine == null)
         {
             Console.Error.WriteLine($"Analytics: the event \"{myevent}\" is lost: no engine is set up for reporting.");

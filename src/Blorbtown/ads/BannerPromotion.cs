@@ -21,6 +21,7 @@ public sealed class BannerPromotion : Component
 
     /// <summary>Index of the picture on show (−1 before the first).</summary>
     public static int i = -1;
+    private static readonly bool s_iReset = StaticSlots.Reset(static () => i = -1);
 
     protected override void OnEnabled() => ChnageImage();
 

@@ -25,6 +25,7 @@ public sealed class ChartBoostGeneric : Component
 
     /// <summary>Puts the first-activation flag back, as a fresh process has it.</summary>
     internal static void ClearStatics() => isFirst = false;
+    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     protected override void OnEnabled()
     {

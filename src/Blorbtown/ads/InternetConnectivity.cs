@@ -35,6 +35,7 @@ public sealed class InternetConnectivity : Component
 
     /// <summary>Empties the slot, as a fresh process has it.</summary>
     internal static void ClearStatics() => _instance = null;
+    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     /// <summary>The checker in the slot when it is still alive.</summary>
     public static InternetConnectivity? Live =>

@@ -7,4 +7,5 @@ public sealed partial class Lovin : Component
 {
     /// <summary>The SDK key the receiver sets AppLovin up with; written by <see cref="AdsIds"/> at start-up.</summary>
     public static string sdkKey = "";
+    private static readonly bool s_sdkKeyReset = StaticSlots.Reset(static () => sdkKey = "");
 }

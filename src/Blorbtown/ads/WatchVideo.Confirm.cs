@@ -48,6 +48,7 @@ public sealed partial class WatchVideo
     public static string nameOfCanvas = "";
 
     /// <summary>Empties the app-wide slots, as a fresh process has them.</summary>
+    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
     internal static void ClearStatics()
     {
         instance = null;

@@ -15,6 +15,7 @@ public static class CollectionTextures
     public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } = new LazyTextureList(TypeCount, Make);
 
     private static int s_warming;
+    private static readonly bool s_warmingReset = StaticSlots.Reset(static () => s_warming = 0);
 
     /// <summary>
     /// Makes every picture the collection shows on a worker thread, once per run (the splash starts

@@ -14,12 +14,15 @@ public sealed class Data : Component
 
     /// <summary>The bowl whose slime waits for a video.</summary>
     public static bowlOfSlime? slimeBowl;
+    private static readonly bool s_slimeBowlReset = StaticSlots.Reset(static () => slimeBowl = null);
 
     /// <summary>A video unlock is pending.</summary>
     public static bool isItemUnlock;
+    private static readonly bool s_isItemUnlockReset = StaticSlots.Reset(static () => isItemUnlock = false);
 
     /// <summary>The app-wide receiver that the ad networks call.</summary>
     public static Data? _instance;
+    private static readonly bool s_instanceReset = StaticSlots.Reset(static () => _instance = null);
 
     /// <summary>The receiver in the slot while its object still exists; null when there is none to pay.</summary>
     public static Data? Live => _instance is { IsDestroyed: false } d && !d.Owner.IsDestroyed ? d : null;

@@ -34,6 +34,7 @@ public sealed class MakeSlimes : Component
 
     /// <summary>The pointer moved this frame while dragging across a <see cref="slime.MouseDrag"/> object.</summary>
     public static bool mouseMoving;
+    private static readonly bool s_mouseMovingReset = StaticSlots.Reset(static () => mouseMoving = false);
 
     public SceneObject? timerPanel;
     public SceneObject? slimePanel;

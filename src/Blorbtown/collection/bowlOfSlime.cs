@@ -19,6 +19,7 @@ public sealed class bowlOfSlime : Component
     public const string VideoCallerName = WatchVideo.ObjectName;
 
     private static Random _draws = new();
+    private static readonly bool s_drawsReset = StaticSlots.Reset(static () => _draws = new());
 
     public UiImage? slimeImage;
     public UiImage? decorationImage;

@@ -13,6 +13,7 @@ public sealed partial class StaticScript : Component
 
     /// <summary>The instance every caller uses.</summary>
     public static StaticScript? _instance;
+    private static readonly bool s_instanceReset = StaticSlots.Reset(static () => _instance = null);
 
     /// <summary>The click sound (set by the scene).</summary>
     public AudioSource? adSrc;

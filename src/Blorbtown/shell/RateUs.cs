@@ -15,6 +15,7 @@ public sealed class RateUs : Component
     public static int counter = 1;
 
     internal static void ClearStatics() => counter = 1;
+    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     protected override void OnStarted()
     {

@@ -22,12 +22,15 @@ public sealed class SoundManager : Component
 
     /// <summary>The cached singleton; reach it through <see cref="Instance"/>.</summary>
     public static SoundManager? instance;
+    private static readonly bool s_instanceReset = StaticSlots.Reset(static () => instance = null);
 
     /// <summary>Music switch: 1 on, 0 off.</summary>
     public static int musicOn = 1;
+    private static readonly bool s_musicOnReset = StaticSlots.Reset(static () => musicOn = 1);
 
     /// <summary>Effects switch: 1 on, 0 off.</summary>
     public static int soundOn = 1;
+    private static readonly bool s_soundOnReset = StaticSlots.Reset(static () => soundOn = 1);
 
     public AudioSource? gameplayMusic;
     public AudioSource? ButtonClick;

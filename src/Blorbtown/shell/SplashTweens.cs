@@ -55,6 +55,7 @@ public sealed class TweenMoveHelperSplash : SplashTween
 
     /// <summary>Puts the shared flag back to how a fresh run has it.</summary>
     internal static void ClearStatics() => playTweenForOnce = true;
+    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     public Vector3 EndPoint;
     /// <summary>When set, nothing moves at start.</summary>

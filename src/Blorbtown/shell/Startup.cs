@@ -132,7 +132,8 @@ public static class Startup
     private static int RunHeadless(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, int firstScene, RunLimit limit)
     {
         var scripted = script != null ? new ScriptedInputSource(script) : null;
-        var engine = new Engine(new EngineOptions
+        // Disposed at the end of the run: the scene is destroyed and the services are let go.
+        using var engine = new Engine(new EngineOptions
         {
             Data = data,
             Log = log,
@@ -169,7 +170,8 @@ public static class Startup
         var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         using var platform = new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
         var scripted = script != null ? new ScriptedInputSource(script, platform.Input) : null;
-        var engine = new Engine(new EngineOptions
+        // Disposed at the end of the run: the scene is destroyed and the services are let go.
+        using var engine = new Engine(new EngineOptions
         {
             Data = data,
             Log = log,

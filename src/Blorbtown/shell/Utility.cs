@@ -17,12 +17,15 @@ public static class Utility
 {
     /// <summary>Last answer of the tap tests.</summary>
     public static bool status;
+    private static readonly bool s_statusReset = StaticSlots.Reset(static () => status = false);
 
     /// <summary>Last answer of <see cref="getTouched_Phase2D"/>.</summary>
     public static TouchPhase touchPhase;
+    private static readonly bool s_touchPhaseReset = StaticSlots.Reset(static () => touchPhase = default);
 
     /// <summary>Last world position of the single touch.</summary>
     public static Vector2 vector2D_getPositonVector2 = Vector2.Zero;
+    private static readonly bool s_positionReset = StaticSlots.Reset(static () => vector2D_getPositonVector2 = Vector2.Zero);
 
     /// <summary>Whether exactly one touch is down, it began this frame, and the 2D point query under it answers <paramref name="collider2D"/>.</summary>
     public static bool isClicked_2D(BoxCollider2D collider2D) => isClicked_2Dlayer(collider2D, Layers.DefaultMask);

@@ -44,6 +44,7 @@ public sealed class mainMenuScript : Component
     public static bool SlimeListPanelBool;
 
     /// <summary>Puts the shared flags back to how a fresh run has them.</summary>
+    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
     internal static void ClearStatics()
     {
         dataLoaded = false;

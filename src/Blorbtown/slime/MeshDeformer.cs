@@ -30,6 +30,7 @@ public sealed class MeshDeformer : Component
 
     /// <summary>Pointer held: selects <see cref="dampingDown"/> over <see cref="dampingUp"/> for every deformer.</summary>
     public static bool mouseDown;
+    private static readonly bool s_mouseDownReset = StaticSlots.Reset(static () => mouseDown = false);
 
     private Mesh? deformingMesh;
     private Vector3Soa? originalVertices;

@@ -31,6 +31,7 @@ public sealed class SaveData : Component
     public static string dataPath = "";
 
     private static string? _dataFolderRoot;
+    private static readonly bool s_dataFolderRootReset = StaticSlots.Reset(static () => DataFolderRoot = null);
 
     /// <summary>Root of the data folder the save file lives in; setting it also sets <see cref="dataPath"/>.</summary>
     public static string? DataFolderRoot
@@ -45,9 +46,11 @@ public sealed class SaveData : Component
 
     /// <summary>Told of every error mail this class sends, just before it is sent (a seam for tests).</summary>
     internal static Action<string, string>? MailObserver;
+    private static readonly bool s_mailObserverReset = StaticSlots.Reset(static () => MailObserver = null);
 
     /// <summary>Called with the temporary file's path after it is on disk and before it replaces the save file (a seam for tests).</summary>
     internal static Action<string>? BeforeReplace;
+    private static readonly bool s_beforeReplaceReset = StaticSlots.Reset(static () => BeforeReplace = null);
 
     protected override void OnStarted() => DataFolderRoot = Engine.Data.Root;
 

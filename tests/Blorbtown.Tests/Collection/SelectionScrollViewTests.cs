@@ -26,7 +26,6 @@ public sealed class SelectionScrollViewTests : IDisposable
 
     public SelectionScrollViewTests()
     {
-        MenuRig.ResetStatics();
         bowlOfSlime.Draws = new FixedDraw(7);
         SaveData.DataFolderRoot = _t.DataDir;
         _t.Create(ErrorReporting.ObjectName).AddComponent<StaticScript>();
@@ -48,7 +47,6 @@ public sealed class SelectionScrollViewTests : IDisposable
     public void Dispose()
     {
         _t.Dispose();
-        MenuRig.ResetStatics();
     }
 
     private static SlimeCategory Category(SlimeType type, params int[] ids) => new()

@@ -121,4 +121,22 @@ public class SequenceTests
         Assert.Equal(0, t.Engine.DelayedCalls.Count);
         Assert.Contains(t.Lines(LogLevel.Error), l => l.Contains("\"Nope\""));
     }
+
+    [Fact]
+    public void A_delayed_call_that_throws_is_logged_with_its_own_exception_not_its_inner_one()
+    {
+        using var t = new TestEngine();
+        var thrower = t.Create("bad").AddComponent<WrappingThrower>();
+        t.Tick();
+        thrower.CallLater("Fail", 0f);
+        t.Tick(2);
+        var line = Assert.Single(t.Lines(LogLevel.Error), l => l.Contains("\"Fail\""));
+        Assert.Contains("InvalidOperationException: outer", line);
+        Assert.DoesNotContain("inner", line);
+    }
+
+    private sealed class WrappingThrower : Component
+    {
+        public void Fail() => throw new InvalidOperationException("outer", new FormatException("inner"));
+    }
 }

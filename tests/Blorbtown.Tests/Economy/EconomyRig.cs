@@ -28,7 +28,6 @@ internal sealed class EconomyRig : IDisposable
 {
     public EconomyRig()
     {
-        EconomyStatics.Reset();
         Test = new TestEngine(scenes => scenes.Register(bowlOfSlime.PlaySceneName, static _ => { }));
         SaveData.DataFolderRoot = Engine.Data.Root;
         var shopObject = Test.Create("StaticScript");
@@ -81,7 +80,6 @@ internal sealed class EconomyRig : IDisposable
 
     public void Dispose()
     {
-        EconomyStatics.Reset();
         Test.Dispose();
     }
 }

@@ -1,31 +1,12 @@
-using Blorbtown.collection;
-using Blorbtown.report;
-using Blorbtown.shell;
-using Blorbtown.slime;
-
 namespace Blorbtown.Tests.Economy;
 
 /// <summary>
 /// The pending video unlock, the app-wide instances, the bowls' draw source, the save-file folder and
-/// the pointer utilities' answers are process-wide: every test class that touches them runs here, one
-/// test at a time.
+/// the pointer utilities' answers are static slots of the game. They are process-wide, so the test classes that touch them run one at a time; each test's
+/// engine puts them back to their start values when it is disposed.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class EconomyStatics
 {
     public const string Name = "economy statics";
-
-    public static void Reset()
-    {
-        Data.slimeBowl = null;
-        Data.isItemUnlock = false;
-        Data._instance = null;
-        StaticScript._instance = null;
-        SoundManager.instance = null;
-        bowlOfSlime.Draws = new Random();
-        SaveData.DataFolderRoot = null;
-        Utility.status = false;
-        Utility.touchPhase = default;
-        Utility.vector2D_getPositonVector2 = default;
-    }
 }

@@ -23,7 +23,6 @@ internal sealed class MakerRig : IDisposable
     /// <param name="registerScenes">The build list (default: the game's own).</param>
     public MakerRig(string? saveFile = null, Action<string>? prepareDataDir = null, Action<SceneLoader>? registerScenes = null)
     {
-        ResetStatics();
         Test = new TestEngine(registerScenes ?? GameScenes.Register, new ScreenInfo { Width = 540, Height = 960 });
         if (saveFile != null) File.WriteAllText(Path.Combine(Test.DataDir, SaveData.FileName), saveFile);
         prepareDataDir?.Invoke(Test.DataDir);
@@ -89,14 +88,5 @@ internal sealed class MakerRig : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        StaticScript._instance = null;
-        SaveData.DataFolderRoot = null;
-        MeshDeformer.mouseDown = false;
-        MakeSlimes.mouseMoving = false;
     }
 }

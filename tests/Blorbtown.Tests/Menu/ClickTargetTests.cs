@@ -7,10 +7,8 @@ namespace Blorbtown.Tests.Menu;
 
 /// <summary>Where a script's click presses in the real menu, and when it refuses.</summary>
 [Collection(AdLayerStatics.Name)]
-public sealed class ClickTargetTests : IDisposable
+public sealed class ClickTargetTests
 {
-    public void Dispose() => MenuRig.ResetStatics();
-
     [Fact]
     public void A_bowl_far_down_the_list_is_scrolled_fully_into_view_before_the_press()
     {

@@ -10,10 +10,8 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Menu;
 
 [Collection(AdLayerStatics.Name)]
-public sealed class MainMenuTests : IDisposable
+public sealed class MainMenuTests
 {
-    public void Dispose() => MenuRig.ResetStatics();
-
     private static MenuRig Consented(Action<MenuRig>? more = null) => new(r =>
     {
         r.Prefs.SetInt(mainMenuScript.PolicyKey, 1);

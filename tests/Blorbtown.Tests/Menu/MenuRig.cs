@@ -19,7 +19,6 @@ internal sealed class MenuRig : IDisposable
 {
     public MenuRig(Action<MenuRig>? before = null, int firstScene = 1)
     {
-        ResetStatics();
         DataDir = Path.Combine(Path.GetTempPath(), "blorbtown-menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Memory);
         Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = new ScreenInfo { Width = 540, Height = 960 } });
@@ -95,16 +94,8 @@ internal sealed class MenuRig : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
+        Engine.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
-    }
-
-    public static void ResetStatics()
-    {
-        AdLayerStatics.Reset();
-        mainMenuScript.ClearStatics();
-        WatchVideo.ClearStatics();
-        TweenMoveHelperSplash.ClearStatics();
     }
 }
 

@@ -8,11 +8,8 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Menu;
 
 [Collection(AdLayerStatics.Name)]
-public sealed class SplashTests : IDisposable
+public sealed class SplashTests
 {
-    public SplashTests() => MenuRig.ResetStatics();
-    public void Dispose() => MenuRig.ResetStatics();
-
     [Fact]
     public void The_real_splash_turns_sound_on_and_opens_the_menu_after_its_two_seconds()
     {
@@ -136,11 +133,8 @@ public sealed class SplashTests : IDisposable
 }
 
 [Collection(AdLayerStatics.Name)]
-public sealed class OfferPopInTests : IDisposable
+public sealed class OfferPopInTests
 {
-    public OfferPopInTests() => MenuRig.ResetStatics();
-    public void Dispose() => MenuRig.ResetStatics();
-
     [Fact]
     public void The_video_offer_cards_pop_in_from_eight_tenths_each_time_they_are_shown()
     {

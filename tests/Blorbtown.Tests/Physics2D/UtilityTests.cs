@@ -15,7 +15,6 @@ public sealed class UtilityTests : IDisposable
 
     public UtilityTests()
     {
-        EconomyStatics.Reset();
         var cam = _t.Create("Main Camera");
         cam.LocalPosition = new Vector3(0, 0, 10);
         _camera = cam.AddComponent<Camera>();
@@ -24,7 +23,6 @@ public sealed class UtilityTests : IDisposable
 
     public void Dispose()
     {
-        EconomyStatics.Reset();
         _t.Dispose();
     }
 

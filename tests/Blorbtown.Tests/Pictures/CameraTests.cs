@@ -93,7 +93,7 @@ public sealed class CameraTests : IDisposable
         var broken = _temp.Write("photo.jpg", "\xFF\xD8\xFF broken");
         using var rig = new PictureRig();
         var fake = new FakeCamera(rig.Engine, broken);
-        rig.Engine.Services.Register<ICameraService>(fake);
+        rig.Engine.Services.Replace<ICameraService>(fake);
         rig.Load();
         Assert.Equal(1, fake.Requests);
         Assert.Contains("Couldn't load texture from " + broken, rig.T.Lines(LogLevel.Info));
@@ -105,7 +105,7 @@ public sealed class CameraTests : IDisposable
     {
         using var rig = new PictureRig();
         var fake = new FakeCamera(rig.Engine, "unused") { IsCameraBusy = true };
-        rig.Engine.Services.Register<ICameraService>(fake);
+        rig.Engine.Services.Replace<ICameraService>(fake);
         rig.Load();
         Assert.Equal(0, fake.Requests);
         Assert.DoesNotContain(rig.T.Lines(LogLevel.Info), l => l.StartsWith("Permission result"));

@@ -73,9 +73,6 @@ internal sealed class PictureRig : IDisposable
 
     public void Dispose()
     {
-        StaticScript._instance = null;
-        SaveData.DataFolderRoot = null;
-        MeshDeformer.mouseDown = false;
         T.Dispose();
     }
 

@@ -139,7 +139,7 @@ public sealed class GalleryOpenFailureTests
     public void A_picker_that_fails_to_open_is_mailed_under_LoadAnImage_and_the_slime_keeps_its_picture()
     {
         using var rig = new PictureRig();
-        rig.Engine.Services.Register<IGalleryPicker>(new BrokenPicker());
+        rig.Engine.Services.Replace<IGalleryPicker>(new BrokenPicker());
         var mail = new RecordingMail();
         rig.Engine.Services.Register(GameSettings.FromPairs([]));
         rig.Engine.Services.Register<IMailTransport>(mail);

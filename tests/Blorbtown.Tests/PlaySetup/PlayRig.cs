@@ -37,7 +37,6 @@ public sealed class PlayRig : IDisposable
 
     public PlayRig()
     {
-        ResetStatics();
         Test = new TestEngine(GameScenes.Register, new ScreenInfo { Width = 540, Height = 960 });
         Test.Engine.Services.Register(GameSettings.FromPairs(new Dictionary<string, string?>
         {
@@ -101,16 +100,8 @@ public sealed class PlayRig : IDisposable
     private static List<Texture2D> Textures(string what, int count) =>
         Enumerable.Range(0, count).Select(i => new Texture2D(1, 1) { Name = $"{what} {i}" }).ToList();
 
-    private static void ResetStatics()
-    {
-        StaticScript._instance = null;
-        SaveData.DataFolderRoot = null;
-        MeshDeformer.mouseDown = false;
-    }
-
     public void Dispose()
     {
-        ResetStatics();
         Test.Dispose();
     }
 }

@@ -13,11 +13,10 @@ public sealed class SaveFileStatics
 
 /// <summary>
 /// A fresh temporary data folder that the save file points into, and an error-mail component in its
-/// slot whose mails are recorded. Dispose puts the statics back and removes the folder.
+/// slot whose mails are recorded. Dispose puts the statics back (through the engine) and removes the folder.
 /// </summary>
 public sealed class SaveFolder : IDisposable
 {
-    private readonly StaticScript? _previousMailer = StaticScript._instance;
     private readonly TestEngine _mailEngine;
 
     public SaveFolder()
@@ -47,10 +46,7 @@ public sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
-        SaveData.MailObserver = null;
-        SaveData.BeforeReplace = null;
-        SaveData.DataFolderRoot = null;
-        StaticScript._instance = _previousMailer;
+        // Disposing the engine puts the save file's statics and the mail slot back.
         _mailEngine.Dispose();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }

@@ -104,6 +104,5 @@ public sealed class MailFailureTests : IDisposable
         script.SendExceptionMail("x", "OnBtnClick");
         test.Tick(2);
         Assert.Contains(test.Lines(LogLevel.Error), l => l.StartsWith("Error mail not sent", StringComparison.Ordinal));
-        Blorbtown.report.StaticScript._instance = null;
     }
 }

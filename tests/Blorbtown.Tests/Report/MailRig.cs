@@ -94,7 +94,6 @@ public sealed class MailRig : IDisposable
 
     public void Dispose()
     {
-        StaticScript._instance = null;
         Test.Dispose();
     }
 }

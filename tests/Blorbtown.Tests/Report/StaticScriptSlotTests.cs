@@ -10,11 +10,8 @@ public sealed class StaticScriptSlotTests : IDisposable
 {
     private readonly TestEngine _test = new();
 
-    public StaticScriptSlotTests() => StaticScript._instance = null;
-
     public void Dispose()
     {
-        StaticScript._instance = null;
         _test.Dispose();
     }
 

@@ -11,23 +11,12 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Scenes;
 
 [Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
-public sealed class PlaySceneTests : IDisposable
+public sealed class PlaySceneTests
 {
     private static readonly Vector2 Centre = new(270, 480);
 
     /// <summary>The body the default slime (no save file) is shown on.</summary>
     private const int DefaultBody = 1;
-
-    public PlaySceneTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
-
-    private static void ResetStatics()
-    {
-        StaticScript._instance = null;
-        SaveData.DataFolderRoot = null;
-        MeshDeformer.mouseDown = false;
-    }
 
     /// <summary>
     /// A headless engine at the default 540 × 960 window, with the play scene loaded and started;
@@ -64,7 +53,7 @@ public sealed class PlaySceneTests : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "blorbtown-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var engine = new Engine(new EngineOptions { Data = new DataFolder(dir) });
+            using var engine = new Engine(new EngineOptions { Data = new DataFolder(dir) });
             GameScenes.Register(engine.Scenes);
             Assert.Equal(["Splash", "mainScene", "Scene"], engine.Scenes.BuildList.Take(3).Select(s => s.Name));
             Assert.Equal(2, engine.Scenes.IndexOf(GameScenes.Play));
@@ -74,7 +63,6 @@ public sealed class PlaySceneTests : IDisposable
         }
         finally
         {
-            ResetStatics();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -17,14 +17,10 @@ public sealed class SmallPanelTests : IDisposable
 
     public SmallPanelTests()
     {
-        AdLayerStatics.Reset();
-        WatchVideo.ClearStatics();
     }
 
     public void Dispose()
     {
-        AdLayerStatics.Reset();
-        WatchVideo.ClearStatics();
         _t.Dispose();
     }
 

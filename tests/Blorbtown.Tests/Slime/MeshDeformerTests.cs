@@ -11,11 +11,8 @@ public sealed class MeshDeformerTests : IDisposable
 {
     private readonly TestEngine _t = new();
 
-    public MeshDeformerTests() => SlimeStatics.Reset();
-
     public void Dispose()
     {
-        SlimeStatics.Reset();
         _t.Dispose();
     }
 

@@ -15,7 +15,6 @@ public sealed class MouseDragTests : IDisposable
 
     public MouseDragTests()
     {
-        SlimeStatics.Reset();
         SlimeScene.AddCamera(_t);
         _t.Create("Input").AddComponent<MeshDeformerInput>();
         var rubbed = _t.Create("rubbed");
@@ -28,7 +27,6 @@ public sealed class MouseDragTests : IDisposable
 
     public void Dispose()
     {
-        SlimeStatics.Reset();
         _t.Dispose();
     }
 

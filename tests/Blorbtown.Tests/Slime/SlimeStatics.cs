@@ -1,20 +1,11 @@
-using Blorbtown.collection;
-using Blorbtown.slime;
-
 namespace Blorbtown.Tests.Slime;
 
 /// <summary>
-/// <see cref="MeshDeformer.mouseDown"/> and <see cref="MakeSlimes.mouseMoving"/> are process-wide, so
-/// every test class that touches them runs in this collection, one test at a time, and resets them.
+/// <c>MeshDeformer.mouseDown</c> and <c>MakeSlimes.mouseMoving</c> are static flags of the game. They are process-wide, so the test classes that touch them run one at a time; each test's
+/// engine puts them back to their start values when it is disposed.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SlimeStatics
 {
     public const string Name = "slime statics";
-
-    public static void Reset()
-    {
-        MeshDeformer.mouseDown = false;
-        MakeSlimes.mouseMoving = false;
-    }
 }

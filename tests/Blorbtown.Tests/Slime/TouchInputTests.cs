@@ -21,14 +21,12 @@ public sealed class TouchInputTests : IDisposable
 
     public TouchInputTests()
     {
-        SlimeStatics.Reset();
         SlimeScene.AddCamera(_t);
         _input = _t.Create("Input").AddComponent<MeshDeformerInput>();
     }
 
     public void Dispose()
     {
-        SlimeStatics.Reset();
         _t.Dispose();
     }
 

@@ -13,9 +13,10 @@ namespace Blorbtown.Tests.Slime;
 [Collection(SlimeStatics.Name)]
 public sealed class VectorisedDeformerMatchesPlainTests : IDisposable
 {
-    public VectorisedDeformerMatchesPlainTests() => SlimeStatics.Reset();
+    // The test's statics live as long as this engine: disposing it puts them back.
+    private readonly TestEngine _t = new();
 
-    public void Dispose() => SlimeStatics.Reset();
+    public void Dispose() => _t.Dispose();
 
     public static TheoryData<int, int> Sizes()
     {

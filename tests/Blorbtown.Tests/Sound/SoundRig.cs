@@ -10,16 +10,14 @@ namespace Blorbtown.Tests.Sound;
 public sealed class SoundStaticsCollection;
 
 /// <summary>
-/// A headless engine with the real "SoundManager" object (not started yet) and fresh statics. Set
+/// A headless engine with the real "SoundManager" object (not started yet); the statics start fresh
+/// because the previous test's engine was disposed. Set
 /// preferences on <see cref="Prefs"/>, then <see cref="Start"/>.
 /// </summary>
 public sealed class SoundRig : IDisposable
 {
     public SoundRig(Action<SceneLoader>? registerScenes = null)
     {
-        SoundManager.instance = null;
-        SoundManager.musicOn = 1;
-        SoundManager.soundOn = 1;
         T = new TestEngine(registerScenes);
         Root = SoundObjects.CreateSoundManager(T.Engine);
         Manager = Root.GetComponent<SoundManager>()!;
@@ -43,9 +41,6 @@ public sealed class SoundRig : IDisposable
 
     public void Dispose()
     {
-        SoundManager.instance = null;
-        SoundManager.musicOn = 1;
-        SoundManager.soundOn = 1;
         T.Dispose();
     }
 }

@@ -39,8 +39,10 @@ public sealed class TestEngine : IDisposable
 
     public IEnumerable<string> Lines(LogLevel level) => Memory.Entries.Where(e => e.Level == level).Select(e => e.Message);
 
+    /// <summary>Disposes the engine (which puts the game's static slots back) and removes the data folder it made.</summary>
     public void Dispose()
     {
+        Engine.Dispose();
         if (!OwnsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }

@@ -41,11 +41,8 @@ public sealed class AdMobWindowTests : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-admob-" + Guid.NewGuid().ToString("N"));
 
-    public AdMobWindowTests() => AdLayerStatics.Reset();
-
     public void Dispose()
     {
-        AdLayerStatics.Reset();
         try { if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }
 
@@ -56,7 +53,7 @@ public sealed class AdMobWindowTests : IDisposable
         var memory = new MemoryLogSink();
         log.AddSink(memory);
         var platform = Blorbtown.Tests.Desktop.SharedDesktopWindow.Platform;
-        var engine = new Engine(new EngineOptions
+        using var engine = new Engine(new EngineOptions
         {
             Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,
             Graphics = platform.Graphics, Screen = platform.Screen,

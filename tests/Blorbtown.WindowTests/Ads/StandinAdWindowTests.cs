@@ -26,7 +26,7 @@ public sealed class StandinAdWindowTests : IDisposable
         var memory = new MemoryLogSink();
         log.AddSink(memory);
         var platform = Blorbtown.Tests.Desktop.SharedDesktopWindow.Platform;
-        var engine = new Engine(new EngineOptions
+        using var engine = new Engine(new EngineOptions
         {
             Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,
             Graphics = platform.Graphics, Screen = platform.Screen,

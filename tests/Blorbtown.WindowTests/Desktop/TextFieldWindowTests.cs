@@ -13,7 +13,7 @@ public sealed class TextFieldWindowTests : IDisposable
     private Engine Open()
     {
         var platform = SharedDesktopWindow.Platform;
-        var engine = new Engine(new EngineOptions
+        using var engine = new Engine(new EngineOptions
         {
             Data = new DataFolder(_dataDir), Input = platform.Input, Audio = platform.Audio, Graphics = platform.Graphics, Screen = platform.Screen,
         });

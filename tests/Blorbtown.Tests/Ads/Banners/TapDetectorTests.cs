@@ -24,7 +24,6 @@ public sealed class TapDetectorTests : IDisposable
 
     public TapDetectorTests()
     {
-        AdLayerStatics.Reset();
         var cam = _t.Create("Main Camera");
         cam.LocalPosition = new Vector3(0, 0, 10);
         _camera = cam.AddComponent<Camera>();
@@ -39,7 +38,6 @@ public sealed class TapDetectorTests : IDisposable
     public void Dispose()
     {
         _t.Dispose();
-        AdLayerStatics.Reset();
     }
 
     private void Finger(Vector2? world)

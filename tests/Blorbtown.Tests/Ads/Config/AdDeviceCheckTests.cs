@@ -1,3 +1,4 @@
+using Blorbtown.Tests.TestKit;
 using Blorbtown.ads;
 
 namespace Blorbtown.Tests.Ads.Config;
@@ -5,8 +6,10 @@ namespace Blorbtown.Tests.Ads.Config;
 [Collection(AdStatics.Name)]
 public sealed class AdDeviceCheckTests : IDisposable
 {
-    public AdDeviceCheckTests() => AdStatics.Reset();
-    public void Dispose() => AdStatics.Reset();
+    // The test's statics live as long as this engine: disposing it puts them back.
+    private readonly TestEngine _t = new();
+
+    public void Dispose() => _t.Dispose();
 
     private static void Device(string? os, long memoryMb)
     {

@@ -29,7 +29,6 @@ public sealed class AdsIdsStartupTests : IDisposable
 
     public AdsIdsStartupTests()
     {
-        AdStatics.Reset();
         AdMob.DeviceQuery.OsDescription = () => "Linux 6.8";
         AdMob.DeviceQuery.SystemMemoryMb = () => 8192;
         _t.Engine.Services.Register<IVendorAdsInit>(_vendor);
@@ -38,7 +37,6 @@ public sealed class AdsIdsStartupTests : IDisposable
 
     public void Dispose()
     {
-        AdStatics.Reset();
         _t.Dispose();
     }
 

@@ -10,11 +10,8 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly TestEngine _t = new();
 
-    public AnalyticsTests() => AdStatics.Reset();
-
     public void Dispose()
     {
-        AdStatics.Reset();
         _t.Dispose();
     }
 

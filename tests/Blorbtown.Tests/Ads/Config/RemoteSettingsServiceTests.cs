@@ -93,7 +93,8 @@ public class RemoteSettingsServiceTests
 
         var bad = Path.Combine(t.DataDir, "bad.json");
         File.WriteAllBytes(bad, [.. "{ \"isAdsShow\": 2, \""u8, 0xFF, .. "\": 1 }"u8]);
-        using (var s = Install(t, bad)) Assert.Equal(0, s.GetInt("isAdsShow"));
+        // A second service beside the installed one: an engine holds one remote-settings service.
+        using (var s = RemoteSettingsService.Start(bad, t.Engine.Data, t.Log)) Assert.Equal(0, s.GetInt("isAdsShow"));
         Assert.Contains(bad, Assert.Single(t.Lines(LogLevel.Error)));
     }
 

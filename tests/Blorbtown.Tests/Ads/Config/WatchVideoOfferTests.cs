@@ -13,7 +13,6 @@ public sealed class WatchVideoOfferTests : IDisposable
 
     public WatchVideoOfferTests()
     {
-        AdStatics.Reset();
         var caller = _t.Create(WatchVideo.ObjectName);
         var offer = caller.AddComponent<WatchVideo>();
         offer.videosure = _videosure = Panel("VideoSure");
@@ -23,7 +22,6 @@ public sealed class WatchVideoOfferTests : IDisposable
 
     public void Dispose()
     {
-        AdStatics.Reset();
         _t.Dispose();
     }
 

@@ -19,8 +19,6 @@ internal sealed class ConfirmRig : IDisposable
     public ConfirmRig(double admob = 1, double vendor = 1, double applovin = 1, double ironsource = 1, bool deviceOk = true,
                       Action<SceneLoader>? scenes = null, double loadSeconds = 1, double videoSeconds = 2)
     {
-        AdLayerStatics.Reset();
-        WatchVideo.ClearStatics();
         AdMob.DeviceQuery.OsDescription = deviceOk ? () => "Linux 6.8" : () => "Android OS 8.1.0 / API-27 (OPM1)";
         AdMob.DeviceQuery.SystemMemoryMb = deviceOk ? () => 8192 : () => 768;
         Test = new TestEngine(scenes, new ScreenInfo { Width = 540, Height = 960 });
@@ -74,7 +72,5 @@ internal sealed class ConfirmRig : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        WatchVideo.ClearStatics();
-        AdLayerStatics.Reset();
     }
 }

@@ -122,7 +122,7 @@ public sealed class ConformVideoTests
     {
         using var rig = new ConfirmRig();
         var offer = rig.Start();
-        rig.Engine.Services.Register<IRemoteSettings>(new ThrowingRemoteSettings());
+        rig.Engine.Services.Replace<IRemoteSettings>(new ThrowingRemoteSettings());
 
         Assert.Equal(VideoConfirmOutcome.Failed, offer.Confirm());
 

@@ -13,11 +13,8 @@ public sealed class WatchVideoStartTests : IDisposable
 {
     private readonly TestEngine _t = new();
 
-    public WatchVideoStartTests() => WatchVideo.ClearStatics();
-
     public void Dispose()
     {
-        WatchVideo.ClearStatics();
         _t.Dispose();
     }
 

@@ -55,7 +55,7 @@ internal sealed class OtherNetworksRig : IDisposable
         Engine.Services.Register<IMailTransport>(Mail);
         StandinAppLovin = (StandinAppLovin)Engine.Services.Get<IAppLovinSdk>();
         AppLovin = new CountingAppLovin(StandinAppLovin);
-        Engine.Services.Register<IAppLovinSdk>(AppLovin);
+        Engine.Services.Replace<IAppLovinSdk>(AppLovin);
         IronSource = (StandinIronSource)Engine.Services.Get<IIronSourceSdk>();
     }
 

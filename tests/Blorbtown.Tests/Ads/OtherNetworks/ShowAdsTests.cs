@@ -196,7 +196,7 @@ public sealed class ShowAdsTests : IDisposable
     [MemberData(nameof(AppLovinOperations))]
     public void A_failing_plug_in_is_mailed_under_the_operation_label_or_passed_on_where_there_is_none(string operation, string? label)
     {
-        _rig.Engine.Services.Register<IAppLovinSdk>(new BrokenAppLovin());
+        _rig.Engine.Services.Replace<IAppLovinSdk>(new BrokenAppLovin());
         var call = typeof(ShowAds).GetMethod(operation)!;
 
         if (label == null)

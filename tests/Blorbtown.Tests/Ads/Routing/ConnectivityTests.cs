@@ -42,7 +42,7 @@ public sealed class ConnectivityTests
     {
         using var rig = new RoutingRig();
         var network = new HeldNetwork();
-        rig.Engine.Services.Register<INetwork>(network);
+        rig.Engine.Services.Replace<INetwork>(network);
         var answers = new List<bool>();
         rig.Checker!.CheckInternetConnection((ok, _) => answers.Add(ok));
         rig.Checker.CheckInternetConnection((ok, _) => answers.Add(!ok));
@@ -72,7 +72,7 @@ public sealed class ConnectivityTests
     public void A_ping_that_never_finishes_answers_not_connected_once_the_frame_time_reaches_the_time_out()
     {
         using var rig = new RoutingRig();
-        rig.Engine.Services.Register<INetwork>(new HeldNetwork());
+        rig.Engine.Services.Replace<INetwork>(new HeldNetwork());
         bool? answer = null;
         int frames = 0;
         rig.Checker!.CheckInternetConnection((ok, _) => answer = ok);
@@ -93,7 +93,7 @@ public sealed class ConnectivityTests
     {
         using var rig = new RoutingRig();
         var network = new HeldNetwork();
-        rig.Engine.Services.Register<INetwork>(network);
+        rig.Engine.Services.Replace<INetwork>(network);
         var answers = new List<bool>();
         rig.Checker!.CheckInternetConnection((ok, _) => answers.Add(ok));
         rig.Ads.Frames(2);
@@ -115,7 +115,7 @@ public sealed class ConnectivityTests
     {
         using var rig = new RoutingRig(remote: r => r.Set(RemoteSettingKeys.Ping, true));
         var network = new HeldNetwork();
-        rig.Engine.Services.Register<INetwork>(network);
+        rig.Engine.Services.Replace<INetwork>(network);
         rig.SpendFirstActivation();
         rig.Activate();
         Assert.True(rig.Checker!.busy);
@@ -152,7 +152,7 @@ public sealed class ConnectivityTests
     public void The_probe_address_is_a_build_setting_and_a_bad_one_is_refused(string? setting, string pinged, bool refused)
     {
         using var rig = new RoutingRig();
-        rig.Engine.Services.Register<Func<string, string?>>(k => k == InternetConnectivity.ProbeSetting ? setting : null);
+        rig.Engine.Services.Replace<Func<string, string?>>(k => k == InternetConnectivity.ProbeSetting ? setting : null);
         rig.Checker!.CheckInternetConnection((_, _) => { });
         rig.Ads.Frames(2);
         Assert.Equal(new[] { pinged }, rig.Network.Pinged);

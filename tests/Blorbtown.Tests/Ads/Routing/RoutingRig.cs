@@ -18,13 +18,13 @@ internal sealed class RoutingRig : IDisposable
         Ads = new ConfirmRig(admob, vendor, applovin, ironsource);
         remote?.Invoke(Ads.Remote);
         var services = Ads.Engine.Services;
-        services.Register(CallRecorder<IAdMobSdk>.Wrap(services.Get<IAdMobSdk>(), Calls, "admob.",
+        services.Replace(CallRecorder<IAdMobSdk>.Wrap(services.Get<IAdMobSdk>(), Calls, "admob.",
             r => r is IAdMobInterstitial i ? CallRecorder<IAdMobInterstitial>.Wrap(i, Calls, "admob.") : r));
         var vendorService = CallRecorder<IVendorAdService>.Wrap(services.Get<IVendorAdService>(), Calls, "unity.");
-        services.Register(vendorService);
-        services.Register<IVendorAdsInit>(vendorService);
-        services.Register(CallRecorder<IAppLovinSdk>.Wrap(services.Get<IAppLovinSdk>(), Calls, "applovin."));
-        services.Register(CallRecorder<IIronSourceSdk>.Wrap(services.Get<IIronSourceSdk>(), Calls, "ironsource."));
+        services.Replace(vendorService);
+        services.Replace<IVendorAdsInit>(vendorService);
+        services.Replace(CallRecorder<IAppLovinSdk>.Wrap(services.Get<IAppLovinSdk>(), Calls, "applovin."));
+        services.Replace(CallRecorder<IIronSourceSdk>.Wrap(services.Get<IIronSourceSdk>(), Calls, "ironsource."));
         if (checker) Checker = Ads.Engine.CreateObject("InternetConnectivity").AddComponent<InternetConnectivity>();
         Panel = Ads.Engine.CreateObject("Panel");
         Panel.SetActive(false);
@@ -74,7 +74,5 @@ internal sealed class RoutingRig : IDisposable
     public void Dispose()
     {
         Ads.Dispose();
-        ChartBoostGeneric.ClearStatics();
-        InternetConnectivity.ClearStatics();
     }
 }

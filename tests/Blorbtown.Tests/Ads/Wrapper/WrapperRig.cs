@@ -21,7 +21,6 @@ internal sealed class WrapperRig : IDisposable
 
     public WrapperRig(double fill = 1, double loadSeconds = 1, double videoSeconds = 2)
     {
-        AdLayerStatics.Reset();
         AdMob.DeviceQuery.OsDescription = () => "Linux 6.8";
         AdMob.DeviceQuery.SystemMemoryMb = () => 8192;
         Test = new TestEngine(r => r.Register("Other", static _ => { }));
@@ -75,6 +74,5 @@ internal sealed class WrapperRig : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        AdLayerStatics.Reset();
     }
 }

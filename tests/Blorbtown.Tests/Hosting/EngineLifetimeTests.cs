@@ -1,0 +1,95 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+using Blorbtown.collection;
+using Blorbtown.Platform;
+using Blorbtown.scenes;
+using Blorbtown.slime;
+using Blorbtown.Tests.Ads.Wrapper;
+using Blorbtown.Tests.Menu;
+using Blorbtown.Tests.TestKit;
+
+namespace Blorbtown.Tests.Hosting;
+
+/// <summary>
+/// One engine's run must leave nothing behind for the next: every static slot and shared flag of the
+/// game reads as a fresh process has it once the engine is disposed. The fresh values come from a
+/// second copy of the game loaded on its own, so a new static whose class forgot to register its
+/// reset fails here without anyone keeping a list.
+/// </summary>
+[Collection(AdLayerStatics.Name)]
+public sealed class EngineLifetimeTests
+{
+    [Fact]
+    public void After_an_engine_is_used_and_disposed_a_second_engine_finds_every_static_slot_empty()
+    {
+        var fresh = FreshValues();
+        Assert.NotEmpty(fresh);
+
+        var rig = new MenuRig();
+        rig.UntilLoaded();
+        rig.Engine.Scenes.Load(GameScenes.Play);
+        rig.Tick(5);
+        rig.PressAt(new System.Numerics.Vector2(270, 480));
+        MeshDeformer.mouseDown = true;
+        MakeSlimes.mouseMoving = true;
+        var changed = Differences(fresh);
+        Assert.Contains("MeshDeformer.mouseDown", changed);
+        Assert.Contains("SaveData._dataFolderRoot", changed);
+        Assert.True(changed.Count >= 4, "the run changed only: " + string.Join(", ", changed));
+        var mailer = Blorbtown.report.StaticScript._instance;
+        Assert.NotNull(mailer);
+
+        rig.Dispose();
+
+        Assert.True(rig.Engine.IsDisposed);
+        Assert.True(mailer.IsDestroyed); // a component kept from the slot reads as gone
+        using var second = new TestEngine(GameScenes.Register);
+        Assert.Empty(Differences(fresh));
+        Assert.Null(Data.Live);
+    }
+
+    /// <summary>The game's static fields that a run can change: not constant, not read-only, not the compiler's own.</summary>
+    private static IEnumerable<FieldInfo> Slots(Assembly game) =>
+        game.GetTypes()
+            .Where(t => !t.ContainsGenericParameters && !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.Contains('<'))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<'));
+
+    private static string Key(FieldInfo f) => f.DeclaringType!.Name + "." + f.Name;
+
+    private static List<string> Differences(Dictionary<string, object?> fresh) =>
+        Slots(typeof(Data).Assembly).Where(f => !Same(f.GetValue(null), fresh[Key(f)])).Select(Key).ToList();
+
+    /// <summary>Each slot's value in a copy of the game that no engine has touched.</summary>
+    private static Dictionary<string, object?> FreshValues()
+    {
+        var context = new FreshGame();
+        try
+        {
+            var copy = context.LoadFromAssemblyPath(typeof(Data).Assembly.Location);
+            return Slots(copy).ToDictionary(Key, f => f.GetValue(null));
+        }
+        finally { context.Unload(); }
+    }
+
+    /// <summary>Values of the two copies match: delegates by method, framework values by value, the game's objects by kind.</summary>
+    private static bool Same(object? live, object? fresh)
+    {
+        if (live == null || fresh == null) return live == null && fresh == null;
+        if (live is Delegate d && fresh is Delegate e)
+            return d.Method.Name == e.Method.Name && d.Method.DeclaringType?.FullName == e.Method.DeclaringType?.FullName;
+        if (live.GetType().IsEnum) return fresh.GetType().IsEnum && Convert.ToInt64(live) == Convert.ToInt64(fresh);
+        if (live.GetType().Assembly == fresh.GetType().Assembly) return live.GetType().IsValueType || live is string ? live.Equals(fresh) : live.GetType() == fresh.GetType();
+        return live.GetType().FullName == fresh.GetType().FullName;
+    }
+
+    /// <summary>Loads the game and its engine core afresh; everything else comes from the test's own context.</summary>
+    private sealed class FreshGame() : AssemblyLoadContext(isCollectible: true)
+    {
+        protected override Assembly? Load(AssemblyName name) =>
+            name.Name is "Blorbtown" or "Blorbtown.Platform"
+                ? LoadFromAssemblyPath(Path.Combine(Path.GetDirectoryName(typeof(Data).Assembly.Location)!, name.Name + ".dll"))
+                : null;
+    }
+}
