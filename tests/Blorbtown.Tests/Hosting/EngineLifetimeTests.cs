@@ -31,10 +31,11 @@ public sealed class EngineLifetimeTests
         rig.Engine.Scenes.Load(GameScenes.Play);
         rig.Tick(5);
         rig.PressAt(new System.Numerics.Vector2(270, 480));
-        MeshDeformer.mouseDown = true;
-        MakeSlimes.mouseMoving = true;
+        // Every plain slot the run left alone is changed too, so a reset that is missing shows.
+        foreach (var slot in Slots(typeof(Data).Assembly)) Disturb(slot);
         var changed = Differences(fresh);
         Assert.Contains("MeshDeformer.mouseDown", changed);
+        Assert.Contains("BannerPromotion.i", changed);
         Assert.Contains("SaveData._dataFolderRoot", changed);
         Assert.True(changed.Count >= 4, "the run changed only: " + string.Join(", ", changed));
         var mailer = Blorbtown.report.StaticScript._instance;
@@ -55,6 +56,24 @@ public sealed class EngineLifetimeTests
             .Where(t => !t.ContainsGenericParameters && !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.Contains('<'))
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<'));
+
+    /// <summary>Sets a slot of a plain kind (flag, number, text, vector) to a value other than its current one.</summary>
+    private static void Disturb(FieldInfo f)
+    {
+        object? now = f.GetValue(null);
+        object? other = now switch
+        {
+            bool b => !b,
+            int i => i + 7,
+            float x => x + 7,
+            string t => t + "changed",
+            System.Numerics.Vector2 v => v + System.Numerics.Vector2.One,
+            System.Numerics.Vector3 v => v + System.Numerics.Vector3.One,
+            Enum e => Enum.ToObject(f.FieldType, Convert.ToInt64(e) + 1),
+            _ => null,
+        };
+        if (other != null) f.SetValue(null, other);
+    }
 
     private static string Key(FieldInfo f) => f.DeclaringType!.Name + "." + f.Name;
 
