@@ -19,7 +19,19 @@ public sealed class ClickedDetactorAds : Component
 
     protected override void OnEnabled()
     {
-        _collider = Owner.GetComponent<BoxCollider2D>() ?? Owner.AddComponent<BoxCollider2D>();
+        // A user-interface element gets its presses from the interface (through Tap), not from a collider.
+        _collider = Owner.GetComponent<BoxCollider2D>() ?? (Owner.GetComponent<UiRect>() != null ? null : Owner.AddComponent<BoxCollider2D>());
+    }
+
+    /// <summary>
+    /// A press that the user interface delivered to the detector's own element: sends the message as
+    /// a touch on the collider would. Nothing while the detector is switched off; true when it was on.
+    /// </summary>
+    public bool Tap()
+    {
+        if (!IsActiveAndEnabled) return false;
+        Send();
+        return true;
     }
 
     protected override void OnFrame()
@@ -27,6 +39,11 @@ public sealed class ClickedDetactorAds : Component
         if (_collider == null || _collider.IsDestroyed) return;
         if (Utility.getTouched_Phase2D(Engine, 0) != TouchPhase.Began) return;
         if (!Utility.isClicked_2D(_collider)) return;
+        Send();
+    }
+
+    private void Send()
+    {
         var target = TragetObject;
         if (target == null || target.IsDestroyed) return;
         if (target.SendMessage(SendMessageToTraget) == 0)

@@ -118,7 +118,7 @@ public static class MainMenuUi
 
     private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons)
     {
-        var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, 40), new Vector2(640, 760));
+        var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, -20), new Vector2(640, 930));
         UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
         Wire(UiFactory.CreateButton(panel, CloseMoreFunName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: new Vector2(1f, 0f)),
             () => GoHome(menu));
@@ -135,6 +135,8 @@ public static class MainMenuUi
                 anchor: new Vector2(0.5f, 0f));
             Wire(b, items[i].Click);
         }
+        // Between the top and bottom bars, with the strip of bases under the buttons.
+        MoreFunStrip.Build(panel, 150 + items.Length * 140);
         panel.AddComponent<UiPopIn>();
         panel.SetActive(false);
         return panel;
@@ -151,6 +153,9 @@ public static class MainMenuUi
         pulse.loopType = SplashLoop.pingPong;
         pulse.time = 0.7f;
         Wire(tap, menu.TapToPlay_Button);
+        // A blinking star on each side of the call to play.
+        foreach (float x in new[] { -280f, 280f })
+            BlinkingStar.Add(cover, x < 0 ? "TapStarLeft" : "TapStarRight", new Vector2(x, 120), 64f);
         return cover;
     }
 

@@ -71,6 +71,9 @@ public static class MakerScene
         maker.timerSpeed = TimerSpeed;
 
         MakerPanels.Build(engine, maker);
+        // The final panel asks for an interstitial each time it opens (it is off now: building it asks nothing).
+        AdRouting.AddRouter(maker.playWithSlimePanel!);
+        AdRouting.AddChecker(engine);
     }
 
     /// <summary>

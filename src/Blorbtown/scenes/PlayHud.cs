@@ -6,7 +6,7 @@ using Blorbtown.slime;
 namespace Blorbtown.scenes;
 
 /// <summary>
-/// The play scene's heads-up display and coin rubbing: a top bar with a round home button on the left
+/// The play scene's heads-up display and coin rubbing: a top bar with a round home button and the pause button on the left
 /// and the coin balance on the right (a gold coin and the number on a translucent pill), the
 /// <see cref="GameManager"/> that keeps the number current, and the <see cref="GenerateCoins"/> that
 /// pays coins for rubbing, with its shimmer and its payout "ting". Everything sits in the top strip,
@@ -35,6 +35,8 @@ public static class PlayHud
     public const float HeaderHeight = 170f;
     public const float Margin = 32f;
     public static readonly Vector2 HomeButtonSize = new(112, 112);
+    /// <summary>The pause button sits right of the home button, this far from it.</summary>
+    public const float PauseGap = 24f;
     public static readonly Vector2 CounterSize = new(268, 100);
     public const float CoinSize = 76f;
     public const float CoinsFontSize = 56f;
@@ -54,6 +56,7 @@ public static class PlayHud
         var header = CreateHeader(canvas);
 
         var home = BuildHomeButton(header, HomeButtonName);
+        PausePopUp.BuildPauseButton(header, new Vector2(Margin + HomeButtonSize.X + PauseGap, Margin + 4));
         // Under the home button (the top row keeps room for more round buttons); it hides with the bar.
         var screenshot = BuildScreenshotButton(header, new Vector2(Margin, Margin + 4 + HomeButtonSize.Y + 24));
         var coinsText = BuildCoinCounter(header);
@@ -129,8 +132,8 @@ public static class PlayHud
         return button;
     }
 
-    /// <summary>A fully round button (the height sets the size) with no label.</summary>
-    private static SceneObject RoundButton(SceneObject parent, string name, Vector2 position, Color32 colour, Vector2 anchor)
+    /// <summary>A fully round button (the height sets the size) with no label; its icon goes on its child "Face".</summary>
+    internal static SceneObject RoundButton(SceneObject parent, string name, Vector2 position, Color32 colour, Vector2 anchor)
     {
         var button = UiFactory.CreateButton(parent, name, "", position, HomeButtonSize, colour, anchor: anchor);
         float round = HomeButtonSize.Y / 2f;

@@ -70,6 +70,17 @@ public static class PlayScene
         PlaySceneUi.Build(engine, input);
         PlayHud.Build(engine);
         RewardPanels.Build(engine);
+        PlayScenePanels.Build(engine);
+        WirePause(engine);
+    }
+
+    /// <summary>The surviving pause pop-up gets this scene's pause button and the buttons it freezes.</summary>
+    private static void WirePause(Engine engine)
+    {
+        var pause = engine.Find(PausePopUp.PauseButtonName) ?? throw new InvalidOperationException("the play scene has no pause button");
+        var buttons = new[] { PlayHud.HomeButtonName, PausePopUp.PauseButtonName, PlayHud.ScreenshotButtonName, PlaySceneUi.ButtonName, RewardPanels.FreeCoinsButtonName }
+            .Select(name => engine.Find(name)).OfType<SceneObject>();
+        PausePopUp.Wire(engine, pause, buttons, CameraPosition);
     }
 
     /// <summary>The camera rig, switched off until the set-up has chosen the slime.</summary>

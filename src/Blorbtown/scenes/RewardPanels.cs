@@ -12,7 +12,7 @@ namespace Blorbtown.scenes;
 /// under the coin counter that opens the offer.
 /// <para>
 /// The caller's children, in order: 0 <c>videosure</c>, 1 <c>novideo</c>, 2 the pause pop-up's slot
-/// (empty and off; the pause action switches child 2 on), 3 <c>nonet</c>. Every panel stretches over
+/// (<see cref="PausePopUp"/>, off; the pause action switches child 2 on), 3 <c>nonet</c>. Every panel stretches over
 /// the window: child 0 is the dimmed backdrop, child 1 the white card, which is off until the offer
 /// switches it on together with its panel.
 /// </para>
@@ -85,6 +85,7 @@ public static class RewardPanels
         var pauseSlot = engine.CreateObject(PauseSlotName, caller);
         pauseSlot.AddComponent<UiRect>().Stretch();
         pauseSlot.SetActive(false);
+        PausePopUp.Fill(pauseSlot);
 
         var nonet = Panel(caller, NoNetPanelName, "Offline", NoNetText, out var noNetCard);
         CloseButton(noNetCard, nonet, "OK", new Vector2(0, -44));

@@ -289,6 +289,8 @@ public sealed class MainMenuTests : IDisposable
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("MoreFunButton");
+        // The panel pops in from 0.8 of its size: its buttons move until it has, so press once it stands still.
+        r.TickSeconds(UiPopInSeconds);
         r.Click("ShareGame");
         Assert.Equal(mainMenuScript.NoShareToast, r.Engine.Ui.Toast.Current);
         Assert.Contains(r.Lines(LogLevel.Info), l => l.StartsWith("OnShareGame: no share service"));
@@ -365,4 +367,6 @@ public sealed class MainMenuTests : IDisposable
         public List<ShareRequest> Requests { get; } = new();
         public void Share(ShareRequest request) => Requests.Add(request);
     }
+
+    private static readonly float UiPopInSeconds = new UiPopIn().Seconds + 0.05f;
 }

@@ -36,6 +36,8 @@ public sealed class PlaySceneTests : IDisposable
     private static TestEngine Loaded(string? saveFile = null)
     {
         var t = new TestEngine(GameScenes.Register, new ScreenInfo { Width = 540, Height = 960 });
+        // The player has rated: the rate-us card (3rd play of a run) never covers the slime in these tests.
+        t.Engine.Prefs.SetInt("RateUs", 1);
         if (saveFile != null) File.WriteAllText(Path.Combine(t.DataDir, SaveData.FileName), saveFile);
         t.Engine.Scenes.Load(GameScenes.Play);
         t.Tick();

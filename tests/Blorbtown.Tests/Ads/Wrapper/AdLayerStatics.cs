@@ -6,7 +6,7 @@ namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>
 /// The ad layer's statics (the wrapper's slots, the ad configuration, the reward router, the shared
-/// promotion index, the pointer answers) are process-wide: the tests that touch them start and end
+/// promotion index, the routers' first-activation flag and checker slot, the rate-us counter, the pointer answers) are process-wide: the tests that touch them start and end
 /// from <see cref="Reset"/>, one test at a time.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
@@ -20,5 +20,8 @@ public sealed class AdLayerStatics
         EconomyStatics.Reset();
         AdMob.ClearStatics();
         BannerPromotion.i = -1;
+        ChartBoostGeneric.ClearStatics();
+        InternetConnectivity.ClearStatics();
+        Blorbtown.shell.RateUs.ClearStatics();
     }
 }
