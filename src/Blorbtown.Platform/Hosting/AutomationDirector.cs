@@ -6,8 +6,8 @@ namespace Blorbtown.Platform;
 /// <list type="bullet">
 /// <item><c>click NAME</c> is looked up in its frame step (step 6) of the first frame whose engine
 /// real time has reached the command's time (<see cref="ClickTargets"/>: scroll views scroll it into
-/// view); the pointer is then pressed at its centre at the next frame's input and released at the
-/// frame after. A hidden, frozen or covered object is not pressed and gets a warning.</item>
+/// view); the pointer is then pressed and released at its centre in the next frame's input. A
+/// hidden, frozen or covered object is not pressed and gets a warning.</item>
 /// <item><c>screenshot FILE</c> is taken at the end of that frame, after drawing: the frame drawn
 /// with this frame's input. When nothing was drawn (headless) a warning is logged and nothing is
 /// written.</item>

@@ -39,7 +39,7 @@ public sealed class ScriptedInputSource : IInputSource
     private Vector2 _pointer;
     private bool _held, _pressedEdge, _releasedEdge;
     private readonly Queue<Func<Vector2>> _clicks = new();
-    private bool _clickHeld;
+    private bool _clickedLastSnapshot;
 
     public ScriptedInputSource(InputScript script, IInputSource? inner = null)
     {
@@ -60,8 +60,8 @@ public sealed class ScriptedInputSource : IInputSource
     public bool Finished => _next >= _commands.Count;
 
     /// <summary>
-    /// A click of the pointer at <paramref name="windowPoint"/>: pressed at the next input snapshot and
-    /// released there at the one after (the script's <c>click</c>). Clicks queue up, one every two frames.
+    /// A click of the pointer at <paramref name="windowPoint"/>: pressed and released there at the next
+    /// input snapshot (the script's <c>click</c>). Clicks queue up, one a frame.
     /// </summary>
     public void InjectClick(Vector2 windowPoint) => _clicks.Enqueue(() => windowPoint);
 
@@ -75,8 +75,8 @@ public sealed class ScriptedInputSource : IInputSource
         _clicks.Enqueue(windowPoint);
     }
 
-    /// <summary>Whether an injected click is waiting or under way.</summary>
-    public bool ClickPending => _clicks.Count > 0 || _clickHeld;
+    /// <summary>Whether an injected click is waiting or was made at the last snapshot.</summary>
+    public bool ClickPending => _clicks.Count > 0 || _clickedLastSnapshot;
 
     public void Capture(RawInput into)
     {
@@ -99,20 +99,16 @@ public sealed class ScriptedInputSource : IInputSource
             _next++;
         }
 
-        if (_clickHeld)
+        if (_clicks.Count > 0 && !_held)
         {
-            _clickHeld = false;
-            _held = false;
-            _releasedEdge = true;
-        }
-        else if (_clicks.Count > 0 && !_held)
-        {
+            // Pressed and released in one snapshot: the interface and the tap detectors see both edges.
             _drivingPointer = true;
             _pointer = _clicks.Dequeue()();
-            _held = true;
             _pressedEdge = true;
-            _clickHeld = true;
+            _releasedEdge = true;
+            _clickedLastSnapshot = true;
         }
+        else _clickedLastSnapshot = false;
 
         if (_drivingPointer)
         {

@@ -268,6 +268,16 @@ public sealed class MainMenuTests
         t.Tick(70);
         Assert.True(button.GetComponent<UiButton>()!.Enabled);
         Assert.Contains(t.Lines(LogLevel.Error), l => l.Contains("build index 2"));
+
+        // Make and picture in a build without their scenes: one error line each, the player stays, nothing is frozen.
+        var menu = t.Create("MenuScript").AddComponent<mainMenuScript>();
+        menu.ClickOnAddSlimeButton();
+        menu.OnPictureSlime();
+        t.Tick();
+        Assert.Equal("Test", t.Engine.Scenes.Current!.Name);
+        Assert.Single(t.Lines(LogLevel.Error), l => l.Contains("\"CreateSlime\""));
+        Assert.Single(t.Lines(LogLevel.Error), l => l.Contains("\"Picture Slime\""));
+        Assert.True(button.GetComponent<UiButton>()!.Enabled);
     }
 
     [Fact]
