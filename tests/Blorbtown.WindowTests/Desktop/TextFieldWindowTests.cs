@@ -13,7 +13,7 @@ public sealed class TextFieldWindowTests : IDisposable
     private Engine Open()
     {
         var platform = SharedDesktopWindow.Platform;
-        using var engine = new Engine(new EngineOptions
+        var engine = new Engine(new EngineOptions
         {
             Data = new DataFolder(_dataDir), Input = platform.Input, Audio = platform.Audio, Graphics = platform.Graphics, Screen = platform.Screen,
         });
@@ -37,7 +37,7 @@ public sealed class TextFieldWindowTests : IDisposable
     [NeedsDisplayFact]
     public void The_caret_is_a_slim_bar_after_the_text_and_long_text_is_shrunk_inside_the_field()
     {
-        var engine = Open();
+        using var engine = Open();
         var canvas = UiFactory.CreateCanvas(engine, "canvas");
         var shortField = UiFactory.CreateTextField(canvas, "short", "", new Vector2(0, -200), new Vector2(560, 104)).GetComponent<UiTextField>()!;
         var longField = UiFactory.CreateTextField(canvas, "long", "", new Vector2(0, 200), new Vector2(560, 104)).GetComponent<UiTextField>()!;
