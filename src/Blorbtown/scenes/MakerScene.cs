@@ -52,8 +52,7 @@ public static class MakerScene
         SlimeStage.CreateCamera(engine, CameraName, CameraPosition, LookTarget, BackgroundTop, BackgroundBottom);
         var light = SlimeStage.CreateLight(engine, LightName, PlayScene.LightIntensity);
         var slime = CreateSlime(engine);
-        var input = engine.CreateObject(InputName).AddComponent<MeshDeformerInput>();
-        input.touchInputMask = Layers.Mask(PlayScene.SlimeLayer);
+        var input = PlayScene.CreateInput(engine);
         var loading = engine.CreateObject(LoadingName);
         loading.SetActive(false);
 

@@ -61,8 +61,7 @@ public static class PictureSlimeScene
         PlayScene.CreateLight(engine);
         var (plane, planeRenderer) = CreatePhotoPlane(engine);
         var slime = CreatePictureSlime(engine);
-        var input = engine.CreateObject(InputName).AddComponent<MeshDeformerInput>();
-        input.touchInputMask = Layers.Mask(SlimeLayer);
+        var input = PlayScene.CreateInput(engine);
         input.force = SlimeTypeFactors.For(SlimeType.Slime).InputForce;
 
         var controllerObject = engine.CreateObject(ControllerName);
@@ -87,25 +86,9 @@ public static class PictureSlimeScene
 
     private static SceneObject CreateCamera(Engine engine, string name, Color32 top, Color32 bottom, int mask)
     {
-        var o = engine.CreateObject(name);
-        o.LocalPosition = CameraPosition;
-        o.LocalRotation = SceneMath.LookRotation(LookTarget - CameraPosition, Vector3.UnitY);
-        var camera = o.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 40f;
-        camera.BackgroundTop = top;
-        camera.BackgroundBottom = bottom;
-        camera.CullingMask = mask;
+        var o = SlimeStage.CreateCamera(engine, name, CameraPosition, LookTarget, top, bottom);
+        o.GetComponent<Camera>()!.CullingMask = mask;
         return o;
-    }
-
-    private static void CreateLight(Engine engine)
-    {
-        var o = engine.CreateObject(LightName);
-        o.LocalRotation = SceneMath.LookRotation(new Vector3(0.55f, -0.75f, -0.6f), Vector3.UnitY);
-        var light = o.AddComponent<DirectionalLight>();
-        light.Color = new Color32(255, 250, 246);
-        light.Intensity = PlayScene.LightIntensity;
     }
 
     /// <summary>The photo plane: a matte picture with a box collider (the tap that moves on), in the first view only.</summary>
