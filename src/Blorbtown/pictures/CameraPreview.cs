@@ -151,8 +151,7 @@ public sealed class CameraPreview : ICameraService
             var ui = _image.GetComponent<UiImage>()!;
             ui.Texture = _frame;
             // The picture as large as it fits, its frame hugging it, both centred in the box.
-            float f = MathF.Min(ImageBox.X / _frame.Width, ImageBox.Y / _frame.Height);
-            var size = new Vector2(MathF.Round(_frame.Width * f), MathF.Round(_frame.Height * f));
+            var size = BoxFit.Inside(_frame.Width, _frame.Height, ImageBox);
             _image.GetComponent<UiRect>()!.SizeDelta = size;
             var frameRect = _image.Parent!.GetComponent<UiRect>()!;
             frameRect.SizeDelta = size + new Vector2(16, 16);
@@ -173,7 +172,6 @@ public sealed class CameraPreview : ICameraService
             {
                 var photo = PictureShrink.ToFit(TakingPhoto_Cam.ReadableCopy(_frame), _maxSize);
                 path = Engine.Data.PathOf(PhotoFile + (_jpeg ? ".jpg" : ".png"));
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 AtomicFile.WriteAllBytes(path, _jpeg ? photo.EncodeJpeg() : photo.EncodePngRgb());
                 Engine.Log.Info($"Photo taken: {path} ({photo.Width}x{photo.Height}).");
             }

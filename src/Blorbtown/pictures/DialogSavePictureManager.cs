@@ -65,11 +65,10 @@ public sealed class DialogSavePictureManager : Component
 
     private void SaveImageForSharing(Texture2D texture, string directoryName, string pictureName)
     {
-        var folder = Engine.Data.PathOf(directoryName);
-        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         texture.Readable = true;
         var bytes = texture.EncodePngRgb();
         var path = Engine.Data.PathOf(directoryName + "/" + pictureName + ".png");
+        // The atomic write makes the folder when it is missing.
         AtomicFile.WriteAllBytes(path, bytes);
         imageFinalPath = path;
     }

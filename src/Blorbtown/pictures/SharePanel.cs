@@ -86,7 +86,6 @@ public sealed class SharePanel : IShareService
         try
         {
             var path = _engine.Data.PathOf(MemoryPictureFile);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // A copy: the caller's picture keeps its own settings.
             AtomicFile.WriteAllBytes(path, TakingPhoto_Cam.ReadableCopy(picture).EncodePngRgb());
             return path;
@@ -128,7 +127,7 @@ public sealed class SharePanel : IShareService
         float top = 140;
         if (preview != null)
         {
-            var size = Fit(preview.Width, preview.Height, PictureBox);
+            var size = BoxFit.Inside(preview.Width, preview.Height, PictureBox);
             var frame = UiFactory.CreateImage(card, "PictureFrame", new Vector2(0, top + (PictureBox.Y - size.Y) / 2 - 8), size + new Vector2(16, 16),
                 new Color32(238, 232, 248), 28, new Vector2(0.5f, 0));
             frame.GetComponent<UiImage>()!.RaycastTarget = false;
@@ -183,13 +182,6 @@ public sealed class SharePanel : IShareService
             outcome = new ShareOutcome(false, "That did not work on this computer.");
         }
         PlayerToast.Show(_engine, outcome.Message);
-    }
-
-    /// <summary>The largest size of that shape inside <paramref name="box"/>.</summary>
-    private static Vector2 Fit(int width, int height, Vector2 box)
-    {
-        float f = MathF.Min(box.X / width, box.Y / height);
-        return new Vector2(MathF.Round(width * f), MathF.Round(height * f));
     }
 
     private static void Round(SceneObject button, float radius)
