@@ -3,8 +3,11 @@ namespace Blorbtown.Platform;
 /// <summary>Breaks text into lines for the interface (its font's glyphs are about half the font size wide).</summary>
 public static class TextWrap
 {
+    /// <summary>The width of an average glyph, as a share of the font size.</summary>
+    public const float GlyphWidth = 0.52f;
+
     /// <summary>About how many characters of <paramref name="fontSize"/> fit in <paramref name="width"/> reference pixels.</summary>
-    public static int CharactersIn(float width, float fontSize) => Math.Max(8, (int)(width / (fontSize * 0.52f)));
+    public static int CharactersIn(float width, float fontSize) => Math.Max(8, (int)(width / (fontSize * GlyphWidth)));
 
     /// <summary>
     /// Lines of at most <paramref name="width"/> characters, broken at spaces where it can (a long

@@ -27,6 +27,11 @@ public sealed class UiToast : IToast
     public string? Current => IsShowing ? _message : null;
 
     private string? _message;
+    // The message broken into lines for a canvas width, made again only when either changes (not every frame).
+    private List<string>? _lines;
+    private string? _linesMessage;
+    private float _linesWidth;
+    private int _longestLine;
 
     public bool IsShowing => _message != null && _engine.Time.RealTime - _shownAt < Duration;
 
@@ -48,9 +53,9 @@ public sealed class UiToast : IToast
         float alpha = (float)Math.Clamp(left / FadeSeconds, 0, 1);
         // The font is the backend's: the pill is sized from an average glyph width.
         float maxWidth = canvasSize.X - 60f;
-        var lines = TextWrap.Lines(_message, TextWrap.CharactersIn(maxWidth - 72f, FontSize), MaxLines);
-        int longest = lines.Max(l => l.Length);
-        float width = Math.Min(maxWidth, longest * FontSize * 0.52f + 72f);
+        var lines = LinesFor(_message, maxWidth);
+        int longest = _longestLine;
+        float width = Math.Min(maxWidth, longest * FontSize * TextWrap.GlyphWidth + 72f);
         float lineHeight = FontSize * 1.25f;
         var size = new Vector2(width, FontSize * 2.1f + (lines.Count - 1) * lineHeight);
         var pos = new Vector2((canvasSize.X - size.X) / 2f, canvasSize.Y - BottomMargin - size.Y);
@@ -75,5 +80,17 @@ public sealed class UiToast : IToast
             text.Align = TextAlign.Center;
             text.Color = text.Color2 = Color32.White.WithAlpha((byte)(255 * alpha));
         }
+    }
+
+    private List<string> LinesFor(string message, float maxWidth)
+    {
+        if (_lines == null || !ReferenceEquals(message, _linesMessage) || maxWidth != _linesWidth)
+        {
+            _lines = TextWrap.Lines(message, TextWrap.CharactersIn(maxWidth - 72f, FontSize), MaxLines);
+            _linesMessage = message;
+            _linesWidth = maxWidth;
+            _longestLine = _lines.Max(l => l.Length);
+        }
+        return _lines;
     }
 }
