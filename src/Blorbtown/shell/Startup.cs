@@ -21,7 +21,7 @@ public static class Startup
     public const string LogFile = "logs/blorbtown.log";
     public const string FontFile = "art/fonts/Fredoka-SemiBold.ttf";
 
-    public static int Run(string[] args) => Run(args, HostBackends.Open);
+    public static int Run(string[] args) => Run(args, OpenBackend);
 
     /// <summary>The same start-up over backends of the caller's (tests host the game on their own).</summary>
     public static int Run(string[] args, OpenHostBackend openBackend)
@@ -157,6 +157,22 @@ public static class Startup
         }
         finally { Console.CancelKeyPress -= onCtrlC; }
         return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
+    }
+
+    /// <summary>The program's own backends: the one place where the game opens the desktop window.</summary>
+    private static IHostBackend OpenBackend(CommandLineOptions options, GameSettings settings, Log log)
+    {
+        if (options.Headless)
+            return new HeadlessBackend(paced: true, new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight });
+
+        var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (!File.Exists(fontPath))
+        {
+            log.Warning($"The font {fontPath} is missing: texts are drawn with the backend's own font.");
+            fontPath = null;
+        }
+        var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
+        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
     }
 
     /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
