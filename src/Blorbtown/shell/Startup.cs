@@ -121,7 +121,24 @@ public static class Startup
         log.Info($"Build settings: {SettingsLoader.DefaultFile}" + (options.SettingsFile != null ? $", then {Path.GetFullPath(options.SettingsFile)}" : "") +
                  $", then {SettingsLoader.EnvironmentPrefix}* environment variables.");
 
-        using var backend = openBackend(options, settings, log);
+        using var stop = new CancellationTokenSource();
+        // From here on the first Ctrl+C ends the run at the next frame (or before the first, while the
+        // window opens), cleanly; a second one ends the process.
+        ConsoleCancelEventHandler onCtrlC = (_, e) =>
+        {
+            if (stop.IsCancellationRequested) return;
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCtrlC;
+        try { return RunOn(openBackend(options, settings, log), options, script, settings, data, log, firstScene, limit, stop.Token); }
+        finally { Console.CancelKeyPress -= onCtrlC; }
+    }
+
+    private static int RunOn(IHostBackend opened, CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log,
+        int firstScene, RunLimit limit, CancellationToken stop)
+    {
+        using var backend = opened;
         var scripted = script != null ? new ScriptedInputSource(script, backend.Input) : null;
         // Disposed at the end of the run (before the backend): the scene is destroyed and the services are let go.
         using var engine = new Engine(new EngineOptions
@@ -137,25 +154,12 @@ public static class Startup
         engine.Services.Register(backend.Clipboard);
         var director = Prepare(engine, options, scripted, script, firstScene, limit, backend.SystemClipboardWriter);
 
-        using var stop = new CancellationTokenSource();
-        // The first Ctrl+C ends the run at the next frame, cleanly; a second one ends the process.
-        ConsoleCancelEventHandler onCtrlC = (_, e) =>
-        {
-            if (stop.IsCancellationRequested) return;
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        Console.CancelKeyPress += onCtrlC;
-        try
-        {
-            var run = new GameHost(backend).Run(engine, limit, stop.Token);
-            if (run.Ending == HostEnding.Cancelled) log.Info("Stopping on Ctrl+C.");
-            // The run may have ended before the time limit (a closed window, Ctrl+C): write the frame the backend still holds.
-            director?.WriteExitScreenshotNow();
-            log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
-            MailSending.WaitForPending(log, MailDrainTime);
-        }
-        finally { Console.CancelKeyPress -= onCtrlC; }
+        var run = new GameHost(backend).Run(engine, limit, stop);
+        if (run.Ending == HostEnding.Cancelled) log.Info("Stopping on Ctrl+C.");
+        // The run may have ended before the time limit (a closed window, Ctrl+C): write the frame the backend still holds.
+        director?.WriteExitScreenshotNow();
+        log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
+        MailSending.WaitForPending(log, MailDrainTime);
         return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }
 
