@@ -8,6 +8,7 @@ namespace Blorbtown.Tests.EndToEnd;
 /// Ctrl+C (SIGINT) ends a run without a time limit cleanly, in a window and headless: the run stops at
 /// the next frame, logs its frames and exits with 0.
 /// </summary>
+[Collection(nameof(CtrlCRunTests))]
 public partial class CtrlCRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -89,6 +90,6 @@ internal sealed class UnixDisplayFactAttribute : UnixFactAttribute
 {
     public UnixDisplayFactAttribute()
     {
-        if (Skip == null && !Display.HasDisplay) Skip = "No X display (DISPLAY is empty): the window run needs one to be signalled directly.";
+        if (Skip == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "No X display (DISPLAY is empty): the window run needs one to be signalled directly.";
     }
 }
