@@ -4,6 +4,7 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Art;
 
+[Collection(nameof(LibraryTests))]
 public class LibraryTests
 {
     public static TheoryData<string, int> Every()

@@ -91,25 +91,3 @@ internal sealed class WindowFactAttribute : FactAttribute
             Skip = "No X display (DISPLAY is empty) and no xvfb-run on PATH: install xvfb and xauth (.ci/run does) to run the window tests.";
     }
 }
-
-/// <summary>A fresh temporary folder, deleted at the end.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Root);
-
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "blorbtown-e2e-" + Guid.NewGuid().ToString("N"));
-
-    public string PathOf(string name) => Path.Combine(Root, name);
-
-    public string Write(string name, string content)
-    {
-        var path = PathOf(name);
-        File.WriteAllText(path, content);
-        return path;
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-}

@@ -6,6 +6,7 @@ namespace Blorbtown.Tests.EndToEnd;
 /// The real program in a real window (the current X display, or Xvfb through xvfb-run), driven by
 /// an input script that presses on the slime.
 /// </summary>
+[Collection(nameof(WindowRunTests))]
 public class WindowRunTests
 {
     private const int Width = 540, Height = 960;

@@ -258,7 +258,7 @@ public sealed class MainMenuTests
         }
 
         // The play action in a build without index 2 lets the buttons go again.
-        using var t = new TestKit.TestEngine();
+        using var t = new TestEngine();
         var button = UiFactory.CreateButton(UiFactory.CreateCanvas(t.Engine, "C"), "B", "B", default, new(100, 100), UiLook.Mint);
         var menuButtons = t.Create("Menu").AddComponent<MainMenuButton>();
         menuButtons.Buttons.Add(button);

@@ -6,6 +6,7 @@ namespace Blorbtown.Tests.Rendering;
 /// <summary>
 /// The anti-aliasing setting and its automatic mode, and the frame profile the F3 card shows.
 /// </summary>
+[Collection(nameof(FrameQualityTests))]
 public sealed class FrameQualityTests
 {
     [Theory]

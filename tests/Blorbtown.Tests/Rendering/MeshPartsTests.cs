@@ -9,6 +9,7 @@ namespace Blorbtown.Tests.Rendering;
 /// the parts together give back exactly the mesh's triangle list, in order. Grid-like meshes become
 /// windows of consecutive vertices (no copies); scattered triangles are gathered.
 /// </summary>
+[Collection(nameof(MeshPartsTests))]
 public sealed class MeshPartsTests
 {
     public enum Order { AsBuilt, Shuffled }

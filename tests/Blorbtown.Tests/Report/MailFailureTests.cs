@@ -97,7 +97,7 @@ public sealed class MailFailureTests : IDisposable
     [Fact]
     public void Without_mail_services_the_call_logs_an_error_and_does_not_throw()
     {
-        using var test = new TestKit.TestEngine();
+        using var test = new TestEngine();
         Blorbtown.report.StaticScript._instance = null;
         var script = test.Create("Statics").AddComponent<Blorbtown.report.StaticScript>();
         test.Tick();

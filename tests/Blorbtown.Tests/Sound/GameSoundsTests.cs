@@ -3,6 +3,7 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Sound;
 
+[Collection(nameof(GameSoundsTests))]
 public class GameSoundsTests
 {
     public static TheoryData<string, bool> Clips => new()

@@ -3,6 +3,7 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Ads.Config;
 
+[Collection(nameof(DesktopNetworkTests))]
 public class DesktopNetworkTests
 {
     [Fact]

@@ -107,7 +107,7 @@ public sealed class AdMobStartupTests : IDisposable
     [Fact]
     public void Without_an_AdMob_SDK_the_wrapper_says_so_and_asks_for_nothing()
     {
-        var bare = new Blorbtown.Tests.TestKit.TestEngine();
+        var bare = new TestEngine();
         try
         {
             AdsIds.Instance = bare.Create("AdsIds").AddComponent<AdsIds>();
