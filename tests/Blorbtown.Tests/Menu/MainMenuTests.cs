@@ -9,7 +9,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Menu;
 
-[Collection(AdLayerStatics.Name)]
 public sealed class MainMenuTests
 {
     private static MenuRig Consented(Action<MenuRig>? more = null) => new(r =>

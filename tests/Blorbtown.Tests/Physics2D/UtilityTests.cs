@@ -7,7 +7,6 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Physics2D;
 
 /// <summary>The pointer utilities over 2D boxes, seen through a main camera looking down −z at the plane z = 0.</summary>
-[Collection(EconomyStatics.Name)]
 public sealed class UtilityTests : IDisposable
 {
     private readonly TestEngine _t = new();

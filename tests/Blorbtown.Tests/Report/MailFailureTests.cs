@@ -5,7 +5,6 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.Report;
 
 /// <summary>Failed deliveries: one error line saying what failed, no mail, no retry, no password in the log.</summary>
-[Collection(StaticScriptSlot.Name)]
 public sealed class MailFailureTests : IDisposable
 {
     private readonly TestCertificates _certs = new();

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Blorbtown.Desktop;
 using Blorbtown.Platform;
+using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Tests.Desktop;
 
-/// <summary>A test that needs a real window; skipped, with the reason, where there is no X display.</summary>
+/// <summary>A test that needs a real window; skipped, with the reason, where no X display can be had.</summary>
 public sealed class NeedsDisplayFactAttribute : FactAttribute
 {
     public NeedsDisplayFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No X display (DISPLAY is unset): run the tests under xvfb-run to include the real-window checks.";
+        if (TestDisplay.SkipReason is { } why) Skip = why;
     }
 }
 

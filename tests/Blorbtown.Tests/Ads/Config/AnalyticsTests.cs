@@ -5,7 +5,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 
-[Collection(AdStatics.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly TestEngine _t = new();

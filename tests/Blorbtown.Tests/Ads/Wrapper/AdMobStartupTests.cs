@@ -5,7 +5,6 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>What the wrapper asks of the SDK at start-up, on a good device, a fragile one and behind a closed remote gate.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class AdMobStartupTests : IDisposable
 {
     private readonly WrapperRig _rig = new();
