@@ -19,7 +19,7 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
 /// exactly where the camera's own projection puts them (the touch input casts rays with it), lit from
 /// the light's side, follow in-place vertex updates, and the user interface must paint its shapes.
 /// </summary>
-[Collection(Blorbtown.Tests.Ads.StandinSdk.DesktopWindowCollection.Name)]
+[Collection(DesktopWindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private const int Width = SharedDesktopWindow.Width, Height = SharedDesktopWindow.Height;

@@ -1,7 +1,7 @@
 using Blorbtown.art;
 using Blorbtown.Platform;
 
-namespace Blorbtown.Tests.Sound;
+namespace Blorbtown.Tests.Art;
 
 [Collection(nameof(GameSoundsTests))]
 public class GameSoundsTests

@@ -2,7 +2,7 @@ using Blorbtown.art;
 using Blorbtown.Desktop;
 using Blorbtown.Reference;
 
-namespace Blorbtown.Tests.Rendering;
+namespace Blorbtown.Tests.Desktop;
 
 /// <summary>
 /// Cutting a large mesh into 16-bit-indexed parts: every part indexes at most 65,535 vertices, and

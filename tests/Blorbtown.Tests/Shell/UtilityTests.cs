@@ -4,7 +4,7 @@ using Blorbtown.shell;
 using Blorbtown.Tests.Economy;
 using Blorbtown.Tests.TestKit;
 
-namespace Blorbtown.Tests.Physics2D;
+namespace Blorbtown.Tests.Shell;
 
 /// <summary>The pointer utilities over 2D boxes, seen through a main camera looking down −z at the plane z = 0.</summary>
 public sealed class UtilityTests : IDisposable

@@ -1,7 +1,7 @@
 using Blorbtown.Desktop;
 using Blorbtown.Platform;
 
-namespace Blorbtown.Tests.Ads.Config;
+namespace Blorbtown.Tests.Desktop;
 
 [Collection(nameof(DesktopNetworkTests))]
 public class DesktopNetworkTests

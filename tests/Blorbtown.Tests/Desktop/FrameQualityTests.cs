@@ -1,7 +1,7 @@
 using Blorbtown.Desktop;
 using Blorbtown.Platform;
 
-namespace Blorbtown.Tests.Rendering;
+namespace Blorbtown.Tests.Desktop;
 
 /// <summary>
 /// The anti-aliasing setting and its automatic mode, and the frame profile the F3 card shows.

@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Tests.TestKit;
-using Blorbtown.Tests.Desktop;
 
-namespace Blorbtown.Tests.Ads.StandinSdk;
+namespace Blorbtown.Tests.Desktop;
 
 /// <summary>
 /// Tests that open the process's one desktop window: they run one at a time, apart from the rest, on

@@ -2,7 +2,7 @@ using Blorbtown.Platform;
 using Blorbtown.shell;
 using Blorbtown.Tests.TestKit;
 
-namespace Blorbtown.Tests.Physics2D;
+namespace Blorbtown.Tests.Shell;
 
 public sealed class AppControllerTests
 {

@@ -4,7 +4,7 @@ using Blorbtown.Desktop;
 using Blorbtown.Platform;
 using Blorbtown.Tests.TestKit;
 
-namespace Blorbtown.Tests.Ads.Config;
+namespace Blorbtown.Tests.Desktop;
 
 public class LinkOpenerTests
 {
