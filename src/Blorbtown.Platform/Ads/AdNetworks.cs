@@ -15,7 +15,7 @@ public static class AdNetworks
     public static string DisplayName(string network) => network switch
     {
         AdMob => "AdMob",
-        Vendor => "Unity Ads",
+        Vendor => "Vendor Ads",
         AppLovin => "AppLovin",
         IronSource => "ironSource",
         _ => network,

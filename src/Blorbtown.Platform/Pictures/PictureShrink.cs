@@ -21,7 +21,8 @@ public static class PictureShrink
         ArgumentNullException.ThrowIfNull(picture);
         var (w, h) = FitWithin(picture.Width, picture.Height, maxSide);
         if (w == picture.Width && h == picture.Height) return picture;
-        var source = picture.RawPixels;
+        // The picture may be unreadable to the game (a decoded upload); shrinking reads its stored pixels.
+        var source = picture.PixelsForUpload;
         int sw = picture.Width, sh = picture.Height;
         var result = new Color32[w * h];
         for (int y = 0; y < h; y++)

@@ -1,7 +1,7 @@
 namespace Blorbtown.Platform;
 
-/// <summary>How <see cref="Mesh.RecalculateNormals"/> may use the worker threads (tests and benchmarks force a path).</summary>
-internal enum NormalThreading
+/// <summary>How <see cref="Mesh.RecalculateNormals"/> may use the worker threads.</summary>
+public enum NormalThreading
 {
     /// <summary>Parallel from <see cref="Mesh.ParallelNormalsMinVertices"/> vertices up, single-threaded below.</summary>
     Auto,
@@ -12,7 +12,7 @@ internal enum NormalThreading
 public sealed partial class Mesh
 {
     /// <summary>Below this many vertices the recalculation stays on the calling thread (the deformer's threshold, chosen from paced frames).</summary>
-    internal const int ParallelNormalsMinVertices = 12_000;
+    public const int ParallelNormalsMinVertices = 12_000;
     private const int MinFaceChunk = 4096;
     private const int MinGroupChunk = 2048;
 
@@ -21,7 +21,12 @@ public sealed partial class Mesh
     /// <summary>Working buffers of the recalculation, this mesh's own (clones get their own).</summary>
     private NormalPasses? _normalPasses;
 
-    internal NormalThreading NormalThreading { get; set; }
+    /// <summary>
+    /// Whether the normal recalculation may spread over the worker threads: <see cref="NormalThreading.Auto"/>
+    /// (the default) decides by size; a caller that already runs on a worker, or that compares the two
+    /// paths, picks one.
+    /// </summary>
+    public NormalThreading NormalThreading { get; set; }
 
     private void InvalidateNormalCache()
     {

@@ -28,8 +28,7 @@ public sealed class Texture2D
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
     public int Version { get; private set; } = 1;
 
-    /// <summary>Pixel storage for the backend's upload (always available to it).</summary>
-    internal Color32[] RawPixels => _pixels;
+    /// <summary>The stored pixels, whether or not the texture is readable (the backend uploads them; a shrink reads them).</summary>
     public ReadOnlySpan<Color32> PixelsForUpload => _pixels;
 
     public Color32 GetPixel(int x, int y)

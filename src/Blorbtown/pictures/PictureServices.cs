@@ -1,4 +1,3 @@
-using Blorbtown.Desktop;
 using Blorbtown.Platform;
 
 namespace Blorbtown.pictures;
@@ -13,30 +12,42 @@ public static class PictureServices
 {
     public const string CameraNone = "none";
 
-    /// <param name="setClipboardText">The window's clipboard; null in a run without a window.</param>
-    public static void Install(Engine engine, GameSettings settings, Func<string, bool>? setClipboardText, string? picturesFolder = null)
+    /// <summary>The machine's own forms of the picture devices, handed in where the program is wired together.</summary>
+    /// <param name="FileDialog">The system's file dialog.</param>
+    /// <param name="Webcam">The machine's camera.</param>
+    /// <param name="ShareActions">What the machine can do with a picture or a text, given how links open.</param>
+    /// <param name="LinkOpener">How links open when no opener is registered.</param>
+    public sealed record Devices(
+        Func<IFileChooser> FileDialog,
+        Func<ICameraSource> Webcam,
+        Func<ILinkOpener, IShareActions> ShareActions,
+        Func<ILinkOpener> LinkOpener);
+
+    public static void Install(Engine engine, GameSettings settings, Devices devices, string? picturesFolder = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(devices);
         var log = engine.Log;
         var main = MainThreadQueue.Of(engine);
 
         var answer = settings.Get(AnsweringFileChooser.SettingKey);
-        IFileChooser chooser = string.IsNullOrWhiteSpace(answer) ? new DesktopFileChooser(log) : new AnsweringFileChooser(answer);
+        IFileChooser chooser = string.IsNullOrWhiteSpace(answer) ? devices.FileDialog() : new AnsweringFileChooser(answer);
         engine.Services.Register<IGalleryPicker>(new GalleryPicker(chooser, main, log));
 
-        engine.Services.Register<ICameraService>(new CameraPreview(engine, CameraSource(settings.Get(PictureFileCameraSource.SettingKey), log)));
+        engine.Services.Register<ICameraService>(new CameraPreview(engine, CameraSource(settings.Get(PictureFileCameraSource.SettingKey), devices.Webcam)));
         engine.Services.Register<IPictureGallery>(new PictureGallery(picturesFolder));
 
-        ILinkOpener links = engine.Services.TryGet<ILinkOpener>(out var l) ? l : new DesktopLinkOpener(log);
-        engine.Services.Register<IShareService>(new SharePanel(engine, new DesktopShareActions(log, links, setClipboardText)));
+        ILinkOpener links = engine.Services.TryGet<ILinkOpener>(out var l) ? l : devices.LinkOpener();
+        engine.Services.Register<IShareService>(new SharePanel(engine, devices.ShareActions(links)));
         log.Info("Picture services: " + (string.IsNullOrWhiteSpace(answer) ? "file dialog" : $"picker answered by {AnsweringFileChooser.SettingKey}") +
                  $", camera {settings.Get(PictureFileCameraSource.SettingKey) switch { null or "" => "from the webcam", var s => $"\"{s}\"" }}.");
     }
 
-    public static ICameraSource CameraSource(string? setting, Log log)
+    /// <summary>The camera the setting "Camera:Source" asks for: the webcam when empty, none, or a picture file.</summary>
+    public static ICameraSource CameraSource(string? setting, Func<ICameraSource> webcam)
     {
-        if (string.IsNullOrWhiteSpace(setting)) return new FlashCapCameraSource(log);
+        if (string.IsNullOrWhiteSpace(setting)) return webcam();
         return string.Equals(setting.Trim(), CameraNone, StringComparison.OrdinalIgnoreCase) ? new NoCameraSource() : new PictureFileCameraSource(setting.Trim());
     }
 }

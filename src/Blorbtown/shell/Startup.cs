@@ -212,7 +212,12 @@ public static class Startup
         StandinAds.Install(engine, StandinAdSettings.FromSettings(engine.Services.Get<GameSettings>()));
         AnalyticsInstaller.Install(engine);
         DesktopServicesInstaller.Install(engine);
-        Blorbtown.pictures.PictureServices.Install(engine, engine.Services.Get<GameSettings>(), clipboard);
+        var log = engine.Log;
+        Blorbtown.pictures.PictureServices.Install(engine, engine.Services.Get<GameSettings>(), new Blorbtown.pictures.PictureServices.Devices(
+            FileDialog: () => new DesktopFileChooser(log),
+            Webcam: () => new FlashCapCameraSource(log),
+            ShareActions: links => new DesktopShareActions(log, links, clipboard),
+            LinkOpener: () => new DesktopLinkOpener(log)));
         Blorbtown.ads.AppMetricaReportEvent.UseEngine(engine);
     }
 

@@ -45,12 +45,16 @@ public sealed class MeshDeformer : Component
     /// frames (the benchmark sleeps the rest of each 60 Hz frame, as the game does): with the workers
     /// woken once a frame, the pool already beats one thread at the play scene's 14,406 vertices.
     /// </summary>
-    internal const int ParallelMinVertices = 12_000;
+    public const int ParallelMinVertices = 12_000;
     /// <summary>Smallest share of a pass handed to one thread, in vectors of vertices.</summary>
     private const int MinChunkVectors = 256;
 
-    /// <summary>Forces both passes onto the calling thread (tests compare the two ways).</summary>
-    internal bool SingleThreaded { get; set; }
+    /// <summary>
+    /// Keeps both passes on the calling thread whatever the mesh's size (for a caller that runs on a
+    /// worker already, or that compares the two ways); by default meshes from
+    /// <see cref="ParallelMinVertices"/> vertices up use the worker threads.
+    /// </summary>
+    public bool SingleThreaded { get; set; }
 
     private IntegrationPass? _integration;
     private ForcePass? _forcePass;

@@ -18,7 +18,7 @@ public sealed class ConformVideoTests
     {
         // fills: AdMob, vendor, AppLovin, ironSource; the network expected on screen (null: the no-video panel)
         { 1, 1, 1, 1, "AdMob" },
-        { 0, 1, 1, 1, "Unity Ads" },
+        { 0, 1, 1, 1, "Vendor Ads" },
         { 0, 0, 1, 1, "AppLovin" },
         { 0, 0, 0, 1, "ironSource" },
         { 0, 0, 0, 0, null },
@@ -138,7 +138,7 @@ public sealed class ConformVideoTests
         using var rig = new ConfirmRig(admob: 0);
         var offer = rig.Start();
         offer.ConformVideo();
-        Assert.Equal("Unity Ads", rig.Showing);
+        Assert.Equal("Vendor Ads", rig.Showing);
 
         if (watchToEnd) rig.Seconds(2.5);
         else
