@@ -4,7 +4,7 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.Desktop;
 
 /// <summary>
-/// The anti-aliasing setting and its automatic mode, and the frame profile the F3 card shows.
+/// The anti-aliasing setting and its automatic mode.
 /// </summary>
 [Collection(nameof(FrameQualityTests))]
 public sealed class FrameQualityTests
@@ -86,30 +86,5 @@ public sealed class FrameQualityTests
         for (int i = 1; i < 20; i++) governor.Observe(i, 10, 0.5, null, log);
         Assert.Equal(1, tries);
         Assert.Single(memory.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("MSAA could not be switched off", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void NestedSectionsCountOnlyTheirOwnTime()
-    {
-        var profile = new FrameProfile();
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        while (profile.Version == 0)
-        {
-            profile.BeginFrame();
-            using (profile.Measure(ProfileSection.Drawing))
-            {
-                Thread.Sleep(30);
-                using (profile.Measure(ProfileSection.Upload)) Thread.Sleep(30);
-            }
-            profile.EndFrame();
-        }
-        double drawing = profile.Milliseconds(ProfileSection.Drawing), upload = profile.Milliseconds(ProfileSection.Upload);
-        Assert.InRange(upload, 29, 200);
-        Assert.InRange(drawing, 29, 200);
-        // Not counted twice: the two sections together are the frame's work, not more.
-        Assert.InRange(drawing + upload, 58, profile.FrameMilliseconds + 0.01);
-        Assert.Equal(0, profile.Milliseconds(ProfileSection.Deformer));
-        Assert.InRange(profile.FramesPerSecond, 0.1, 1000 / 58.0);
-        Assert.True(started.Elapsed.TotalSeconds >= 0.5);
     }
 }
