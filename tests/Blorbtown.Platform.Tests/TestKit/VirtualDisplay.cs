@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 
@@ -8,15 +7,20 @@ namespace Blorbtown.Platform.Tests.TestKit;
 /// takes a free display number and says which (no race with other servers on the machine for a number
 /// picked beforehand). <c>-noreset</c> keeps it up while windows come and go, so a program that starts
 /// just as another closes its window still finds the display.
+///
+/// The server runs under a small shell that holds the other end of a pipe from this process and ends
+/// the server (SIGTERM, so it removes its socket and lock file) when the pipe closes: on
+/// <see cref="Dispose"/>, and also when the test process dies without disposing anything.
 /// </summary>
-public sealed partial class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay : IDisposable
 {
+    private const string Keeper = "\"$0\" \"$@\" & server=$!; read -r _; kill $server; wait $server";
     private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(20);
-    private readonly Process _server;
+    private readonly Process _keeper;
 
-    private VirtualDisplay(Process server, string name)
+    private VirtualDisplay(Process keeper, string name)
     {
-        _server = server;
+        _keeper = keeper;
         Name = name;
     }
 
@@ -30,7 +34,7 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <exception cref="InvalidOperationException">The server did not start or did not name its display in time.</exception>
     public static VirtualDisplay Start(string xvfb)
     {
-        var psi = new ProcessStartInfo(xvfb)
+        var psi = new ProcessStartInfo("/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -38,47 +42,43 @@ public sealed partial class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // The display number comes on standard output (descriptor 1) once the server accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-        var server = Process.Start(psi) ?? throw new InvalidOperationException($"{xvfb} did not start.");
+        foreach (var a in new[] { "-c", Keeper, xvfb, "-displayfd", "1", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-noreset" })
+            psi.ArgumentList.Add(a);
+        var keeper = Process.Start(psi) ?? throw new InvalidOperationException($"/bin/sh did not start {xvfb}.");
         var errors = new List<string>();
-        server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
-        server.BeginErrorReadLine();
+        keeper.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
+        keeper.BeginErrorReadLine();
         string? line = null;
         try
         {
-            var read = server.StandardOutput.ReadLineAsync();
+            var read = keeper.StandardOutput.ReadLineAsync();
             if (read.Wait(StartPatience)) line = read.Result;
         }
         catch (AggregateException) { }
         if (int.TryParse(line?.Trim(), out int number) && number >= 0)
-            return new VirtualDisplay(server, ":" + number);
+            return new VirtualDisplay(keeper, ":" + number);
 
-        Stop(server);
+        Stop(keeper);
         string said;
         lock (errors) said = string.Join(" | ", errors.TakeLast(5));
         throw new InvalidOperationException($"{xvfb} did not name a display within {StartPatience.TotalSeconds:0} s" +
                                             (said.Length > 0 ? $": {said}" : "."));
     }
 
-    public void Dispose() => Stop(_server);
+    public void Dispose() => Stop(_keeper);
 
-    private static void Stop(Process server)
+    private static void Stop(Process keeper)
     {
         try
         {
-            // Asked to end (SIGTERM), the server removes its socket and lock file; killed, it leaves them.
-            if (!server.HasExited && (Terminate(server.Id, 15) != 0 || !server.WaitForExit(5_000)))
-            {
-                server.Kill();
-                server.WaitForExit(5_000);
-            }
+            // Closing the pipe lets the keeper end the server and wait for it.
+            keeper.StandardInput.Close();
+            if (!keeper.WaitForExit(10_000)) keeper.Kill(entireProcessTree: true);
         }
         catch (InvalidOperationException) { }
-        server.Dispose();
+        catch (IOException) { }
+        keeper.Dispose();
     }
-
-    [LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int Terminate(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {
