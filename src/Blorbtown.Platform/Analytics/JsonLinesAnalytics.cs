@@ -40,7 +40,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
             lock (_gate)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                // A pipe or a device in the file's place is replaced by a fresh file rather than waited on.
+                using var fs = DataFile.OpenToAppend(FilePath, FileShare.Read);
                 fs.Write(line);
                 fs.Flush(flushToDisk: true);
             }

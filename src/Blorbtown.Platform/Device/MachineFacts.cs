@@ -10,6 +10,8 @@ namespace Blorbtown.Platform;
 public static class MachineFacts
 {
     public const string DeviceIdFile = "device-id.txt";
+    /// <summary>The identifier file holds 32 characters; a larger one than this is refused unread, as damaged.</summary>
+    public const long MaxIdFileBytes = 4096;
 
     /// <summary>The product name the firmware reports (Linux), else the OS and architecture.</summary>
     public static string Model()
@@ -45,9 +47,9 @@ public static class MachineFacts
     }
 
     /// <summary>
-    /// A random identifier made on the first run and kept in the data folder. A damaged file is
-    /// replaced by a new identifier (with a warning); a folder that cannot be written gives an
-    /// identifier for this run only.
+    /// A random identifier made on the first run and kept in the data folder. A damaged file (a pipe
+    /// or a device in its place among them) is replaced by a new identifier (with a warning); a folder
+    /// that cannot be written gives an identifier for this run only.
     /// </summary>
     public static string InstallationId(DataFolder data, Log log)
     {
@@ -56,7 +58,10 @@ public static class MachineFacts
         {
             if (File.Exists(path))
             {
-                var kept = File.ReadAllText(path).Trim();
+                // Read as text the way File.ReadAllText would, but through the data-file reader: a pipe
+                // or a device in its place reads as empty (so damaged) instead of being waited on.
+                using var text = new StreamReader(new MemoryStream(DataFile.ReadAllBytes(path, MaxIdFileBytes)), detectEncodingFromByteOrderMarks: true);
+                var kept = text.ReadToEnd().Trim();
                 if (IsId(kept)) return kept;
                 log.Warning($"The device identifier in {path} is damaged; a new one is made.");
             }

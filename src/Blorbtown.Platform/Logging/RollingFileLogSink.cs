@@ -3,9 +3,11 @@ namespace Blorbtown.Platform;
 /// <summary>
 /// Appends one line per entry to a file; when it grows past <see cref="MaxBytes"/> it is renamed to
 /// "NAME.1" (replacing the older one) and a fresh file is started.
-/// The log must never stop the game: when the file cannot be made, opened or written (a folder or a
-/// file in its way, a file owned by another user, a full disk), the sink says so once on the fallback
-/// writer (standard error, which the log writes to anyway) and drops file logging for the rest of the run.
+/// The log must never stop the game: a pipe or a device in the file's place is replaced by a fresh file
+/// rather than opened (see <see cref="DataFile.OpenToAppend"/>); when the file cannot be made, opened,
+/// replaced or written (a folder or a file in its way, a file owned by another user, a full disk), the
+/// sink says so once on the fallback writer (standard error, which the log writes to anyway) and drops
+/// file logging for the rest of the run.
 /// </summary>
 public sealed class RollingFileLogSink : ILogSink, IDisposable
 {
@@ -47,8 +49,10 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         }
     }
 
+    // An empty entry in the file's place (a pipe or a device, which would wait or swallow the log) is
+    // replaced by a fresh file first; when it cannot be, the sink fails as for any file it cannot open.
     private StreamWriter Open() =>
-        new(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new System.Text.UTF8Encoding(false));
+        new(DataFile.OpenToAppend(_path, FileShare.ReadWrite), new System.Text.UTF8Encoding(false));
 
     private void Roll()
     {

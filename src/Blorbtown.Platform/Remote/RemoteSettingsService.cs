@@ -115,7 +115,8 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
         if (!File.Exists(CachePath)) return;
         string until = $"the defaults answer until {url} answers";
         byte[] bytes;
-        try { bytes = ReadBounded(CachePath); }
+        // Our own file: a pipe or a device in its place reads as empty, unopened, and counts as damaged.
+        try { bytes = DataFile.ReadAllBytes(CachePath, MaxBytes); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log!.Warning($"The cached remote settings \"{CachePath}\" cannot be read ({ex.Message}): {until}.");
@@ -124,6 +125,7 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
         RemoteSettingsDocument doc;
         try
         {
+            if (bytes.Length == 0) throw new FormatException(DataFile.EmptyReason);
             using var json = JsonText.Parse(bytes);
             var root = json.RootElement;
             if (root.ValueKind != JsonValueKind.Object

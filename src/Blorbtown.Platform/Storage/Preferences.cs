@@ -6,15 +6,22 @@ namespace Blorbtown.Platform;
 /// Integers and strings by key, kept as a flat JSON object in "prefs.json" (integers as numbers,
 /// strings as strings). Changes are written atomically by <see cref="Save"/>; the engine also saves
 /// at the end of every frame that changed something, so a crash loses nothing a finished frame wrote.
-/// The file is outside input: a leading byte-order mark is accepted; a file that cannot be read, is not
-/// JSON or holds text that is not valid UTF-8 is moved aside as "prefs.json.damaged-" + a UTC time
-/// stamp and the store starts empty; a value that is neither a 32-bit integer nor a string is left out,
-/// and the file is copied aside the same way before a save first writes over it.
+/// The file is outside input: a leading byte-order mark is accepted; a file that cannot be read, is
+/// empty (a pipe or a device in its place reads as empty, unopened), is larger than
+/// <see cref="MaxFileBytes"/>, is not JSON or holds text that is not valid UTF-8 is moved aside as
+/// "prefs.json.damaged-" + a UTC time stamp and the store starts empty; a value that is neither a
+/// 32-bit integer nor a string is left out, and the file is copied aside the same way before a save
+/// first writes over it.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "prefs.json";
     public const string DamagedMarker = DamagedCopy.Marker;
+    /// <summary>
+    /// A larger file is refused as damaged rather than read whole: the game keeps a few dozen short
+    /// values here (a few KB), so 16 MiB is far beyond anything it writes.
+    /// </summary>
+    public const long MaxFileBytes = 16L << 20;
     /// <summary>After a failed end-of-frame save, the next try waits this long (a save flushes to disk).</summary>
     public static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(1);
 
@@ -107,7 +114,7 @@ public sealed class Preferences
         if (_copyAsideBeforeSave && File.Exists(FilePath))
         {
             var aside = DamagedCopy.PathFor(FilePath);
-            File.Copy(FilePath, aside, overwrite: false);
+            DataFile.CopyAside(FilePath, aside);
             _log?.Warning($"Preferences file {FilePath} held values that could not be read; the file as it was is kept as {aside}.");
         }
         _copyAsideBeforeSave = false;
@@ -160,7 +167,9 @@ public sealed class Preferences
         var leftOut = new List<string>();
         try
         {
-            using var doc = JsonText.Parse(File.ReadAllBytes(FilePath));
+            var bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
+            if (bytes.Length == 0) throw new JsonException(DataFile.EmptyReason);
+            using var doc = JsonText.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {

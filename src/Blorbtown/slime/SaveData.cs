@@ -18,14 +18,21 @@ namespace Blorbtown.slime;
 /// A save replaces the file in one step (temporary file, flush, rename), so it is never left half
 /// written. A save that is about to replace a file that does not read as a save file first keeps it
 /// beside itself as "CharacterData.txt.damaged-" + a UTC time stamp, so the slimes in it can still be
-/// recovered by hand (a file that cannot even be read is moved there instead of copied). Loads do not
-/// touch a damaged file: they fail (and mail) until a save replaces it.
+/// recovered by hand (a file that cannot even be read, or is larger than <see cref="MaxFileBytes"/>, is
+/// moved there instead of copied). A pipe or a device in the file's place is never opened: it reads as
+/// empty, which is not a save file. Loads do not touch a damaged file: they fail (and mail) until a save
+/// replaces it.
 /// </summary>
 public sealed class SaveData : Component
 {
     public const string FileName = "CharacterData.txt";
     public const string DamagedMarker = DamagedCopy.Marker;
     public const string DamagedStampFormat = DamagedCopy.StampFormat;
+    /// <summary>
+    /// A larger file is refused as damaged rather than read whole: a slime record is a few hundred
+    /// bytes, so even thousands of slimes stay far below 64 MiB.
+    /// </summary>
+    public const long MaxFileBytes = 64L << 20;
 
     /// <summary>Full path of the save file: <see cref="DataFolderRoot"/> joined with <see cref="FileName"/> ("" while the root is unknown).</summary>
     public static string dataPath = "";
@@ -91,7 +98,7 @@ public sealed class SaveData : Component
             RefreshDataPath();
             if (string.IsNullOrEmpty(path))
                 throw new InvalidOperationException("The save file's folder is not known yet: SaveData.DataFolderRoot has not been set.");
-            if (File.Exists(path)) return SaveFileJson.Read(File.ReadAllBytes(path));
+            if (File.Exists(path)) return SaveFileJson.Read(ReadFile(path));
         }
         catch (Exception ex)
         {
@@ -116,15 +123,28 @@ public sealed class SaveData : Component
     {
         if (!File.Exists(path)) return;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = DataFile.ReadAllBytes(path, MaxFileBytes); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Unreadable: it cannot be copied either, so it is moved aside (renaming needs no read access).
+            // Unreadable (or too large to read): it is moved aside, which needs no read access and
+            // copies nothing.
             File.Move(path, DamagedCopy.PathFor(path));
             return;
         }
+        // Empty bytes (an empty file, a pipe) are not a save file either: the copy kept is then empty.
         try { SaveFileJson.Read(bytes); }
-        catch (JsonException) { File.Copy(path, DamagedCopy.PathFor(path), overwrite: false); }
+        catch (JsonException) { DataFile.CopyAside(path, DamagedCopy.PathFor(path)); }
+    }
+
+    /// <summary>
+    /// The save file's bytes for a load: a pipe or a device in its place reads as empty without being
+    /// opened, and empty is not a save file; a file over <see cref="MaxFileBytes"/> is refused.
+    /// </summary>
+    private static byte[] ReadFile(string path)
+    {
+        var bytes = DataFile.ReadAllBytes(path, MaxFileBytes);
+        if (bytes.Length == 0) throw new JsonException($"The save file cannot be read: {DataFile.EmptyReason}.");
+        return bytes;
     }
 
     private static void Mail(string message, string operation)
