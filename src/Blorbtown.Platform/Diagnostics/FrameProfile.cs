@@ -26,6 +26,7 @@ public sealed class FrameProfile
     private const int SectionCount = 4;
     private static readonly long Window = Stopwatch.Frequency / 2;
 
+    private readonly Func<long> _clock;
     private readonly long[] _current = new long[SectionCount];
     private readonly long[] _windowSections = new long[SectionCount];
     private readonly double[] _averageSections = new double[SectionCount];
@@ -34,6 +35,15 @@ public sealed class FrameProfile
     private long _windowStart;
     private long _windowWork;
     private int _windowFrames;
+
+    public FrameProfile() : this(Stopwatch.GetTimestamp) { }
+
+    /// <summary>A profile that reads the time (in <see cref="Stopwatch"/> ticks) from <paramref name="clock"/>: tests step it by hand.</summary>
+    internal FrameProfile(Func<long> clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        _clock = clock;
+    }
 
     /// <summary>Frames per second over the last window (0 before the first window closes).</summary>
     public double FramesPerSecond { get; private set; }
@@ -50,14 +60,14 @@ public sealed class FrameProfile
     /// <summary>Starts timing a section; dispose the scope (a <c>using</c>) to end it.</summary>
     public Scope Measure(ProfileSection section)
     {
-        var scope = new Scope(this, section, Stopwatch.GetTimestamp(), _childTicks);
+        var scope = new Scope(this, section, _clock(), _childTicks);
         _childTicks = 0;
         return scope;
     }
 
     internal void BeginFrame()
     {
-        _frameStart = Stopwatch.GetTimestamp();
+        _frameStart = _clock();
         if (_windowStart == 0) _windowStart = _frameStart;
         Array.Clear(_current);
         _childTicks = 0;
@@ -67,7 +77,7 @@ public sealed class FrameProfile
     public void EndFrame()
     {
         if (_frameStart == 0) return;
-        long now = Stopwatch.GetTimestamp();
+        long now = _clock();
         _windowWork += now - _frameStart;
         _frameStart = 0;
         for (int i = 0; i < SectionCount; i++) _windowSections[i] += _current[i];
@@ -91,7 +101,7 @@ public sealed class FrameProfile
 
     private void End(ProfileSection section, long start, long savedChild)
     {
-        long elapsed = Stopwatch.GetTimestamp() - start;
+        long elapsed = _clock() - start;
         _current[(int)section] += elapsed - _childTicks;
         _childTicks = savedChild + elapsed;
     }

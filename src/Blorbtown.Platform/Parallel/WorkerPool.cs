@@ -24,15 +24,17 @@ public sealed class WorkerPool : IDisposable
     private const int MaxWorkers = 8;
     private const int ChunksPerThread = 4;
     private const int MaxChunks = 0xFFFF;
-    private static readonly long SpinTicks = Stopwatch.Frequency / 10_000; // 100 µs
+    /// <summary>How long (in <see cref="Stopwatch"/> ticks) an idle worker spins before it may sleep: 100 µs.</summary>
+    internal static readonly long SpinTicks = Stopwatch.Frequency / 10_000;
     /// <summary>The longest the workers stay awake after a job without being relaxed.</summary>
     public static readonly TimeSpan MaxAwake = TimeSpan.FromMilliseconds(50);
-    private static readonly long MaxAwakeTicks = (long)(MaxAwake.TotalSeconds * Stopwatch.Frequency);
+    internal static readonly long MaxAwakeTicks = (long)(MaxAwake.TotalSeconds * Stopwatch.Frequency);
 
     private static readonly Lazy<WorkerPool> s_shared =
         new(() => new WorkerPool(Math.Clamp(Environment.ProcessorCount - 1, 0, MaxWorkers)));
 
     private readonly Thread[] _threads;
+    private readonly Func<long> _clock;
     private readonly object _gate = new();
     private long _ticket;
     private IRangeWork? _work;
@@ -43,10 +45,21 @@ public sealed class WorkerPool : IDisposable
     private volatile bool _stopping;
     private volatile bool _stayAwake;
     private long _wakes;
+    // Both under _gate: the workers waiting on it and not yet pulsed, and how many pulses there have been.
+    private int _sleeping;
+    private long _pulses;
 
-    public WorkerPool(int workerCount)
+    public WorkerPool(int workerCount) : this(workerCount, Stopwatch.GetTimestamp) { }
+
+    /// <summary>
+    /// A pool whose idle workers read the time from <paramref name="clock"/> (in <see cref="Stopwatch"/>
+    /// ticks) to decide when to stop spinning: tests step it by hand.
+    /// </summary>
+    internal WorkerPool(int workerCount, Func<long> clock)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(workerCount);
+        ArgumentNullException.ThrowIfNull(clock);
+        _clock = clock;
         _threads = new Thread[workerCount];
         for (int i = 0; i < workerCount; i++)
         {
@@ -81,6 +94,9 @@ public sealed class WorkerPool : IDisposable
     /// <summary>How many times a worker has been woken from sleep for a job (for tests and diagnostics).</summary>
     public long Wakes => Interlocked.Read(ref _wakes);
 
+    /// <summary>How many workers are asleep right now, waiting for a job (for tests and diagnostics).</summary>
+    public int SleepingWorkers => Volatile.Read(ref _sleeping);
+
     /// <summary>
     /// Runs <paramref name="work"/> over 0..itemCount−1 in chunks of at least <paramref name="minChunk"/>
     /// items and returns when all are done. The first exception thrown by any chunk is rethrown here
@@ -107,7 +123,7 @@ public sealed class WorkerPool : IDisposable
         Volatile.Write(ref _completed, 0);
         long generation = (Volatile.Read(ref _ticket) >> 32) + 1;
         Interlocked.Exchange(ref _ticket, (generation << 32) | ((long)chunks << 16));
-        lock (_gate) Monitor.PulseAll(_gate);
+        WakeAll();
 
         while (TryTake(generation, out int chunk, out _))
         {
@@ -128,7 +144,17 @@ public sealed class WorkerPool : IDisposable
     public void Dispose()
     {
         _stopping = true;
-        lock (_gate) Monitor.PulseAll(_gate);
+        WakeAll();
+    }
+
+    private void WakeAll()
+    {
+        lock (_gate)
+        {
+            _pulses++;
+            _sleeping = 0;
+            Monitor.PulseAll(_gate);
+        }
     }
 
     private void RunChunk(IRangeWork work, int chunk, int chunks, int itemCount)
@@ -184,12 +210,12 @@ public sealed class WorkerPool : IDisposable
 
     private long WaitForNewGeneration(long served)
     {
-        long idleSince = Stopwatch.GetTimestamp();
+        long idleSince = _clock();
         long until = idleSince + SpinTicks;
         var spin = new SpinWait();
         while (true)
         {
-            long now = Stopwatch.GetTimestamp();
+            long now = _clock();
             if (now >= until && (!_stayAwake || now - idleSince >= MaxAwakeTicks)) break;
             if (_stopping) return -1;
             long generation = Volatile.Read(ref _ticket) >> 32;
@@ -210,7 +236,11 @@ public sealed class WorkerPool : IDisposable
                     if (slept) Interlocked.Increment(ref _wakes);
                     return generation;
                 }
+                long pulses = _pulses;
+                _sleeping++;
                 Monitor.Wait(_gate);
+                // A pulse has counted every sleeper as awake already; a wake without one has not.
+                if (_pulses == pulses) _sleeping--;
                 slept = true;
             }
         }

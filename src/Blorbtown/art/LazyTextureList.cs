@@ -6,8 +6,9 @@ namespace Blorbtown.art;
 /// <summary>
 /// A read-only list of textures that makes entry i the first time it is read and keeps it. Nothing is
 /// generated (or allocated beyond the slot array) until an entry is asked for, so a scene that shows
-/// one slime pays for one texture. Meant for the main thread: two threads reading a new entry at once
-/// may both build it, and one copy wins; the bytes are the same either way.
+/// one slime pays for one texture. Safe to read from several threads (the collection's textures are
+/// warmed in the background while the main thread reads them): two threads reading a new entry at
+/// once may both build it, but the first copy stored is the one both get and the list keeps.
 /// </summary>
 public sealed class LazyTextureList : IReadOnlyList<Texture2D>
 {
@@ -30,7 +31,9 @@ public sealed class LazyTextureList : IReadOnlyList<Texture2D>
         {
             if ((uint)index >= (uint)_made.Length)
                 throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_made.Length} textures (0..{_made.Length - 1}).");
-            return _made[index] ??= _make(index);
+            if (Volatile.Read(ref _made[index]) is { } made) return made;
+            var built = _make(index);
+            return Interlocked.CompareExchange(ref _made[index], built, null) ?? built;
         }
     }
 

@@ -4,6 +4,7 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Art;
 
+[Collection(nameof(BlobMeshTests))]
 public class BlobMeshTests
 {
     public static TheoryData<string> Shapes => new() { "round", "dome", "wide", "tall" };

@@ -4,6 +4,7 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Art;
 
+[Collection(nameof(LibraryTests))]
 public class LibraryTests
 {
     public static TheoryData<string, int> Every()
@@ -62,6 +63,21 @@ public class LibraryTests
         Assert.Equal(5, list.Count());
         Assert.Equal([3, 0, 1, 2, 4], made);
         Assert.Throws<ArgumentOutOfRangeException>(() => list[5]);
+    }
+
+    [Fact]
+    public async Task Two_threads_reading_a_new_entry_at_once_both_get_the_copy_the_list_keeps()
+    {
+        // Both readers are inside the builder before either returns, so both build a copy.
+        using var bothBuilding = new Barrier(2);
+        var list = new LazyTextureList(1, _ =>
+        {
+            Assert.True(bothBuilding.SignalAndWait(TimeSpan.FromSeconds(10)), "the second reader never came");
+            return new Texture2D(1, 1);
+        });
+        var reads = await Task.WhenAll(Task.Run(() => list[0]), Task.Run(() => list[0])).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Same(reads[0], reads[1]);
+        Assert.Same(reads[0], list[0]);
     }
 
     [Theory]

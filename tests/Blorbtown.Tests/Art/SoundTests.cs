@@ -3,6 +3,7 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Art;
 
+[Collection(nameof(SoundTests))]
 public class SoundTests
 {
     public static TheoryData<string, float, float> Clips => new()

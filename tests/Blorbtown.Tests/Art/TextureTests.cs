@@ -3,6 +3,7 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Art;
 
+[Collection(nameof(TextureTests))]
 public class TextureTests
 {
     public static TheoryData<string> Kinds => new() { "body", "glitter" };

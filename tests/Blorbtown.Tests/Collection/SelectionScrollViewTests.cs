@@ -14,7 +14,6 @@ namespace Blorbtown.Tests.Collection;
 /// The collection browser on a small fixture: its rows in a column on a canvas, pictures that are
 /// numbered textures, and a StaticScript for the purchased-item list and the mail.
 /// </summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class SelectionScrollViewTests : IDisposable
 {
     private readonly TestEngine _t = new(screen: new ScreenInfo { Width = 540, Height = 960 });

@@ -4,7 +4,6 @@ using Blorbtown.slime;
 
 namespace Blorbtown.Tests.Economy;
 
-[Collection(EconomyStatics.Name)]
 public sealed class BowlTests
 {
     [Theory]

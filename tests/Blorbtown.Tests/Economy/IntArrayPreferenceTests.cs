@@ -58,7 +58,7 @@ public sealed class IntArrayPreferenceTests
     [InlineData("5")]          // an integer where the list belongs
     public void An_unreadable_stored_list_is_copied_aside_before_it_is_written_over(string stored)
     {
-        using var t = new Blorbtown.Tests.TestKit.TestEngine();
+        using var t = new TestEngine();
         var path = t.Engine.Prefs.FilePath;
         var original = $"{{ \"coins\": 3, \"{Key}\": {stored} }}";
         File.WriteAllText(path, original);
@@ -77,7 +77,7 @@ public sealed class IntArrayPreferenceTests
     [Fact]
     public void A_readable_list_keeps_no_copy()
     {
-        using var t = new Blorbtown.Tests.TestKit.TestEngine();
+        using var t = new TestEngine();
         var prefs = t.Engine.Prefs;
         IntArrayPreference.Set(prefs, Key, []);
         prefs.Save();

@@ -3,7 +3,6 @@ using Blorbtown.Platform;
 
 namespace Blorbtown.Tests.Economy;
 
-[Collection(EconomyStatics.Name)]
 public sealed class PurchaseTests
 {
     [Theory]

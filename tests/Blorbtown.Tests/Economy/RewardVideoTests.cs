@@ -5,7 +5,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Economy;
 
-[Collection(EconomyStatics.Name)]
 public sealed class RewardVideoTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using System.Text.Json;
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program in the play scene: rubbing the screen earns coins that land in the preferences file.</summary>
+[Collection(nameof(CoinRubbingRunTests))]
 public class CoinRubbingRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

@@ -4,6 +4,7 @@ using Blorbtown.Tests.Report;
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program meets a damaged save file: it mails the failure once and plays on.</summary>
+[Collection(nameof(DamagedSaveFileRunTests))]
 public class DamagedSaveFileRunTests
 {
     [Fact]

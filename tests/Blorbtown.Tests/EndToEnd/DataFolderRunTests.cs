@@ -4,6 +4,7 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program against data folders that are in use or in the way.</summary>
+[Collection(nameof(DataFolderRunTests))]
 public class DataFolderRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

@@ -20,26 +20,25 @@ internal static class GameProcess
 
     /// <summary>Runs without any display: the child sees no DISPLAY or WAYLAND_DISPLAY.</summary>
     public static GameRun RunWithoutDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
-        Start(Dotnet, [GameDll, .. args], timeout, removeDisplay: true, environment);
+        Start(args, timeout, removeDisplay: true, environment);
 
-    /// <summary>Runs on the current X display, or on a fresh Xvfb one through xvfb-run when there is none.</summary>
+    /// <summary>Runs on the tests' own virtual display (<see cref="TestDisplay"/>), or the current one where Xvfb is missing.</summary>
     public static GameRun RunWithDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
-        if (Display.HasDisplay) return Start(Dotnet, [GameDll, .. args], timeout, removeDisplay: false, environment);
-        // The default Xvfb screen (640x480, 8 bits) is too small and too shallow for the window.
-        return Start(Display.XvfbRun!, ["-a", "-s", "-screen 0 1280x1280x24", Dotnet, GameDll, .. args], timeout, removeDisplay: false, environment);
+        var withDisplay = new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["DISPLAY"] = TestDisplay.Name };
+        return Start(args, timeout, removeDisplay: false, withDisplay);
     }
 
-    private static GameRun Start(string file, IEnumerable<string> args, TimeSpan timeout, bool removeDisplay,
-        IReadOnlyDictionary<string, string>? environment = null)
+    private static GameRun Start(IEnumerable<string> args, TimeSpan timeout, bool removeDisplay, IReadOnlyDictionary<string, string>? environment)
     {
-        var psi = new ProcessStartInfo(file)
+        var psi = new ProcessStartInfo(Dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         if (removeDisplay)
@@ -47,7 +46,7 @@ internal static class GameProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start.");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{Dotnet} did not start.");
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -62,54 +61,11 @@ internal static class GameProcess
     }
 }
 
-/// <summary>Whether a window can be opened: an X display, or xvfb-run to make one.</summary>
-internal static class Display
-{
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
-
-    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-}
-
-/// <summary>A test that needs a window; skipped, with the reason, when there is neither a display nor xvfb-run.</summary>
+/// <summary>A test that needs a window; skipped, with the reason, when no display can be had.</summary>
 internal sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!Display.CanOpenWindow)
-            Skip = "No X display (DISPLAY is empty) and no xvfb-run on PATH: install xvfb and xauth (.ci/run does) to run the window tests.";
-    }
-}
-
-/// <summary>A fresh temporary folder, deleted at the end.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Root);
-
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "blorbtown-e2e-" + Guid.NewGuid().ToString("N"));
-
-    public string PathOf(string name) => Path.Combine(Root, name);
-
-    public string Write(string name, string content)
-    {
-        var path = PathOf(name);
-        File.WriteAllText(path, content);
-        return path;
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (TestDisplay.SkipReason is { } why) Skip = why;
     }
 }

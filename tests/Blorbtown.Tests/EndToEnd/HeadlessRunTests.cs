@@ -1,6 +1,7 @@
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program, started as a child process without any display.</summary>
+[Collection(nameof(HeadlessRunTests))]
 public class HeadlessRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

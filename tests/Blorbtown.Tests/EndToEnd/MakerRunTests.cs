@@ -5,6 +5,7 @@ using System.Text.Json;
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program started in the maker: a script clicks through the panels and rubs the slime.</summary>
+[Collection(nameof(MakerRunTests))]
 public class MakerRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

@@ -7,6 +7,7 @@ namespace Blorbtown.Tests.EndToEnd;
 /// collection, a catalogue bowl that is unlocked, the play scene with that slime, the home button,
 /// and the menu again with the folder reopened.
 /// </summary>
+[Collection(nameof(MenuWalkRunTests))]
 public class MenuWalkRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

@@ -7,6 +7,7 @@ namespace Blorbtown.Tests.EndToEnd;
 /// the lowest remote priority that has one (the first shows none), restart reloads the play scene, and
 /// "pause" is 1 while the pop-up is open and 0 once it closed.
 /// </summary>
+[Collection(nameof(PauseRunTests))]
 public class PauseRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Blorbtown.Platform;
-using Blorbtown.Tests.Pictures;
+using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Tests.EndToEnd;
 
@@ -9,6 +9,7 @@ namespace Blorbtown.Tests.EndToEnd;
 /// bad files change nothing and say why, the share button pays per share and keeps one UniImg.png,
 /// and the screenshot button stores a picture without its button panel in the Pictures folder.
 /// </summary>
+[Collection(nameof(PictureSlimeRunTests))]
 public class PictureSlimeRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);

@@ -7,6 +7,7 @@ namespace Blorbtown.Tests.EndToEnd;
 /// The reward video end to end in the real window: the free-coins offer, the confirmation, the
 /// stand-in video watched to the end (+300 coins) or closed early with its close button (nothing).
 /// </summary>
+[Collection(nameof(RewardVideoRunTests))]
 public class RewardVideoRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);

@@ -4,6 +4,7 @@ using Blorbtown.Tests.Storage;
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program over a data folder where named pipes stand in the place of its own files.</summary>
+[Collection(nameof(SpecialFilesRunTests))]
 public class SpecialFilesRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

@@ -3,9 +3,10 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>
-/// The real program in a real window (the current X display, or Xvfb through xvfb-run), driven by
+/// The real program in a real window (on the tests' own Xvfb display, see TestDisplay), driven by
 /// an input script that presses on the slime.
 /// </summary>
+[Collection(nameof(WindowRunTests))]
 public class WindowRunTests
 {
     private const int Width = 540, Height = 960;

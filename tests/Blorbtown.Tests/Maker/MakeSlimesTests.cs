@@ -8,7 +8,6 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Maker;
 
 /// <summary>The maker's operations on a small hand-made fixture: a slime with two materials and a deformer, nothing else.</summary>
-[Collection(SaveFileStatics.Name)]
 public sealed class MakeSlimesTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

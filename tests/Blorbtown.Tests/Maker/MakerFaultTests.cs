@@ -8,7 +8,6 @@ using Blorbtown.Tests.Records;
 namespace Blorbtown.Tests.Maker;
 
 /// <summary>What the maker does with a failed save, a doubled confirmation, a bad colour code and an out-of-range button.</summary>
-[Collection(SaveFileStatics.Name)]
 public sealed class MakerFaultTests
 {
     [Fact]

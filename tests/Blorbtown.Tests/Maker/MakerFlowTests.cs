@@ -9,7 +9,6 @@ using Blorbtown.Tests.Records;
 namespace Blorbtown.Tests.Maker;
 
 /// <summary>The maker scene walked through its panels with the pointer, headless.</summary>
-[Collection(SaveFileStatics.Name)]
 public sealed class MakerFlowTests
 {
     [Fact]

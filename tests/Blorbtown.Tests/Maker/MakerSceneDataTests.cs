@@ -9,7 +9,6 @@ using Blorbtown.Tests.Records;
 namespace Blorbtown.Tests.Maker;
 
 /// <summary>The maker scene's content: every button, the lists they index, and where things lie on screen.</summary>
-[Collection(SaveFileStatics.Name)]
 public sealed class MakerSceneDataTests
 {
     private static IEnumerable<SceneObject> All(SceneObject o)

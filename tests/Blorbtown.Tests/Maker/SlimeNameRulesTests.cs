@@ -5,7 +5,6 @@ using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;
 
-[Collection(SaveFileStatics.Name)]
 public sealed class SlimeNameRulesTests
 {
     public static TheoryData<string, string> TypedToSaved => new()

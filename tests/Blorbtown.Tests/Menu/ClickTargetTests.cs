@@ -6,7 +6,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Menu;
 
 /// <summary>Where a script's click presses in the real menu, and when it refuses.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class ClickTargetTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Menu;
 
-[Collection(AdLayerStatics.Name)]
 public sealed class MainMenuTests
 {
     private static MenuRig Consented(Action<MenuRig>? more = null) => new(r =>
@@ -258,7 +257,7 @@ public sealed class MainMenuTests
         }
 
         // The play action in a build without index 2 lets the buttons go again.
-        using var t = new TestKit.TestEngine();
+        using var t = new TestEngine();
         var button = UiFactory.CreateButton(UiFactory.CreateCanvas(t.Engine, "C"), "B", "B", default, new(100, 100), UiLook.Mint);
         var menuButtons = t.Create("Menu").AddComponent<MainMenuButton>();
         menuButtons.Buttons.Add(button);

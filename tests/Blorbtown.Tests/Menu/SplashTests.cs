@@ -7,7 +7,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Menu;
 
-[Collection(AdLayerStatics.Name)]
 public sealed class SplashTests
 {
     [Fact]
@@ -132,7 +131,6 @@ public sealed class SplashTests
     }
 }
 
-[Collection(AdLayerStatics.Name)]
 public sealed class OfferPopInTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Blorbtown.Tests.EndToEnd;
 namespace Blorbtown.Tests.Pictures;
 
 /// <summary>The camera path: the in-window preview, Take and Cancel, no camera, a refused camera, and Func's colour.</summary>
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class CameraTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -6,6 +6,7 @@ using Blorbtown.Tests.EndToEnd;
 namespace Blorbtown.Tests.Pictures;
 
 /// <summary>The desktop's file dialogs and share helpers over a stand-in program runner: each outcome is the real one.</summary>
+[Collection(nameof(DesktopHelpersTests))]
 public sealed class DesktopHelpersTests : IDisposable
 {
     private readonly TempFolder _temp = new();
@@ -90,32 +91,5 @@ public sealed class DesktopHelpersTests : IDisposable
         Assert.Equal("mailto:?subject=Hi%20%26%20bye&body=Look%20at%20my%20slime%21", Assert.Single(links.Opened));
         links.Accepts = false;
         Assert.False(actions.Mail("s", "b").Done);
-    }
-}
-
-/// <summary>The script's drop command: a file dropped on the window for one frame.</summary>
-public sealed class DropCommandTests
-{
-    [Fact]
-    public void A_drop_line_keeps_the_whole_path_and_reports_it_for_exactly_one_frame()
-    {
-        var script = InputScript.Parse("at 0.5 drop /tmp/my pictures/cat.png\n");
-        var drop = Assert.IsType<DropCommand>(Assert.Single(script.Commands));
-        Assert.Equal("/tmp/my pictures/cat.png", drop.FilePath);
-        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("at 1 drop\n"));
-        Assert.Equal((1, "drop needs a file path"), (ex.Line, ex.Problem));
-
-        var clock = new GameTime();
-        var source = new ScriptedInputSource(script);
-        source.Attach(clock);
-        var raw = new RawInput();
-        var seen = new List<int>();
-        for (int frame = 0; frame < 60; frame++)
-        {
-            clock.Advance(1 / 60f);
-            source.Capture(raw);
-            if (raw.DroppedFiles.Count > 0) seen.Add(frame);
-        }
-        Assert.Single(seen);
     }
 }

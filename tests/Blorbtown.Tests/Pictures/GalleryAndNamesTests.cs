@@ -6,6 +6,7 @@ using Blorbtown.Tests.EndToEnd;
 namespace Blorbtown.Tests.Pictures;
 
 /// <summary>Screenshot titles and the picture gallery folder (Pictures/Blorbtown).</summary>
+[Collection(nameof(GalleryAndNamesTests))]
 public sealed class GalleryAndNamesTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -8,7 +8,6 @@ using Blorbtown.Tests.EndToEnd;
 namespace Blorbtown.Tests.Pictures;
 
 /// <summary>The picture-slime scene headless: the two views, the gallery pick and dropped files, and leaving.</summary>
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class PictureSlimeSceneTests : IDisposable
 {
     private readonly TempFolder _temp = new();
@@ -132,7 +131,6 @@ public sealed class PictureSlimeSceneTests : IDisposable
 }
 
 /// <summary>A failure while opening the gallery is logged and mailed as "LoadAnImage".</summary>
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class GalleryOpenFailureTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Blorbtown.scenes;
 namespace Blorbtown.Tests.Pictures;
 
 /// <summary>The share button (UniImg.png and its coins), the screenshot buttons and the "Share via..." panel, headless.</summary>
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class ShareTests
 {
     private static string UniImg(PictureRig rig) => Path.Combine(rig.T.DataDir, "TempImages", "UniImg.png");

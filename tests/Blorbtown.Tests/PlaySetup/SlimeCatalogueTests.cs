@@ -5,6 +5,7 @@ using Blorbtown.slime;
 
 namespace Blorbtown.Tests.PlaySetup;
 
+[Collection(nameof(SlimeCatalogueTests))]
 public sealed class SlimeCatalogueTests
 {
     [Fact]

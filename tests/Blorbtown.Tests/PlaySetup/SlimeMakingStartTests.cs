@@ -6,7 +6,6 @@ using Blorbtown.slime;
 namespace Blorbtown.Tests.PlaySetup;
 
 /// <summary>What the play scene shows without a usable save file, and what a broken scene set-up does.</summary>
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class SlimeMakingStartTests : IDisposable
 {
     private readonly PlayRig _rig = new();

@@ -6,7 +6,6 @@ using Blorbtown.slime;
 namespace Blorbtown.Tests.PlaySetup;
 
 /// <summary>Catalogue slimes show their own texture undecorated; player-made ones get their colour and decoration.</summary>
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class SlimePaintingTests : IDisposable
 {
     private readonly PlayRig _rig = new();

@@ -7,7 +7,6 @@ using Blorbtown.slime;
 namespace Blorbtown.Tests.PlaySetup;
 
 /// <summary>Every slime type switches on its own body and tunes it with its own constants.</summary>
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class SlimeTypeTableTests : IDisposable
 {
     private readonly PlayRig _rig = new();

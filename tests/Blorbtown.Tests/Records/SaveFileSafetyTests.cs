@@ -6,7 +6,6 @@ using Blorbtown.slime;
 namespace Blorbtown.Tests.Records;
 
 /// <summary>What a save does to the file that was there before: never half written, a damaged one kept aside.</summary>
-[Collection(SaveFileStatics.Name)]
 public sealed class SaveFileSafetyTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

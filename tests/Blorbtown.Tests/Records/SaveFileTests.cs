@@ -3,7 +3,6 @@ using Blorbtown.slime;
 
 namespace Blorbtown.Tests.Records;
 
-[Collection(SaveFileStatics.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

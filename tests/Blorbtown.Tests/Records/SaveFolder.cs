@@ -4,13 +4,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Records;
 
-/// <summary>The process-wide statics of the save file (its path, the mail slot): tests that touch them run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class SaveFileStatics
-{
-    public const string Name = "save file statics";
-}
-
 /// <summary>
 /// A fresh temporary data folder that the save file points into, and an error-mail component in its
 /// slot whose mails are recorded. Dispose puts the statics back (through the engine) and removes the folder.

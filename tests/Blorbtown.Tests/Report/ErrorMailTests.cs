@@ -6,7 +6,6 @@ using MimeKit;
 namespace Blorbtown.Tests.Report;
 
 /// <summary>Error mails delivered through a real SMTP server with STARTTLS and a login.</summary>
-[Collection(StaticScriptSlot.Name)]
 public sealed class ErrorMailTests : IDisposable
 {
     private readonly TestCertificates _certs = new();

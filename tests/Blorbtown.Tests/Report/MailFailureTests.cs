@@ -5,7 +5,6 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.Report;
 
 /// <summary>Failed deliveries: one error line saying what failed, no mail, no retry, no password in the log.</summary>
-[Collection(StaticScriptSlot.Name)]
 public sealed class MailFailureTests : IDisposable
 {
     private readonly TestCertificates _certs = new();
@@ -97,7 +96,7 @@ public sealed class MailFailureTests : IDisposable
     [Fact]
     public void Without_mail_services_the_call_logs_an_error_and_does_not_throw()
     {
-        using var test = new TestKit.TestEngine();
+        using var test = new TestEngine();
         Blorbtown.report.StaticScript._instance = null;
         var script = test.Create("Statics").AddComponent<Blorbtown.report.StaticScript>();
         test.Tick();

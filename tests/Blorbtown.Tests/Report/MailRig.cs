@@ -5,13 +5,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Report;
 
-/// <summary>The tests that use the app-wide StaticScript slot run one at a time and alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StaticScriptSlot
-{
-    public const string Name = "StaticScript slot";
-}
-
 /// <summary>Counts the attempts that reach the real transport, so "no mail" and "no retry" can be checked exactly.</summary>
 public sealed class CountingTransport(IMailTransport inner) : IMailTransport
 {

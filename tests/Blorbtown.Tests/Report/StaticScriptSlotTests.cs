@@ -5,7 +5,6 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Report;
 
 /// <summary>Who holds StaticScript._instance, and the click sound.</summary>
-[Collection(StaticScriptSlot.Name)]
 public sealed class StaticScriptSlotTests : IDisposable
 {
     private readonly TestEngine _test = new();

@@ -10,7 +10,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Scenes;
 
-[Collection(Blorbtown.Tests.Records.SaveFileStatics.Name)]
 public sealed class PlaySceneTests
 {
     private static readonly Vector2 Centre = new(270, 480);

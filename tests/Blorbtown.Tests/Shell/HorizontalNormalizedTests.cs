@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blorbtown.Platform;
 using Blorbtown.shell;
-using Blorbtown.Tests.UI;
+using Blorbtown.Platform.Tests.UI;
 
 namespace Blorbtown.Tests.Shell;
 

@@ -6,7 +6,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Shell;
 
-[Collection(AdLayerStatics.Name)]
 public sealed class PausePopUpTests
 {
     private const string Activate = "Paused Fun Activate";

@@ -9,7 +9,6 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Shell;
 
 /// <summary>The rate-us pop-up, the self-hiding pop-up, the blinker and the plain pop-up closer. Frames are 1/10 s.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class SmallPanelTests : IDisposable
 {
     private const float Frame = 0.1f;

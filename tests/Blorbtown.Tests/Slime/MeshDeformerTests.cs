@@ -6,7 +6,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;
 
-[Collection(SlimeStatics.Name)]
 public sealed class MeshDeformerTests : IDisposable
 {
     private readonly TestEngine _t = new();

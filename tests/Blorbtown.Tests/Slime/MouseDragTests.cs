@@ -6,7 +6,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;
 
-[Collection(SlimeStatics.Name)]
 public sealed class MouseDragTests : IDisposable
 {
     private const float Dt = 0.05f;

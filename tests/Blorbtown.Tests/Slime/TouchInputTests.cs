@@ -12,7 +12,6 @@ namespace Blorbtown.Tests.Slime;
 /// known velocity to that vertex, so the velocity gained in a frame tells how many forces arrived and
 /// where they were applied.
 /// </summary>
-[Collection(SlimeStatics.Name)]
 public sealed class TouchInputTests : IDisposable
 {
     private const float Dt = 0.05f;

@@ -10,7 +10,6 @@ namespace Blorbtown.Tests.Slime;
 /// the plain per-vertex algorithm, for any vertex count (full vectors and a left-over tail), any scale
 /// and either damping rate.
 /// </summary>
-[Collection(SlimeStatics.Name)]
 public sealed class VectorisedDeformerMatchesPlainTests : IDisposable
 {
     // The test's statics live as long as this engine: disposing it puts them back.

@@ -3,7 +3,6 @@ using Blorbtown.shell;
 
 namespace Blorbtown.Tests.Sound;
 
-[Collection("sound statics")]
 public class SoundManagerStartTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Blorbtown.shell;
 
 namespace Blorbtown.Tests.Sound;
 
-[Collection("sound statics")]
 public class SoundObjectLifetimeTests
 {
     [Fact]

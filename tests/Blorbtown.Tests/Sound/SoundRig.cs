@@ -5,10 +5,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Sound;
 
-/// <summary>The SoundManager's statics are process-wide: every test class that touches them joins this collection.</summary>
-[CollectionDefinition("sound statics", DisableParallelization = true)]
-public sealed class SoundStaticsCollection;
-
 /// <summary>
 /// A headless engine with the real "SoundManager" object (not started yet); the statics start fresh
 /// because the previous test's engine was disposed. Set

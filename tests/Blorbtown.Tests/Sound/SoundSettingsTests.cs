@@ -5,7 +5,6 @@ using Blorbtown.shell;
 
 namespace Blorbtown.Tests.Sound;
 
-[Collection("sound statics")]
 public class SoundSettingsTests
 {
     /// <summary>The settings panel's objects beside the real SoundManager, with the camera at (1.5, 2, 10).</summary>

@@ -12,7 +12,6 @@ namespace Blorbtown.Tests.Storage;
 /// finished well within <see cref="HangGuard"/> (a guard against waiting forever, not a timing check),
 /// then checks that nothing was lost and that the right line was left.
 /// </summary>
-[Collection(SaveFileStatics.Name)]
 public sealed class SpecialFilesTests : IDisposable
 {
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(20);

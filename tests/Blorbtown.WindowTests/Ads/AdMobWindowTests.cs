@@ -3,7 +3,6 @@ using Blorbtown.ads;
 using Blorbtown.Desktop;
 using Blorbtown.Platform;
 using Blorbtown.scenes;
-using Blorbtown.Tests.Ads.StandinSdk;
 using Blorbtown.Tests.Desktop;
 
 namespace Blorbtown.Tests.Ads.Wrapper;

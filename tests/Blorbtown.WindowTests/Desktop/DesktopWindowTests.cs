@@ -1,16 +1,16 @@
 using System.Numerics;
 using Blorbtown.Desktop;
 using Blorbtown.Platform;
+using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Tests.Desktop;
 
-/// <summary>A test that needs a real window; skipped, with the reason, where there is no X display.</summary>
+/// <summary>A test that needs a real window; skipped, with the reason, where no X display can be had.</summary>
 public sealed class NeedsDisplayFactAttribute : FactAttribute
 {
     public NeedsDisplayFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No X display (DISPLAY is unset): run the tests under xvfb-run to include the real-window checks.";
+        if (TestDisplay.SkipReason is { } why) Skip = why;
     }
 }
 
@@ -19,7 +19,7 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
 /// exactly where the camera's own projection puts them (the touch input casts rays with it), lit from
 /// the light's side, follow in-place vertex updates, and the user interface must paint its shapes.
 /// </summary>
-[Collection(Blorbtown.Tests.Ads.StandinSdk.DesktopWindowCollection.Name)]
+[Collection(DesktopWindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private const int Width = SharedDesktopWindow.Width, Height = SharedDesktopWindow.Height;

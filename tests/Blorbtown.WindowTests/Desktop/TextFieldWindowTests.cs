@@ -5,7 +5,7 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.Desktop;
 
 /// <summary>The text field's caret and its shrink-to-fit text as the real window paints them, and the window's clipboard.</summary>
-[Collection(Blorbtown.Tests.Ads.StandinSdk.DesktopWindowCollection.Name)]
+[Collection(DesktopWindowCollection.Name)]
 public sealed class TextFieldWindowTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-field-" + Guid.NewGuid().ToString("N"));

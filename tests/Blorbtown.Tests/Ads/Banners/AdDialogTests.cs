@@ -10,7 +10,6 @@ namespace Blorbtown.Tests.Ads.Banners;
 /// the dialog and takes the banner away; closing frees the buttons, shrinks the box, hides the dialog
 /// after half a second and brings a banner back (or the cross-promotion banner, when wanted).
 /// </summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class AdDialogTests : IDisposable
 {
     private readonly WrapperRig _rig = new();

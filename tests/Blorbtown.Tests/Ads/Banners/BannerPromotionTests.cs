@@ -5,7 +5,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Ads.Banners;
 
 /// <summary>The cross-promotion banner: one picture every 1.2 s, an index shared by every banner, and the store page of the app on show.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class BannerPromotionTests : IDisposable
 {
     private sealed class RecordingAnalytics : IAnalytics

@@ -5,7 +5,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Ads.Banners;
 
 /// <summary>The scene banner switch and the panel banner over the wrapper, with the remote gate open and closed.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class BannerSwitchTests : IDisposable
 {
     private readonly WrapperRig _rig = new();

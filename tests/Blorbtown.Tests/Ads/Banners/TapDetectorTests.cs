@@ -7,7 +7,6 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Ads.Banners;
 
 /// <summary>The 2D tap detector: only a touch that begins on the object sends the message, once.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class TapDetectorTests : IDisposable
 {
     /// <summary>The receiver: counts the calls of its operation.</summary>

@@ -3,7 +3,6 @@ using Blorbtown.ads;
 
 namespace Blorbtown.Tests.Ads.Config;
 
-[Collection(AdStatics.Name)]
 public sealed class AdDeviceCheckTests : IDisposable
 {
     // The test's statics live as long as this engine: disposing it puts them back.

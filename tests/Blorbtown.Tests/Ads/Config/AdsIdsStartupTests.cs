@@ -4,7 +4,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 
-[Collection(AdStatics.Name)]
 public sealed class AdsIdsStartupTests : IDisposable
 {
     private const string RedaroKey = "RedaroKey_aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa";

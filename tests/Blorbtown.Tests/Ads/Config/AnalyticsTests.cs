@@ -5,7 +5,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 
-[Collection(AdStatics.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly TestEngine _t = new();
@@ -108,7 +107,7 @@ public sealed class AnalyticsTests : IDisposable
         var panel = _t.Create("Panel");
         panel.AddComponent<AppMetrica_Calling_Kestrune>().AppMetrica_EventName = "panel";
         var journal = new List<string>();
-        panel.AddComponent(new Blorbtown.Tests.Core.Probe { Journal = journal });
+        panel.AddComponent(new Probe { Journal = journal });
         _t.Tick();
 
         var errors = _t.Lines(LogLevel.Error).ToList();

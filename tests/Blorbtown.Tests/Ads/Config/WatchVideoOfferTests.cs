@@ -4,7 +4,6 @@ using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 
-[Collection(AdStatics.Name)]
 public sealed class WatchVideoOfferTests : IDisposable
 {
     private readonly TestEngine _t = new();

@@ -6,7 +6,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Ads.Confirm;
 
 /// <summary>The confirm button: which network plays, when the no-video panel opens, and what each vendor result pays.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class ConformVideoTests
 {
     private const string AdMobLoadFailed = "HandleRewardBasedVideoFailedToLoad";

@@ -7,7 +7,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Ads.Confirm;
 
 /// <summary>The play scene, headless, with the stand-in networks: the free-coins button through the offer to the paid video.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class FreeCoinsPlayTests
 {
     public enum Ending { WatchedToEnd, ClosedByCall, ClosedByPressOnClose }

@@ -8,7 +8,6 @@ using Blorbtown.Tests.TestKit;
 namespace Blorbtown.Tests.Ads.Confirm;
 
 /// <summary>The offer component's start-up (the preferences switch, the app-wide slots) and its pause action.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class WatchVideoStartTests : IDisposable
 {
     private readonly TestEngine _t = new();

@@ -6,7 +6,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 
 /// <summary>The ironSource set-up and its reward event.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class IronSourceTests : IDisposable
 {
     private readonly OtherNetworksRig _rig = new();

@@ -7,7 +7,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 
 /// <summary>The AppLovin receiver: its set-up, and what each event text does to rewards, loads and the volume.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class LovinTests : IDisposable
 {
     private readonly OtherNetworksRig _rig = new();

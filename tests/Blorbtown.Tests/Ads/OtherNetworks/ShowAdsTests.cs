@@ -24,7 +24,6 @@ internal sealed class BrokenAppLovin : IAppLovinSdk
 }
 
 /// <summary>The single-network button operations and the vendor's show result.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class ShowAdsTests : IDisposable
 {
     private readonly OtherNetworksRig _rig = new();

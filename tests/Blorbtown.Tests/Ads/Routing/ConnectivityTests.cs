@@ -4,7 +4,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Routing;
 
-[Collection(AdLayerStatics.Name)]
 public sealed class ConnectivityTests
 {
     public static TheoryData<PingOutcome, int?, bool> Pings => new()

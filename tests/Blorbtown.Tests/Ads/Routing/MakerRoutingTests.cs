@@ -6,7 +6,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Routing;
 
-[Collection(AdLayerStatics.Name)]
 public sealed class MakerRoutingTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Routing;
 
-[Collection(AdLayerStatics.Name)]
 public sealed class RouterTests
 {
     public static TheoryData<int, int, int, int, string> Winners => new()

@@ -2,6 +2,7 @@ using Blorbtown.ads;
 
 namespace Blorbtown.Tests.Ads.Routing;
 
+[Collection(nameof(WalkOrderTests))]
 public class WalkOrderTests
 {
     public static TheoryData<int, int, int, int, string> Orders => new()

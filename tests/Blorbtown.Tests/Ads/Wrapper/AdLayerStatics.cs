@@ -1,9 +1,9 @@
 namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>
-/// The ad layer's slots (the wrapper's slots, the reward router, the shared promotion index, the
-/// routers' first-activation flag and checker slot, the rate-us counter) are static slots of the game. They are process-wide, so the test classes that touch them run one at a time; each test's
-/// engine puts them back to their start values when it is disposed.
+/// A collection that runs alone, after every other test of the assembly is done. Every in-process
+/// test already runs one at a time in the assembly's one collection (see TestKit/AssemblyInfo.cs);
+/// a class that names this one instead still shares no static slot with anything running.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AdLayerStatics

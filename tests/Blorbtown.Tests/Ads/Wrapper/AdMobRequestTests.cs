@@ -4,7 +4,6 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>The request and reload rules of the banner and the interstitial, and what the remote gate blocks.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class AdMobRequestTests : IDisposable
 {
     private readonly WrapperRig _rig = new();

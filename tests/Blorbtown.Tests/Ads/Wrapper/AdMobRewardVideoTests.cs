@@ -4,7 +4,6 @@ using Blorbtown.collection;
 namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>The shared reward video: a video watched to the end pays through the reward router once; one closed early pays nothing.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class AdMobRewardVideoTests : IDisposable
 {
     private readonly WrapperRig _rig = new();

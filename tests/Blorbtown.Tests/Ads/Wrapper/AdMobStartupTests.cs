@@ -5,7 +5,6 @@ using Blorbtown.Platform;
 namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>What the wrapper asks of the SDK at start-up, on a good device, a fragile one and behind a closed remote gate.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class AdMobStartupTests : IDisposable
 {
     private readonly WrapperRig _rig = new();
@@ -107,7 +106,7 @@ public sealed class AdMobStartupTests : IDisposable
     [Fact]
     public void Without_an_AdMob_SDK_the_wrapper_says_so_and_asks_for_nothing()
     {
-        var bare = new Blorbtown.Tests.TestKit.TestEngine();
+        var bare = new TestEngine();
         try
         {
             AdsIds.Instance = bare.Create("AdsIds").AddComponent<AdsIds>();

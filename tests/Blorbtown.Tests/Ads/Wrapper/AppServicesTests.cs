@@ -5,7 +5,6 @@ using Blorbtown.scenes;
 namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>The app-wide ad objects: made once, filled from the build settings, surviving scene loads, reused by later scenes.</summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class AppServicesTests : IDisposable
 {
     private readonly WrapperRig _rig = new();

@@ -1,0 +1,49 @@
+using Blorbtown.Platform;
+
+namespace Blorbtown.Platform.Tests.TestKit;
+
+/// <summary>
+/// A headless engine over a fresh temporary data folder, with hand-driven input and an in-memory log.
+/// It starts with an empty scene "Test" loaded, so objects can be created at once.
+/// </summary>
+public sealed class TestEngine : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    public TestEngine(Action<SceneLoader>? registerScenes = null, ScreenInfo? screen = null, string? dataDir = null, IGraphicsBackend? graphics = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blorbtown-test-" + Guid.NewGuid().ToString("N"));
+        OwnsDataDir = dataDir == null;
+        Log = new Log();
+        Log.AddSink(Memory);
+        Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = screen, Graphics = graphics });
+        Engine.Scenes.Register("Test", static _ => { });
+        registerScenes?.Invoke(Engine.Scenes);
+        Engine.LoadFirstScene(0);
+    }
+
+    public Engine Engine { get; }
+    public ManualInput Input { get; } = new();
+    public Log Log { get; }
+    public MemoryLogSink Memory { get; } = new();
+    public string DataDir { get; }
+    private bool OwnsDataDir { get; }
+
+    public SceneObject Create(string name, SceneObject? parent = null) => Engine.CreateObject(name, parent);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> real seconds each.</summary>
+    public void Tick(int frames = 1, float dt = Step)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(dt);
+    }
+
+    public IEnumerable<string> Lines(LogLevel level) => Memory.Entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    /// <summary>Disposes the engine (which puts the game's static slots back) and removes the data folder it made.</summary>
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (!OwnsDataDir) return;
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}

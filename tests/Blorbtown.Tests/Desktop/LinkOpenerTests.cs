@@ -1,0 +1,101 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Blorbtown.Desktop;
+using Blorbtown.Platform;
+using Blorbtown.Tests.TestKit;
+
+namespace Blorbtown.Tests.Desktop;
+
+public class LinkOpenerTests
+{
+    private const string Prefix = "https://store.example/apps/details?id=";
+
+    [Theory]
+    [InlineData("https://example.com/privacy", "https://example.com/privacy")]
+    [InlineData("http://example.com/a?b=c", "http://example.com/a?b=c")]
+    [InlineData("mailto:dev@example.com?subject=Hi", "mailto:dev@example.com?subject=Hi")]
+    [InlineData("market://details?id=com.blorb.game", Prefix + "com.blorb.game")]
+    [InlineData("market://details?id=com.blorb.game&hl=en", Prefix + "com.blorb.game")]
+    [InlineData("market://details?id=", null)]
+    [InlineData("market://details?id=a b", null)]
+    [InlineData("market://search?q=slime", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("ftp://example.com/x", null)]
+    [InlineData("--help", null)]
+    [InlineData("", null)]
+    public void Web_and_mail_links_open_as_they_are_store_links_as_the_web_store_page_and_nothing_else(string url, string? target)
+    {
+        var d = LinkRules.Resolve(url, Prefix);
+        Assert.Equal(target, d.Target);
+        Assert.Equal(target == null, d.Refusal != null);
+    }
+
+    [Fact]
+    public void The_desktop_hands_the_link_to_its_URL_handler_as_one_argument_without_a_shell()
+    {
+        using var t = new TestEngine();
+        var started = new List<ProcessStartInfo>();
+        var opener = new DesktopLinkOpener(t.Log, () => Prefix, s => { started.Add(s); return true; });
+        const string tricky = "https://example.com/a?x=1;rm -rf ~&y='2'";
+
+        Assert.True(opener.Open(tricky));
+
+        var s = Assert.Single(started);
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.True(s.UseShellExecute);
+            Assert.Equal(new Uri(tricky).AbsoluteUri, s.FileName);
+        }
+        else
+        {
+            Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", s.FileName);
+            Assert.False(s.UseShellExecute);
+            Assert.Equal([new Uri(tricky).AbsoluteUri], s.ArgumentList);
+            Assert.Equal("", s.Arguments);
+        }
+    }
+
+    [Fact]
+    public void A_refused_link_starts_nothing_and_a_handler_that_cannot_start_is_an_error_not_an_exception()
+    {
+        using var t = new TestEngine();
+        int starts = 0;
+        var refusing = new DesktopLinkOpener(t.Log, () => Prefix, _ => { starts++; return true; });
+        Assert.False(refusing.Open("file:///etc/passwd"));
+        Assert.Equal(0, starts);
+        Assert.Contains(t.Lines(LogLevel.Warning), l => l.Contains("\"file\""));
+
+        var broken = new DesktopLinkOpener(t.Log, () => Prefix, _ => throw new Win32Exception(2, "No such file or directory"));
+        Assert.False(broken.Open("https://example.com"));
+        Assert.Contains(t.Lines(LogLevel.Error), l => l.Contains("No such file or directory"));
+    }
+
+    [Theory]
+    [InlineData(null, LinkRules.DefaultWebStoreAppPage)]
+    [InlineData(Prefix, Prefix)]
+    public void The_installed_opener_takes_the_web_store_prefix_from_the_build_settings_at_each_open(string? setting, string expectedPrefix)
+    {
+        using var t = new TestEngine();
+        var started = new List<string>();
+        DesktopServicesInstaller.Install(t.Engine, s => { started.Add(s.ArgumentList.Count > 0 ? s.ArgumentList[0] : s.FileName); return true; });
+        var opener = t.Engine.Services.Get<ILinkOpener>();
+        Assert.True(t.Engine.Services.TryGet<INetwork>(out _));
+
+        opener.Open("market://details?id=com.blorb.game");
+        t.Engine.Services.Register<Func<string, string?>>(k => k == "links.webStoreAppPage" ? setting : null);
+        opener.Open("market://details?id=com.blorb.game");
+
+        Assert.Equal([LinkRules.DefaultWebStoreAppPage + "com.blorb.game", expectedPrefix + "com.blorb.game"], started);
+    }
+
+    [Fact]
+    public void The_recording_opener_keeps_every_link_in_order()
+    {
+        var rec = new RecordingLinkOpener();
+        rec.Open("a");
+        rec.Accepts = false;
+        Assert.False(rec.Open("market://details?id=x"));
+        Assert.Equal(["a", "market://details?id=x"], rec.Opened);
+    }
+}
