@@ -29,7 +29,9 @@ public partial class CtrlCRunTests
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        foreach (var a in (string[])[GameProcess.GameDll, .. backend, "--scene", "Scene", "--data-dir", temp.PathOf("data")]) psi.ArgumentList.Add(a);
+        // The script's click of a missing button is warned about in the frame at 0.2 s: then frames are running.
+        var script = temp.Write("mark.txt", "at 0.2 click NoSuchButton\n");
+        foreach (var a in (string[])[GameProcess.GameDll, .. backend, "--scene", "Scene", "--script", script, "--data-dir", temp.PathOf("data")]) psi.ArgumentList.Add(a);
         if (removeDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -42,15 +44,14 @@ public partial class CtrlCRunTests
         {
             if (e.Data == null) return;
             lines.Enqueue(e.Data);
-            if (e.Data.Contains("Scene \"Scene\"")) running.Set();
+            if (e.Data.Contains("'NoSuchButton'")) running.Set();
         };
         p.BeginErrorReadLine();
         p.StandardInput.Close();
         _ = p.StandardOutput.ReadToEndAsync();
         try
         {
-            Assert.True(running.Wait(Timeout), "the scene did not start:\n" + string.Join('\n', lines));
-            Thread.Sleep(500); // some frames
+            Assert.True(running.Wait(Timeout), "the frames did not start:\n" + string.Join('\n', lines));
             Assert.Equal(0, kill(p.Id, SigInt));
             Assert.True(p.WaitForExit(Timeout), "the run did not end on Ctrl+C:\n" + string.Join('\n', lines));
             p.WaitForExit(); // lets the reader finish
@@ -58,6 +59,7 @@ public partial class CtrlCRunTests
             var all = string.Join('\n', lines);
             Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{all}");
             Assert.Contains("Stopping on Ctrl+C.", all);
+            // Signalled after the frame at 0.2 s had run.
             Assert.Matches(@"Blorbtown stopped after [1-9]\d* frames", all);
             Assert.DoesNotContain(" ERROR ", all);
         }
