@@ -5,15 +5,15 @@ using Rl = Raylib_cs;
 namespace Blorbtown.Desktop;
 
 /// <summary>
-/// The desktop backend: a native window with its input, audio and drawing. Open it, hand its parts
-/// to the engine (<see cref="Input"/>, <see cref="Audio"/>, <see cref="Graphics"/>, <see cref="Screen"/>),
-/// then <see cref="Run"/> the frame loop until the window closes or the game quits. One window per process.
+/// The desktop backend of the <see cref="GameHost"/>: a native window with its input, audio, drawing,
+/// clipboard and a measured 60 Hz clock. Open it, hand its parts to the engine (<see cref="Input"/>,
+/// <see cref="Audio"/>, <see cref="Graphics"/>, <see cref="Screen"/>), then run the host until the
+/// window closes or the game quits. One window per process.
 /// </summary>
-public sealed class DesktopPlatform : IDisposable
+public sealed class DesktopPlatform : IHostBackend
 {
     private static int _openWindows;
 
-    private readonly Log _log;
     private readonly RaylibGraphics _graphics;
     private readonly RaylibAudioDevice _audio;
     private bool _disposed;
@@ -27,7 +27,6 @@ public sealed class DesktopPlatform : IDisposable
             throw new ArgumentOutOfRangeException(nameof(options), $"The window needs a positive size, not {options.Width}×{options.Height}.");
         if (Interlocked.CompareExchange(ref _openWindows, 1, 0) != 0)
             throw new InvalidOperationException("A desktop window is already open in this process.");
-        _log = log;
         try
         {
             RaylibLogBridge.Attach(log);
@@ -45,7 +44,7 @@ public sealed class DesktopPlatform : IDisposable
                 throw new InvalidOperationException("No window can be opened" + (why.Length > 0 ? $" ({why})" : "") +
                                                     ". A display is needed: run in a desktop session, under xvfb-run, or with --headless.");
             }
-            // The frame loop paces itself (Run), so that a frame's measured time is its work, not the wait.
+            // The host paces the frames (Clock), so that a frame's measured time is its work, not the wait.
             Rl.Raylib.SetTargetFPS(0);
             // Escape is the game's back key, not a way to close the window.
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
@@ -90,49 +89,29 @@ public sealed class DesktopPlatform : IDisposable
         return Clipboard.GetText() == text;
     }
 
-    /// <summary>
-    /// Runs frames until the window is closed, the engine asks to quit, or <paramref name="keepRunning"/>
-    /// says stop. The engine must have been made with this platform's <see cref="Graphics"/> (it shows the frames).
-    /// </summary>
-    public void Run(Engine engine, Func<Engine, bool>? keepRunning = null)
+    /// <summary>Paces the window's frames: at most 60 a second, each step the measured time since the last.</summary>
+    public IHostClock Clock { get; } = new MeasuredClock();
+
+    public Func<string, bool>? SystemClipboardWriter => SetClipboardText;
+
+    /// <summary>False once the window has been asked to close; otherwise brings <see cref="Screen"/> up to date.</summary>
+    public bool BeforeFrame()
     {
-        ArgumentNullException.ThrowIfNull(engine);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!ReferenceEquals(engine.Graphics, Graphics))
-            throw new ArgumentException("The engine was not made with this window's graphics backend, so nothing would show its frames.", nameof(engine));
-        long frameStart = Stopwatch.GetTimestamp() - FramePeriod;
-        while (true)
-        {
-            if (Rl.Raylib.WindowShouldClose())
-            {
-                _log.Info("The window was closed.");
-                return;
-            }
-            if (engine.QuitRequested || (keepRunning != null && !keepRunning(engine))) return;
-            UpdateScreen();
-            long now = Stopwatch.GetTimestamp();
-            // A stall (a breakpoint, a suspended window) counts as a tenth of a second at most.
-            float dt = (float)Math.Min((now - frameStart) / (double)Stopwatch.Frequency, 0.1);
-            frameStart = now;
-            engine.Tick(dt);
-            WaitUntil(frameStart + FramePeriod);
-        }
+        if (Rl.Raylib.WindowShouldClose()) return false;
+        UpdateScreen();
+        return true;
     }
 
-    /// <summary>One frame at 60 frames per second, in stopwatch ticks.</summary>
-    private static readonly long FramePeriod = Stopwatch.Frequency / 60;
-
-    /// <summary>Sleeps most of the way, then spins the last millisecond (a sleep can overshoot by one).</summary>
-    private static void WaitUntil(long deadline)
+    /// <summary>
+    /// Runs frames on the <see cref="GameHost"/> until the window is closed, the engine asks to quit, or
+    /// <paramref name="keepRunning"/> says stop. The engine must have been made with this platform's
+    /// <see cref="Graphics"/> (it shows the frames).
+    /// </summary>
+    public HostRun Run(Engine engine, Func<Engine, bool>? keepRunning = null, CancellationToken cancel = default)
     {
-        long spinFrom = deadline - Stopwatch.Frequency / 1000;
-        while (true)
-        {
-            long now = Stopwatch.GetTimestamp();
-            if (now >= deadline) return;
-            if (now < spinFrom) Thread.Sleep((int)Math.Max(1, (spinFrom - now) * 1000 / Stopwatch.Frequency));
-            else Thread.SpinWait(50);
-        }
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return new GameHost(this).Run(engine, keepRunning ?? (static _ => true), cancel);
     }
 
     private void UpdateScreen()

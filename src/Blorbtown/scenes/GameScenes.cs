@@ -16,16 +16,23 @@ public static class GameScenes
     public const string Menu = MainMenuScene.Name;
 
     /// <summary>
-    /// 0 the splash, 1 the main menu, 2 the play scene (what the menu's play action loads), 3 the
-    /// maker, 4 the picture slime.
+    /// The build list, readable without an engine (the command line checks --scene against it before
+    /// a window opens): 0 the splash, 1 the main menu, 2 the play scene (what the menu's play action
+    /// loads), 3 the maker, 4 the picture slime.
     /// </summary>
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        new(Splash, SplashScene.Build),
+        new(Menu, MainMenuScene.Build),
+        new(Play, PlayScene.Build),
+        new(Maker, MakerScene.Build),
+        new(PictureSlime, PictureSlimeScene.Build),
+    ];
+
+    /// <summary>Puts the build list into an engine's scene loader, in build-index order.</summary>
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(Splash, SplashScene.Build);
-        scenes.Register(Menu, MainMenuScene.Build);
-        scenes.Register(Play, PlayScene.Build);
-        scenes.Register(Maker, MakerScene.Build);
-        scenes.Register(PictureSlime, PictureSlimeScene.Build);
+        foreach (var scene in BuildList) scenes.Register(scene.Name, scene.Build);
     }
 }

@@ -5,9 +5,11 @@ using Blorbtown.report;
 namespace Blorbtown.shell;
 
 /// <summary>
-/// Start-up: reads the command line and the script, opens the data folder and the log, builds the
-/// engine over the desktop window (or headless), starts the first scene and runs until the end.
-/// Exit codes: 0 a normal end, 1 an unexpected error (logged), 2 a bad command line, script, scene or
+/// Start-up: reads the command line and the script, opens the data folder and the log, opens the
+/// backend (the desktop window, or headless), builds the engine over it, starts the first scene and
+/// runs the <see cref="GameHost"/> until the end — one path for both backends.
+/// Exit codes: 0 a normal end (Ctrl+C included), 1 an unexpected error (logged) or a requested exit
+/// screenshot that was not written, 2 a bad command line, script, scene or
 /// settings file, or a data folder that another Blorbtown is using.
 /// </summary>
 public static class Startup
@@ -19,8 +21,12 @@ public static class Startup
     public const string LogFile = "logs/blorbtown.log";
     public const string FontFile = "art/fonts/Fredoka-SemiBold.ttf";
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, OpenBackend);
+
+    /// <summary>The same start-up over backends of the caller's (tests host the game on their own).</summary>
+    public static int Run(string[] args, OpenHostBackend openBackend)
     {
+        ArgumentNullException.ThrowIfNull(openBackend);
         CommandLineOptions options;
         InputScript? script = null;
         GameSettings settings;
@@ -77,7 +83,7 @@ public static class Startup
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
         try
         {
-            return RunGame(options, script, settings, data, log);
+            return RunGame(options, script, settings, data, log, openBackend);
         }
         catch (CommandLineException ex) { return UsageError(ex.Message); }
         catch (Exception ex)
@@ -86,9 +92,6 @@ public static class Startup
             return ExitFailure;
         }
     }
-
-    /// <summary>Fills the build list. The only place that names the game's scene list.</summary>
-    internal static void RegisterScenes(SceneLoader scenes) => Blorbtown.scenes.GameScenes.Register(scenes);
 
     private static int UsageError(string message)
     {
@@ -100,9 +103,15 @@ public static class Startup
     /// <summary>How long the program waits at exit for error mails that are still on their way.</summary>
     private static readonly TimeSpan MailDrainTime = TimeSpan.FromSeconds(10);
 
-    private static int RunGame(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log)
+    /// <summary>
+    /// The one run, whatever the backend: build the engine from the backend's parts, register the
+    /// services, start the first scene, run the host (Ctrl+C ends it like the run limit does), then the
+    /// exit screenshot, the log line, the mail drain and the exit code.
+    /// </summary>
+    private static int RunGame(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, OpenHostBackend openBackend)
     {
-        int firstScene = ChooseFirstScene(options, data, log);
+        // Before a window opens: a wrong --scene is refused from the build list alone.
+        int firstScene = SceneChoice.Resolve(options.Scene, Blorbtown.scenes.GameScenes.BuildList);
         var limit = new RunLimit(options.QuitAfterSeconds);
         log.Info($"Blorbtown starting: data folder {data.Root}, " +
                  (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
@@ -112,55 +121,54 @@ public static class Startup
         log.Info($"Build settings: {SettingsLoader.DefaultFile}" + (options.SettingsFile != null ? $", then {Path.GetFullPath(options.SettingsFile)}" : "") +
                  $", then {SettingsLoader.EnvironmentPrefix}* environment variables.");
 
-        return options.Headless
-            ? RunHeadless(options, script, settings, data, log, firstScene, limit)
-            : RunWindowed(options, script, settings, data, log, firstScene, limit);
+        using var stop = new CancellationTokenSource();
+        // From here on the first Ctrl+C ends the run at the next frame (or before the first, while the
+        // window opens), cleanly; a second one ends the process.
+        ConsoleCancelEventHandler onCtrlC = (_, e) =>
+        {
+            if (stop.IsCancellationRequested) return;
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCtrlC;
+        try { return RunOn(openBackend(options, settings, log), options, script, settings, data, log, firstScene, limit, stop.Token); }
+        finally { Console.CancelKeyPress -= onCtrlC; }
     }
 
-    /// <summary>
-    /// The build list comes from the game's registration on a window-less engine, so a wrong --scene
-    /// is refused before a window opens. (It shares the data folder: reading the preferences there
-    /// is all it does.)
-    /// </summary>
-    private static int ChooseFirstScene(CommandLineOptions options, DataFolder data, Log log)
+    private static int RunOn(IHostBackend opened, CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log,
+        int firstScene, RunLimit limit, CancellationToken stop)
     {
-        var probe = new Engine(new EngineOptions { Data = data, Log = log });
-        RegisterScenes(probe.Scenes);
-        return SceneChoice.Resolve(options.Scene, probe.Scenes.BuildList);
-    }
-
-    private static int RunHeadless(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, int firstScene, RunLimit limit)
-    {
-        var scripted = script != null ? new ScriptedInputSource(script) : null;
-        // Disposed at the end of the run: the scene is destroyed and the services are let go.
+        using var backend = opened;
+        var scripted = script != null ? new ScriptedInputSource(script, backend.Input) : null;
+        // Disposed at the end of the run (before the backend): the scene is destroyed and the services are let go.
         using var engine = new Engine(new EngineOptions
         {
             Data = data,
             Log = log,
-            Input = scripted,
-            Screen = new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight },
+            Input = scripted ?? backend.Input,
+            Audio = backend.Audio,
+            Graphics = backend.Graphics,
+            Screen = backend.Screen,
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
-        // Without a window there is no system clipboard: pasting works within the run only.
-        engine.Services.Register<IClipboard>(new InMemoryClipboard());
-        var director = Prepare(engine, options, scripted, script, firstScene, limit, clipboard: null);
+        engine.Services.Register(backend.Clipboard);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, backend.SystemClipboardWriter);
 
-        using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCtrlC = (_, e) => { e.Cancel = true; stop.Cancel(); };
-        Console.CancelKeyPress += onCtrlC;
-        try
-        {
-            long frames = HeadlessHost.Run(engine, limit, stop.Token, paced: true);
-            log.Info($"Blorbtown stopped after {frames} frames ({engine.Time.RealTime:0.###} s).");
-            MailSending.WaitForPending(log, MailDrainTime);
-        }
-        finally { Console.CancelKeyPress -= onCtrlC; }
+        var run = new GameHost(backend).Run(engine, limit, stop);
+        if (run.Ending == HostEnding.Cancelled) log.Info("Stopping on Ctrl+C.");
+        // The run may have ended before the time limit (a closed window, Ctrl+C): write the frame the backend still holds.
         director?.WriteExitScreenshotNow();
-        return ExitOk;
+        log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
+        MailSending.WaitForPending(log, MailDrainTime);
+        return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }
 
-    private static int RunWindowed(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, int firstScene, RunLimit limit)
+    /// <summary>The program's own backends: the one place where the game opens the desktop window.</summary>
+    private static IHostBackend OpenBackend(CommandLineOptions options, GameSettings settings, Log log)
     {
+        if (options.Headless)
+            return new HeadlessBackend(paced: true, new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight });
+
         var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
         if (!File.Exists(fontPath))
         {
@@ -168,27 +176,7 @@ public static class Startup
             fontPath = null;
         }
         var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
-        using var platform = new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
-        var scripted = script != null ? new ScriptedInputSource(script, platform.Input) : null;
-        // Disposed at the end of the run: the scene is destroyed and the services are let go.
-        using var engine = new Engine(new EngineOptions
-        {
-            Data = data,
-            Log = log,
-            Input = scripted ?? platform.Input,
-            Audio = platform.Audio,
-            Graphics = platform.Graphics,
-            Screen = platform.Screen,
-        });
-        RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
-        engine.Services.Register(platform.Clipboard);
-        var director = Prepare(engine, options, scripted, script, firstScene, limit, platform.SetClipboardText);
-        platform.Run(engine, limit.KeepRunning);
-        // The window may have been closed before the time limit: write the frame it still holds.
-        director?.WriteExitScreenshotNow();
-        log.Info($"Blorbtown stopped after {engine.Time.FrameCount} frames ({engine.Time.RealTime:0.###} s).");
-        MailSending.WaitForPending(log, MailDrainTime);
-        return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
+        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
     }
 
     /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
@@ -227,7 +215,7 @@ public static class Startup
         string? exitScreenshot = options.ScreenshotFile;
         InstallServices(engine, options, clipboard);
         scripted?.Attach(engine.Time);
-        RegisterScenes(engine.Scenes);
+        Blorbtown.scenes.GameScenes.Register(engine.Scenes);
         engine.LoadFirstScene(firstScene);
         return script != null || exitScreenshot != null
             ? AutomationDirector.Install(engine, script, limit, exitScreenshot, scripted)

@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Blorbtown.Tests.EndToEnd;
+
+/// <summary>
+/// Ctrl+C (SIGINT) ends a run without a time limit cleanly, in a window and headless: the run stops at
+/// the next frame, logs its frames and exits with 0.
+/// </summary>
+[Collection(nameof(CtrlCRunTests))]
+public partial class CtrlCRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [UnixFact]
+    public void Ctrl_C_ends_a_headless_run_cleanly() => AssertCtrlCEndsTheRun(["--headless"], removeDisplay: true);
+
+    [UnixDisplayFact]
+    public void Ctrl_C_ends_a_window_run_cleanly() => AssertCtrlCEndsTheRun([], removeDisplay: false);
+
+    private static void AssertCtrlCEndsTheRun(string[] backend, bool removeDisplay)
+    {
+        using var temp = new TempFolder();
+        var psi = new ProcessStartInfo(Dotnet)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        // The script's click of a missing button is warned about in the frame at 0.2 s: then frames are running.
+        var script = temp.Write("mark.txt", "at 0.2 click NoSuchButton\n");
+        foreach (var a in (string[])[GameProcess.GameDll, .. backend, "--scene", "Scene", "--script", script, "--data-dir", temp.PathOf("data")]) psi.ArgumentList.Add(a);
+        if (removeDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        var lines = new ConcurrentQueue<string>();
+        using var running = new ManualResetEventSlim();
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lines.Enqueue(e.Data);
+            if (e.Data.Contains("'NoSuchButton'")) running.Set();
+        };
+        p.BeginErrorReadLine();
+        p.StandardInput.Close();
+        _ = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Assert.True(running.Wait(Timeout), "the frames did not start:\n" + string.Join('\n', lines));
+            Assert.Equal(0, kill(p.Id, SigInt));
+            Assert.True(p.WaitForExit(Timeout), "the run did not end on Ctrl+C:\n" + string.Join('\n', lines));
+            p.WaitForExit(); // lets the reader finish
+
+            var all = string.Join('\n', lines);
+            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{all}");
+            Assert.Contains("Stopping on Ctrl+C.", all);
+            // Signalled after the frame at 0.2 s had run.
+            Assert.Matches(@"Blorbtown stopped after [1-9]\d* frames", all);
+            Assert.DoesNotContain(" ERROR ", all);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    }
+
+    private const int SigInt = 2;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+
+    private static string Dotnet =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+}
+
+/// <summary>A test that sends a POSIX signal: skipped on Windows.</summary>
+internal class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "Sends SIGINT, which Windows does not have.";
+    }
+}
+
+/// <summary>A signal test in a window: needs an X display of its own (the signal must reach the game, not xvfb-run).</summary>
+internal sealed class UnixDisplayFactAttribute : UnixFactAttribute
+{
+    public UnixDisplayFactAttribute()
+    {
+        if (Skip == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "No X display (DISPLAY is empty): the window run needs one to be signalled directly.";
+    }
+}

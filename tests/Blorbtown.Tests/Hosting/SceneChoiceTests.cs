@@ -1,0 +1,29 @@
+using Blorbtown.Platform;
+using Blorbtown.scenes;
+using Blorbtown.shell;
+
+namespace Blorbtown.Tests.Hosting;
+
+/// <summary>--scene is checked against the game's build list as it stands, before any engine or window exists.</summary>
+public class SceneChoiceTests
+{
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("Scene", 2)]
+    [InlineData("CreateSlime", 3)]
+    [InlineData("4", 4)]
+    [InlineData("0", 0)]
+    public void A_name_or_an_index_of_the_build_list_is_chosen(string? choice, int index) =>
+        Assert.Equal(index, SceneChoice.Resolve(choice, GameScenes.BuildList));
+
+    [Theory]
+    [InlineData("5", "--scene: index 5 is not in the build list (0..4)")]
+    [InlineData("scene", "--scene: there is no scene 'scene' (scenes: 0 ")]
+    [InlineData("-1", "--scene: there is no scene '-1'")]
+    [InlineData("99999999999", "--scene: there is no scene '99999999999'")]
+    public void Anything_else_is_refused_with_what_there_is(string choice, string message)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => SceneChoice.Resolve(choice, GameScenes.BuildList));
+        Assert.StartsWith(message, ex.Message);
+    }
+}
