@@ -37,6 +37,7 @@ public partial class CtrlCRunTests
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        else psi.Environment["DISPLAY"] = TestDisplay.Name;
         var lines = new ConcurrentQueue<string>();
         using var running = new ManualResetEventSlim();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
@@ -87,11 +88,11 @@ internal class UnixFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A signal test in a window: needs an X display of its own (the signal must reach the game, not xvfb-run).</summary>
+/// <summary>A signal test in a window: needs the tests' display (skipped, with the reason, when none can be had).</summary>
 internal sealed class UnixDisplayFactAttribute : UnixFactAttribute
 {
     public UnixDisplayFactAttribute()
     {
-        if (Skip == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "No X display (DISPLAY is empty): the window run needs one to be signalled directly.";
+        if (Skip == null && TestDisplay.SkipReason is { } why) Skip = why;
     }
 }
