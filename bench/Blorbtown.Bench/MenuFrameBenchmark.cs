@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
 
 namespace Blorbtown.Bench;
 
@@ -22,7 +25,7 @@ public class MenuFrameBenchmark
         _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-bench-menu-" + Guid.NewGuid().ToString("N"));
         _engine = new Engine(new EngineOptions { Data = new DataFolder(_dataDir), Screen = new ScreenInfo { Width = 540, Height = 960 } });
         GameScenes.Register(_engine.Scenes);
-        _engine.Prefs.SetInt(shell.mainMenuScript.PolicyKey, 1);
+        _engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1);
         _engine.LoadFirstScene(1);
         for (int i = 0; i < 60; i++) _engine.Tick(1f / 60f);
         _engine.Find(MainMenuUi.CoverName)?.SetActive(false);

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Reference;
 
 namespace Blorbtown.Bench;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Platform.Core;
+using Blorbtown.Scenes;
 
 namespace Blorbtown.Bench;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Blorbtown.art;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Art;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Parallel;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Bench;
 

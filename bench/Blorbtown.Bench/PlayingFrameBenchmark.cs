@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Scenes;
 
 namespace Blorbtown.Bench;
 

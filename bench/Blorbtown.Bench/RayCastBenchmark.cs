@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Bench;
 

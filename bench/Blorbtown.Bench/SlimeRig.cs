@@ -1,7 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
 using Blorbtown.Reference;
-using Blorbtown.slime;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Bench;
 

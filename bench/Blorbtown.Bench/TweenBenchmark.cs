@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.Tweens;
 
 namespace Blorbtown.Bench;
 

@@ -1,5 +1,16 @@
 using System.Diagnostics;
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Audio;
+using Blorbtown.Desktop.Graphics;
+using Blorbtown.Desktop.Input;
+using Blorbtown.Desktop.Native;
+using Blorbtown.Desktop.Services;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Clipboard;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Diagnostics;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
 using Rl = Raylib_cs;
 
 namespace Blorbtown.Desktop;

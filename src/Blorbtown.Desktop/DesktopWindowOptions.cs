@@ -1,3 +1,5 @@
+using Blorbtown.Desktop.Graphics;
+
 namespace Blorbtown.Desktop;
 
 /// <summary>

@@ -3,5 +3,5 @@ namespace Blorbtown;
 public static class Program
 {
     /// <summary>See <see cref="shell.Startup"/> for the options and exit codes (or run with --help).</summary>
-    public static int Main(string[] args) => shell.Startup.Run(args);
+    public static int Main(string[] args) => Blorbtown.Shell.Startup.Run(args);
 }

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Graphics;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Ads;
 
 /// <summary>
 /// Paints the stand-in ads over everything else: banner strips, then a full-window ad as a dimmed

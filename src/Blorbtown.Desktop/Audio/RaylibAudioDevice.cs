@@ -1,7 +1,8 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Logging;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Audio;
 
 /// <summary>
 /// Sound through Raylib's audio device. When the machine has no usable output the device says so

@@ -1,7 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Audio;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Audio;
 
 /// <summary>One clip as a Raylib sound: mono 32-bit float samples at the clip's rate.</summary>
 internal sealed unsafe class RaylibVoice : IAudioVoice

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// The camera matrices as OpenGL takes them. The projection has the same field of view and aspect as

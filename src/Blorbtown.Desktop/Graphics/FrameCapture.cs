@@ -1,7 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>Reads the frame just drawn (before it is shown) into one of our textures, top row first.</summary>
 internal static unsafe class FrameCapture

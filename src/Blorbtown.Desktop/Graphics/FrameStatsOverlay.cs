@@ -1,7 +1,11 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Diagnostics;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// The frame-statistics card, switched on and off with F3: frames per second, the work time of a

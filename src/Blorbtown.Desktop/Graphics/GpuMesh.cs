@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>How meshes of more vertices than 16-bit indices reach go to the GPU.</summary>
 internal enum LargeMeshLayout

@@ -1,6 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Diagnostics;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>The GPU copies of the meshes being drawn; meshes not drawn for a while are freed by <see cref="Sweep"/>.</summary>
 internal sealed class GpuMeshes : IDisposable

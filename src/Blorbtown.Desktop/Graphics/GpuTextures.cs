@@ -1,7 +1,8 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Diagnostics;
+using Blorbtown.Platform.Rendering;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Our textures on the GPU, uploaded on first use and again when their version rises. Textures not

@@ -1,4 +1,4 @@
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// How a mesh with more vertices than 16-bit indices reach is cut into parts that each index at most

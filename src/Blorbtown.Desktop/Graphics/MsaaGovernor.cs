@@ -1,6 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Automatic anti-aliasing: watches the frame rate the profile reports (renewed every half second)

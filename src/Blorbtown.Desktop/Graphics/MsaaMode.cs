@@ -1,6 +1,6 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Settings;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Multisample anti-aliasing of the window (the setting "Graphics:Msaa"): always, never, or on until

@@ -1,7 +1,13 @@
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Ads;
+using Blorbtown.Desktop.Native;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Diagnostics;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Draws the engine's frame into the window: the cameras' scenes, the user interface, then any ads. The frame

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Paints one rounded rectangle per draw from its signed distance: crisp anti-aliased edges, the

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Effects;
+using Blorbtown.Platform.Rendering;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Draws the 3D part of a frame: every live camera in depth order clears to its gradient background

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// The gel look of every mesh: body texture × colour (material slot 1, tiled by its texture scale and

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// The user-interface font: the game's TTF rasterised once at a large size with mipmaps and smooth

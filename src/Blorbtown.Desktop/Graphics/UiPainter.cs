@@ -1,8 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Paints the user interface's draw list in window pixels, back to front: rounded rectangles (with a

@@ -1,7 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Input;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Input;
 
 /// <summary>Which Raylib key stands for each of our keys.</summary>
 internal static class KeyMap

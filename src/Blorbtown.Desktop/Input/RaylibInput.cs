@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Input;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Input;
 
 /// <summary>
 /// Mouse, keyboard, typed text, touchscreen and files dropped on the window from Raylib, read at the engine's input step. The mouse

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Native;
 
 /// <summary>
 /// Checks that a window can be opened before Raylib tries: Raylib's Linux build talks to X11 and

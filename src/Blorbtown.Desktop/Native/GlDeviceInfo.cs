@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Native;
 
 /// <summary>
 /// Name, vendor and largest texture side of the current OpenGL context, read straight from the GL

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Native;
 
 /// <summary>
 /// Switches multisampled drawing of the current GL context off (GL_MULTISAMPLE), for a window that

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Native;
 
 /// <summary>
 /// Sends Raylib's own trace messages to our log: warnings and errors only (its info chatter about

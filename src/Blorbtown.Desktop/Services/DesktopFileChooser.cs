@@ -1,9 +1,10 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Pictures;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 /// <summary>
 /// The desktop's picture-file dialog. On Linux: the desktop portal's file chooser over D-Bus when a

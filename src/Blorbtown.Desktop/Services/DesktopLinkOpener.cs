@@ -1,9 +1,10 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Logging;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 /// <summary>
 /// Opens links with the desktop's own URL handler: xdg-open on Linux, open on macOS, the shell's

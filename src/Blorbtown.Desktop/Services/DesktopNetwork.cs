@@ -1,8 +1,9 @@
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Network;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 /// <summary>
 /// The computer's network through System.Net: reachability from the network interfaces that are up,

@@ -1,7 +1,10 @@
 using System.Diagnostics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Network;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 public static class DesktopServicesInstaller
 {

@@ -1,8 +1,10 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Sharing;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 /// <summary>
 /// The share actions of the desktop: the picture goes to the clipboard through wl-copy (Wayland)

@@ -1,7 +1,9 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Rendering;
 using FlashCap;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 /// <summary>
 /// The first webcam FlashCap finds (V4L2 on Linux, DirectShow / VFW on Windows, AVFoundation on

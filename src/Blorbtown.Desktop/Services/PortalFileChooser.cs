@@ -1,7 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
 using Tmds.DBus.Protocol;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 /// <summary>
 /// The desktop portal's file chooser (org.freedesktop.portal.FileChooser.OpenFile) over the session

@@ -1,7 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Clipboard;
 using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop;
+namespace Blorbtown.Desktop.Services;
 
 /// <summary>The system clipboard's text through Raylib (needs the window to be open).</summary>
 internal sealed class RaylibClipboard : IClipboard

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>Where a banner sits: a strip along the bottom or the top of the window, centred.</summary>
 public enum AdBannerEdge { Bottom, Top }

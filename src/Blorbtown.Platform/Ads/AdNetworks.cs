@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>The four ad networks by key (as the game's priorities and settings name them) and by display name.</summary>
 public static class AdNetworks

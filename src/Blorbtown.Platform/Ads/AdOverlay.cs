@@ -1,6 +1,9 @@
 using System.Numerics;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// What the stand-in ad networks put on screen: at most one full-window ad (<see cref="Current"/>)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// Where the ad overlay's parts lie in a window of a given size (window pixels, y down), on the

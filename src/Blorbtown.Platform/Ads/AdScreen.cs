@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// The full-window ad that is up: which network and kind, and how long it still runs. It ends by

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// One loadable ad of a network (an interstitial, a reward video, a placement, a banner's content):

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>A banner's size in density-independent units (a full-width banner spans the window).</summary>
 public readonly record struct AdMobAdSize(int Width, int Height, bool FullWidth = false)

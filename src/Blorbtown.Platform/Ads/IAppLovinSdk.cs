@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>The AppLovin plug-in's position codes for a banner.</summary>
 public enum AppLovinPosition { Left, Center, Right, Top, Bottom }

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>Why an ironSource load or show failed.</summary>
 public sealed record IronSourceError(int Code, string Description)

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>How a shown placement of the engine vendor's ad service ended.</summary>
 public enum VendorShowResult

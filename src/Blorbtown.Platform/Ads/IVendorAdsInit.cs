@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// Sets up the engine vendor's ad service. Registered in the engine's services by whoever provides

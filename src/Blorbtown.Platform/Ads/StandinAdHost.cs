@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// What the four stand-in ad networks share: the settings, the real-time clock, the fill draws, the

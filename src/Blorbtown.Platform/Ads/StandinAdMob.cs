@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// The stand-in AdMob: banner strips, an interstitial and the shared reward video over the

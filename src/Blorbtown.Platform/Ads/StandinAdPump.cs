@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// Runs the stand-in ad networks' pump once a frame, at the frame-step moment, so that loads finish

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Blorbtown.Platform.Settings;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// How the stand-in ad networks behave, so that every branch of the game's ad flow can be played:

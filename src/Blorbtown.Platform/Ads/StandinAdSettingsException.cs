@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Input;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>A stand-in ad setting has a value that cannot be used; <see cref="Key"/> names it.</summary>
 public sealed class StandinAdSettingsException : Exception

@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// Puts the four stand-in ad networks into an engine. After <see cref="Install"/> the game finds

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// The stand-in AppLovin plug-in, filled by the "applovin" fill chance. Its events are texts

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// The stand-in ironSource, filled by the "ironsource" fill chance. An interstitial loads when asked;

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Ads;
 
 /// <summary>
 /// The stand-in of the engine vendor's ad service: two placements, <see cref="IVendorAdService.DefaultPlacement"/>

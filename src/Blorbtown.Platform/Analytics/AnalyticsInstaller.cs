@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Analytics;
 
 public static class AnalyticsInstaller
 {

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Analytics;
 
 /// <summary>Where the game's named usage events go.</summary>
 public interface IAnalytics

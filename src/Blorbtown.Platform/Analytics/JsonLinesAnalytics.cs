@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Storage;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Analytics;
 
 /// <summary>
 /// Appends one JSON line per event to <see cref="FileName"/> in the data folder:

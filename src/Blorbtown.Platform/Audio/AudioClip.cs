@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Audio;
 
 /// <summary>
 /// A mono sound in 32-bit float samples (-1..1) at a sample rate. A clip can also be made from a

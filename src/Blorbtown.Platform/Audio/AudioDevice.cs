@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Audio;
 
 /// <summary>Where sound is heard. Without a device (<see cref="NullAudioDevice"/>) everything still works, silently.</summary>
 public interface IAudioDevice

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.Audio;
 
 /// <summary>
 /// Plays a clip. Whether it is playing follows the clip's length at the current pitch in real time,

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Clipboard;
 
 /// <summary>
 /// The system clipboard's text. Called on the main thread. Reading gives null when the clipboard

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Sequences;
+
+namespace Blorbtown.Platform.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. The engine calls the moments below at fixed

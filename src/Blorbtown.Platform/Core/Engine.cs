@@ -1,4 +1,18 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Diagnostics;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Parallel;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Sequences;
+using Blorbtown.Platform.Services;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.Tweens;
+using Blorbtown.Platform.UI;
+
+namespace Blorbtown.Platform.Core;
 
 /// <summary>What an engine is made with. Everything but the data folder has a stand-in.</summary>
 public sealed class EngineOptions

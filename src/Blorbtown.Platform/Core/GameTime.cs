@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Core;
 
 /// <summary>Frame time: the scaled step the game sees, the real step, the time scale and totals.</summary>
 public sealed class GameTime

@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Sequences;
+
+namespace Blorbtown.Platform.Core;
 
 /// <summary>
 /// Keeps every attached component and calls its moments. Becoming live (added to an active object,

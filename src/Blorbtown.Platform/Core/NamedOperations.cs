@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Blorbtown.Platform.Sequences;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Core;
 
 /// <summary>Finds and calls parameterless operations of components by name (cached per type).</summary>
 internal static class NamedOperations

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Core;
 
 /// <summary>A loaded scene: its name, its build index and its root objects in creation order.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Core;
 
 /// <summary>
 /// The build list and scene loading. A load requested during a frame is carried out at the start of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Core;
 
 /// <summary>
 /// A node of a scene: a name, a parent with ordered children, a local placement, an active flag and

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Core;
 
 /// <summary>
 /// The game keeps some shared state in static fields (singletons, pointer flags, the save path), the

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Device;
 
 /// <summary>What kind of device the game runs on; its name is what a device report shows.</summary>
 public enum DeviceKind { Unknown, Handheld, Console, Desktop }

@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Storage;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Device;
 
 /// <summary>
 /// The device information of this machine: its real facts (model, memory, processors, an id of this

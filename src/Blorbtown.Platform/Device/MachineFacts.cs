@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Storage;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Device;
 
 /// <summary>
 /// The machine-wide facts shared by the desktop and the headless device information: model, memory,

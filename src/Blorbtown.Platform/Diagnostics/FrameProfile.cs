@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Diagnostics;
 
 /// <summary>The parts of a frame whose time the profile keeps apart.</summary>
 public enum ProfileSection

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Diagnostics;
 
 /// <summary>Time since this process started (for start-up measurements in the log).</summary>
 public static class ProcessClock

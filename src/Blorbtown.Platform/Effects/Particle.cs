@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Effects;
 
 /// <summary>One live particle of a <see cref="ParticleBurst"/>, as the backend draws it.</summary>
 public struct Particle

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Effects;
 
 /// <summary>
 /// A small burst of round particles from its object's world position, for tap feedback. The pool

@@ -1,4 +1,10 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Sequences;
+using Blorbtown.Platform.Storage;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// Carries out what a script asks that is not input, and the screenshot taken at exit. It lives on a

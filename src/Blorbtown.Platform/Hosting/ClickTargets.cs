@@ -1,6 +1,11 @@
 using System.Numerics;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// Where a script's <c>click NAME</c> presses: the window point at the centre of the named clickable

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// Reads the program's command line. Every problem is a <see cref="CommandLineException"/> with a

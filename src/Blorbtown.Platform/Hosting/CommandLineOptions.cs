@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Storage;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>Everything the command line can say about a run. Null means "not given".</summary>
 public sealed record CommandLineOptions

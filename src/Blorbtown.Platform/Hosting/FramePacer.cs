@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>Waits for a moment on the stopwatch: sleeps most of the way, then spins the last millisecond
 /// (a sleep can overshoot by one).</summary>

@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>Why a host run ended.</summary>
 public enum HostEnding

@@ -1,4 +1,8 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Clipboard;
+using Blorbtown.Platform.Input;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// The backend of a run without a window: nothing drawn (unless a test hands in its own graphics), no

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// Runs an engine that is already made on the <see cref="GameHost"/> over a headless backend that

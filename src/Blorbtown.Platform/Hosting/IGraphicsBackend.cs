@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>Draws the engine's cameras, renderers and user interface (frame step 9).</summary>
 public interface IGraphicsBackend

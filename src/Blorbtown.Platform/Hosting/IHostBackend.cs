@@ -1,4 +1,8 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Clipboard;
+using Blorbtown.Platform.Input;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// What the host runs the engine on: a desktop window, or nothing at all (headless). The engine is

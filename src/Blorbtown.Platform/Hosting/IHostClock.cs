@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>The host's frame clock: when the next frame may start, and how much real time it covers.</summary>
 public interface IHostClock

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Blorbtown.Platform.Input;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// A timed input script (docs/automation.md): one command a line, <c>at SECONDS COMMAND ARGS</c>.

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>A line of an input script cannot be used; the message reads "FILE:LINE: what is wrong".</summary>
 public sealed class InputScriptException : Exception

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// The window's clock: at most 60 frames a second, each step the real time since the previous frame

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// When a run stops: when the game asks to quit, or once the engine's real (unscaled) time has reached

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>The window (or phone screen): size in pixels, density and mode. The backend keeps it current.</summary>
 public sealed class ScreenInfo

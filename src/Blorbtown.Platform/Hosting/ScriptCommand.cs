@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Input;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>One line of an input script: when it runs (seconds of engine real time) and where it was written.</summary>
 public abstract record ScriptCommand(double Time, int Line)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// Plays the input commands of an <see cref="InputScript"/> over another input source (the window's,

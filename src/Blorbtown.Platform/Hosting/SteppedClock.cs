@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// The headless clock: every frame is exactly <see cref="Step"/> (1/60 s). Paced, frame n starts n/60 s

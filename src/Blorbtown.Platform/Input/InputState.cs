@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Input;
 
 /// <summary>
 /// One frame of input as components read it. Positions are window pixels with y down. When the user

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Input;
 
 /// <summary>Keys the game can read. Escape doubles as the phone's back key.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Input;
 
 /// <summary>
 /// Device state as an input source reports it for one frame. The engine derives edges, movement and

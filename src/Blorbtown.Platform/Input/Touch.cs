@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Links;
 
 /// <summary>Opens a link outside the game (the web browser, the mail program).</summary>
 public interface ILinkOpener

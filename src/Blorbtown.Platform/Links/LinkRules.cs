@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Links;
 
 /// <summary>The outcome of <see cref="LinkRules.Resolve"/>: the address to open, or why it is refused.</summary>
 public readonly record struct LinkDecision(string? Target, string? Refusal)

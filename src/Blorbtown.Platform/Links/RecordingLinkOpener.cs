@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Links;
 
 /// <summary>A link opener that opens nothing and remembers every link it was asked to open (tests, tools).</summary>
 public sealed class RecordingLinkOpener : ILinkOpener

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Storage;
+
+namespace Blorbtown.Platform.Logging;
 
 /// <summary>
 /// Appends one line per entry to a file; when it grows past <see cref="MaxBytes"/> it is renamed to

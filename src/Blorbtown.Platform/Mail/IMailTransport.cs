@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Settings;
+
+namespace Blorbtown.Platform.Mail;
 
 /// <summary>
 /// Delivers mail through an SMTP account. <see cref="SendAsync"/> returns at once and does its work

@@ -2,11 +2,12 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Blorbtown.Platform.Settings;
 using MailKit.Net.Smtp;
 using MailKit.Security;
 using MimeKit;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Mail;
 
 /// <summary>
 /// SMTP submission with MailKit: connect, STARTTLS, log in with the sender account, submit, disconnect.

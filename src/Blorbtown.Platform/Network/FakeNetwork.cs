@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Network;
 
 /// <summary>
 /// A network switched by hand (tests, tools): set <see cref="Reachability"/>, give ping answers per host

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Network;
 
 /// <summary>The device's network: whether it is reachable, and the round-trip time to a host.</summary>
 public interface INetwork

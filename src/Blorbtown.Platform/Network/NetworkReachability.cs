@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Network;
 
 /// <summary>How the device reaches the internet, as far as the device can tell without asking anyone.</summary>
 public enum NetworkReachability

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Network;
 
 /// <summary>The answer to one ping: the round trip in milliseconds, or why there was none.</summary>
 public readonly record struct PingOutcome(bool Reached, int Milliseconds, string? Failure)

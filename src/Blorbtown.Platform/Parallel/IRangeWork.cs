@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Parallel;
 
 /// <summary>
 /// Work over the indices 0..count−1 that can be cut into ranges. <see cref="Execute"/> may run on any

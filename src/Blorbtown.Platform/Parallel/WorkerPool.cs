@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
+using Blorbtown.Platform.Sequences;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Parallel;
 
 /// <summary>
 /// A few persistent background threads that help the calling thread through one range job at a time.

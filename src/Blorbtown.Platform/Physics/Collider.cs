@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Physics;
 
 /// <summary>A shape that 3D ray casts can hit. Colliders can be switched off on their own.</summary>
 public abstract class Collider : Component

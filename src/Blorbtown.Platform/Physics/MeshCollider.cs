@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Physics;
 
 /// <summary>How a mesh collider finds the triangle a ray meets (the answers are the same either way).</summary>
 internal enum MeshRaySearch

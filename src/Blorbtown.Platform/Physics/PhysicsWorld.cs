@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Diagnostics;
+
+namespace Blorbtown.Platform.Physics;
 
 /// <summary>3D ray-cast queries over every live collider of the engine.</summary>
 public sealed class PhysicsWorld

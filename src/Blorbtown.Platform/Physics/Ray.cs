@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Physics;
 
 /// <summary>A half-line from <see cref="Origin"/> along the unit vector <see cref="Direction"/>.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

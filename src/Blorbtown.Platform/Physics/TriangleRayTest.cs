@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Physics;
 
 /// <summary>
 /// The ray–triangle and ray–box tests that mesh colliders use. Every search over a mesh's triangles

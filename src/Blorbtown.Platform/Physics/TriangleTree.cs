@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Physics;
 
 /// <summary>
 /// A bounding-volume hierarchy over a mesh's triangles, built once for one set of positions and

@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Services;
+
+namespace Blorbtown.Platform.Pictures;
 
 /// <summary>
 /// The gallery picker over a file dialog: the dialog and the picture's checks and decoding run off

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Platform.Pictures;
 
 /// <summary>The camera permission state a picture request reports.</summary>
 public enum CameraPermission { Denied = 0, Granted = 1, ShouldAsk = 2 }

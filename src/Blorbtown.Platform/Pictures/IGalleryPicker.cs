@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Platform.Pictures;
 
 /// <summary>A picture the player picked: where it came from, already checked and decoded.</summary>
 public sealed class PickedImage

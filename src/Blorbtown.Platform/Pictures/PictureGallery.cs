@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Pictures;
 
 /// <summary>
 /// Where the player's stored pictures go (a phone's picture gallery). Storing never replaces a

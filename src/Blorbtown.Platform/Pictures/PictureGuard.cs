@@ -1,6 +1,7 @@
 using System.Globalization;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Pictures;
 
 /// <summary>
 /// Every picture that comes from outside the game (a picked file, a dropped file, a camera photo)

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Pictures;
 
 public enum PictureFormat { Png, Jpeg }
 

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Pictures;
 
 /// <summary>
 /// A picture the game will not take, with the reason in the game's own words (never a decoder's

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Platform.Pictures;
 
 /// <summary>Shrinks pictures so that the longer side fits a limit, averaging the pixels each new pixel covers.</summary>
 public static class PictureShrink

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Remote;
 
 /// <summary>
 /// Values the game's operator can change without a new build (ads on or off, network priorities, …).

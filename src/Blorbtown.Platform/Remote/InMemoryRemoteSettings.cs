@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Remote;
 
 /// <summary>Remote settings held in memory and switched by hand (tests, tools). Safe to change from any thread.</summary>
 public sealed class InMemoryRemoteSettings : RemoteSettingsReader

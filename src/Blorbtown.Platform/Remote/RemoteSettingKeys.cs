@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Remote;
 
 /// <summary>Every remote-setting key the game reads, and the value each one has when the source is silent.</summary>
 public static class RemoteSettingKeys

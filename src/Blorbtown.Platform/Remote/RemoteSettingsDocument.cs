@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Blorbtown.Platform.Storage;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Remote;
 
 /// <summary>
 /// A parsed remote-settings source: a JSON object whose members are integers or booleans. A member of

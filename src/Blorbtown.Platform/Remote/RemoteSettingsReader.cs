@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Remote;
 
 /// <summary>
 /// The reads of <see cref="IRemoteSettings"/> over whatever values an implementation holds at the

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Storage;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Remote;
 
 /// <summary>
 /// Remote settings from a JSON file or an http(s) address (<c>--remote-settings</c>).

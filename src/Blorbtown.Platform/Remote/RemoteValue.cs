@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Remote;
 
 public enum RemoteValueKind { Integer, Boolean }
 

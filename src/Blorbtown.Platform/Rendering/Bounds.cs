@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>An axis-aligned box given by its centre and half extents.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)

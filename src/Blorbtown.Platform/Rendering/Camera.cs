@@ -1,6 +1,8 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Physics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>
 /// A perspective camera looking down its object's local -Z axis. The main camera is the first live

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>An 8-bit RGBA colour (texture pixels, UI colours).</summary>
 [StructLayout(LayoutKind.Sequential)]

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>A light from infinitely far away along its object's -Z axis.</summary>
 public sealed class DirectionalLight : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>
 /// How a renderer's slot is drawn: a main texture tiled by the texture scale, tinted by the colour.

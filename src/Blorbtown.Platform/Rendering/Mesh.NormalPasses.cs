@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Blorbtown.Platform.Parallel;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 public sealed partial class Mesh
 {

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Parallel;
+
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>How <see cref="Mesh.RecalculateNormals"/> may use the worker threads.</summary>
 public enum NormalThreading

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>
 /// Triangle mesh data: positions, normals, texture coordinates and triangles (three indices each).

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh with one material per slot. <see cref="Mesh"/> and <see cref="Materials"/> hand out

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>PNG encoding and image decoding for textures.</summary>
 internal static class PngCodec

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Rendering;
 
 /// <summary>An off-screen picture a camera can draw into; the backend fills <see cref="Result"/>.</summary>
 public sealed class RenderTarget

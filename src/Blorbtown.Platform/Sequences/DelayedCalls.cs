@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Sequences;
 
 /// <summary>
 /// Named operations called after a delay of scaled time (and optionally repeated), cancellable by

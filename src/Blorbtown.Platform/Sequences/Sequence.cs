@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.Sequences;
 
 /// <summary>A running timed sequence: a C# iterator resumed by the engine after each wait it yields.</summary>
 public sealed class Sequence

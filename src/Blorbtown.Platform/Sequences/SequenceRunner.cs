@@ -1,4 +1,7 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Sequences;
 
 /// <summary>
 /// Runs timed sequences. Waits on frames and seconds are resumed at frame step 7; end-of-frame waits

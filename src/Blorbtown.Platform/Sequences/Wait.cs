@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Sequences;
 
 public enum WaitKind { NextFrame, ScaledSeconds, RealSeconds, EndOfFrame }
 

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Services;
 
 /// <summary>
 /// Work that other threads hand to the main thread (a picked picture, a camera frame's answer). It is

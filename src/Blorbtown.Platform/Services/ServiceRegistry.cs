@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.Services;
 
 /// <summary>
 /// The outside services a game reaches through the engine (settings, device information, mail, …),

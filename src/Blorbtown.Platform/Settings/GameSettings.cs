@@ -1,6 +1,8 @@
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
 using Microsoft.Extensions.Configuration;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Settings;
 
 /// <summary>
 /// The build settings the game reads: the two mail accounts typed, everything else (ad ids, SDK keys,

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Settings;
 
 /// <summary>
 /// One SMTP account: who sends, who receives, where to submit and how to log in. The password is

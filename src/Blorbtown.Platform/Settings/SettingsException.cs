@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Settings;
 
 /// <summary>A settings file that cannot be read or holds a value of the wrong form. The message names the file or key, never a value.</summary>
 public sealed class SettingsException : Exception

@@ -1,7 +1,8 @@
 using System.Text.Json;
+using Blorbtown.Platform.Storage;
 using Microsoft.Extensions.Configuration;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Settings;
 
 /// <summary>
 /// Builds the settings in layers, each overriding the one before: the settings file beside the

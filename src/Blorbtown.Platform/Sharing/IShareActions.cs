@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Sharing;
 
 /// <summary>What one share action did: whether it worked, and a sentence for the player that says so.</summary>
 public sealed record ShareOutcome(bool Done, string Message);

@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Platform.Sharing;
 
 /// <summary>What the player offers to other programs: a text and, optionally, a picture.</summary>
 /// <param name="Text">The message (also the subject where the target has one).</param>

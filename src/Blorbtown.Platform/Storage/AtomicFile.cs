@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Storage;
 
 /// <summary>Replaces a file in one step: write a temporary file beside it, flush it to disk, rename it over.</summary>
 public static class AtomicFile

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Storage;
 
 /// <summary>
 /// Names for a damaged file kept aside: the file's own name + ".damaged-" + a UTC time stamp, so a

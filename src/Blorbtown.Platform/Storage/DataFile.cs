@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Storage;
 
 /// <summary>
 /// Reading, copying and appending to the files this program keeps in its data folder, when something

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Storage;
 
 /// <summary>
 /// The game's private data folder (save file, preferences, pictures, logs). Paths handed out stay

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Storage;
 
 /// <summary>
 /// Holds the data folder for one program at a time: the file "blorbtown.lock" in it, opened for the

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Storage;
 
 /// <summary>
 /// Parses JSON that comes from outside the program (files a person or another program wrote):

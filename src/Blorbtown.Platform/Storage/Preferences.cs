@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Blorbtown.Platform.Logging;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Storage;
 
 /// <summary>
 /// Integers and strings by key, kept as a flat JSON object in "prefs.json" (integers as numbers,

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Tweens;
 
 /// <summary>
 /// The easing curves of <see cref="Ease"/> (Robert Penner's formulas). Every curve is exactly 0 at

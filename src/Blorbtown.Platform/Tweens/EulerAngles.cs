@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Tweens;
 
 /// <summary>
 /// Euler angles in degrees (x, y, z) and the rotation they stand for: the object turns about its z

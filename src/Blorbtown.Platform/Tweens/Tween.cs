@@ -1,6 +1,8 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Tweens;
 
 /// <summary>How a tween's progress is shaped over its duration.</summary>
 public enum Ease { Linear, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic, InBack, OutBack, InOutBack, OutElastic, OutBounce, InOutSine }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.Tweens;
 
 /// <summary>
 /// The engine's tweens (<see cref="Engine.Tweens"/>), stepped at frame step 8: after the timed

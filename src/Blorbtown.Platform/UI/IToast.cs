@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// Short messages for the player, drawn over everything for about two seconds. A new message replaces

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// Something shown above every canvas that gets the pointer before them (the stand-in ads' overlay

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>Breaks text into lines for the interface (its font's glyphs are about half the font size wide).</summary>
 public static class TextWrap

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// The root of a user interface: its descendants are laid out on the reference canvas, which spans

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 public enum UiDrawKind { RoundedRect, Image, Text }
 public enum TextAlign { Left, Center, Right }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 // Text fields and progress bars, in the same look as the other pieces.
 public static partial class UiFactory

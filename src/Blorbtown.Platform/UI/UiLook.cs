@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Platform.UI;
 
 /// <summary>The shared look of the interface: palette, shadows and sizes, in reference pixels.</summary>
 public static class UiLook

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Tweens;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// Makes a panel pop in each time it is shown: it starts at <see cref="StartScale"/> of its size and

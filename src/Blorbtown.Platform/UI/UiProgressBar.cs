@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// A progress bar: a rounded track with a fill that covers <see cref="Size"/> (0..1) of it from the

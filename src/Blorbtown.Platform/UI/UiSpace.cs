@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// How reference pixels map to window pixels at one point of the element tree: window = K ⊙ p + B

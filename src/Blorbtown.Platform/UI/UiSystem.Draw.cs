@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 // The paint list. Each canvas in sort order, each object before its children and children in order,
 // so what comes later lies on top. An object's local scale and a pressed button's shrink scale its

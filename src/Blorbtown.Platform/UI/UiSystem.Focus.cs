@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 // Keyboard focus: at most one text field takes typed text and editing keys at a time.
 public sealed partial class UiSystem

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 // Layout and hit testing. Rectangles are worked out in reference pixels (y down) from the canvas
 // down, each from its parent's (the content of a scroll view moved by its scroll), then mapped to

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 // Scroll views: the press that may become a drag, the drag and its glide, the wheel, the scroll bar
 // (painted and dragged) and scrolling an element into view. All of it runs in frame step 2, inside

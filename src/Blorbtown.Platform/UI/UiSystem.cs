@@ -1,4 +1,8 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// The user interface: canvases laid out on the 720 × 1280 portrait reference, scaled to the window.

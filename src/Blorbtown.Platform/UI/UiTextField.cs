@@ -1,4 +1,10 @@
-namespace Blorbtown.Platform;
+using Blorbtown.Platform.Clipboard;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// A one-line text field. It takes the keyboard when it is pressed (or, with

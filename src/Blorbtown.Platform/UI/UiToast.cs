@@ -1,6 +1,9 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// The toast: one short message in a dark rounded pill near the bottom of the window (up to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Blorbtown.Platform;
+namespace Blorbtown.Platform.UI;
 
 /// <summary>An axis-aligned rectangle in window pixels (y down): top-left corner and size.</summary>
 public readonly record struct WindowRect(Vector2 Position, Vector2 Size)

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.Ads;
 

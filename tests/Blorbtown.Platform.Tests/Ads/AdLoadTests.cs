@@ -1,4 +1,5 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
 
 namespace Blorbtown.Platform.Tests.Ads;
 

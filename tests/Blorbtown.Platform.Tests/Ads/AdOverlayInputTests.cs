@@ -1,5 +1,8 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.Ads;
 

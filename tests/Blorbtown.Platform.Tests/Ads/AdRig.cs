@@ -1,6 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Tests.TestKit;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.Ads;
 

@@ -1,4 +1,4 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
 
 namespace Blorbtown.Platform.Tests.Ads;
 

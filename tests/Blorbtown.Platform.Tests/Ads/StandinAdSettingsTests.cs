@@ -1,5 +1,7 @@
 using System.Globalization;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Platform.Tests.Ads;
 

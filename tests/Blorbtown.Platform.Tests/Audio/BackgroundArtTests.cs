@@ -1,4 +1,5 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Audio;

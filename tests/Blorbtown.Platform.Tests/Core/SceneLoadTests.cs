@@ -1,4 +1,4 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Core;

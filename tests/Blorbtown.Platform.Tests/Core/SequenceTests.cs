@@ -1,4 +1,6 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Core;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Blorbtown.Platform.Diagnostics;
 
 namespace Blorbtown.Platform.Tests.Diagnostics;
 

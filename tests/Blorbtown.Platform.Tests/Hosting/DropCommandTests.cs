@@ -1,3 +1,7 @@
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+
 namespace Blorbtown.Platform.Tests.Hosting;
 
 /// <summary>The script's drop command: a file dropped on the window for one frame.</summary>

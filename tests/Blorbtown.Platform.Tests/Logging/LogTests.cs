@@ -1,4 +1,4 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
 
 namespace Blorbtown.Platform.Tests.Logging;
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Parallel;
+using Blorbtown.Platform.Sequences;
 
 namespace Blorbtown.Platform.Tests.Parallel;
 

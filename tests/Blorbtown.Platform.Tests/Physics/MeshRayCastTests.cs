@@ -1,7 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.Reference;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Tests.TestKit;
+using Blorbtown.Reference;
 
 namespace Blorbtown.Platform.Tests.Physics;
 

@@ -1,4 +1,8 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Sequences;
+using Blorbtown.Platform.Services;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Pictures;

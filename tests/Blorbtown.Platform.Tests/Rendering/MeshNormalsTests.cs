@@ -1,5 +1,5 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Reference;
 
 namespace Blorbtown.Platform.Tests.Rendering;

@@ -1,4 +1,4 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Platform.Tests.Settings;
 

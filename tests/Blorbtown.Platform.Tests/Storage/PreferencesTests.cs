@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Storage;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Input;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 

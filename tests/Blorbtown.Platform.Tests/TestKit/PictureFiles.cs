@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 

@@ -1,4 +1,5 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Sequences;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 

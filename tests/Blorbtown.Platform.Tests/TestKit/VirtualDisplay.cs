@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Blorbtown.Platform.Sequences;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 

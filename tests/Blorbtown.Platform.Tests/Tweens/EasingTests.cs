@@ -1,5 +1,5 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Tweens;
 
 namespace Blorbtown.Platform.Tests.Tweens;
 

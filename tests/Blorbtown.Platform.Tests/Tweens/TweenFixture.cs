@@ -1,6 +1,7 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Tests.TestKit;
+using Blorbtown.Platform.Tweens;
 
 namespace Blorbtown.Platform.Tests.Tweens;
 

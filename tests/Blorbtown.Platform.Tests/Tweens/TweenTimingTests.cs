@@ -1,6 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Tests.TestKit;
+using Blorbtown.Platform.Tweens;
 
 namespace Blorbtown.Platform.Tests.Tweens;
 
@@ -233,7 +236,7 @@ public class TweenTimingTests
 
         private IEnumerator<Wait?> Wait()
         {
-            yield return Platform.Wait.Seconds(0.5f);
+            yield return Blorbtown.Platform.Sequences.Wait.Seconds(0.5f);
             SequenceResumedFrame = Engine.Time.FrameCount;
         }
     }

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Clipboard;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.UI;
 

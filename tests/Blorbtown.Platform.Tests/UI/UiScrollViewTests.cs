@@ -1,5 +1,6 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.UI;
 

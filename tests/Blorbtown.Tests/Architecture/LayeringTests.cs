@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
 
 namespace Blorbtown.Tests.Architecture;
 
@@ -12,7 +12,7 @@ namespace Blorbtown.Tests.Architecture;
 public class LayeringTests
 {
     private static readonly Assembly Platform = typeof(Engine).Assembly;
-    private static readonly Assembly Game = typeof(Blorbtown.shell.Startup).Assembly;
+    private static readonly Assembly Game = typeof(Blorbtown.Shell.Startup).Assembly;
     private static readonly Assembly Desktop = typeof(Blorbtown.Desktop.DesktopPlatform).Assembly;
 
     [Fact]
@@ -30,7 +30,7 @@ public class LayeringTests
     public void Only_start_up_names_the_desktop_backend()
     {
         var reaching = TypesReaching(Game, a => a == Desktop || a.GetName().Name!.StartsWith("Raylib", StringComparison.Ordinal))
-            .Where(t => OutermostOf(t) != typeof(Blorbtown.shell.Startup))
+            .Where(t => OutermostOf(t) != typeof(Blorbtown.Shell.Startup))
             .Select(t => t.FullName)
             .ToArray();
         Assert.Empty(reaching);
@@ -40,7 +40,7 @@ public class LayeringTests
     public void The_scanner_sees_a_desktop_reference_where_there_is_one()
     {
         // Start-up opens the window: if the scan found nothing there, it would find nothing anywhere.
-        Assert.Contains(typeof(Blorbtown.shell.Startup), TypesReaching(Game, a => a == Desktop).Select(OutermostOf));
+        Assert.Contains(typeof(Blorbtown.Shell.Startup), TypesReaching(Game, a => a == Desktop).Select(OutermostOf));
     }
 
     private static Type OutermostOf(Type t)

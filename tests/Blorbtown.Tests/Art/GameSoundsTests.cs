@@ -1,5 +1,5 @@
-using Blorbtown.art;
-using Blorbtown.Platform;
+using Blorbtown.Art;
+using Blorbtown.Platform.Audio;
 
 namespace Blorbtown.Tests.Art;
 

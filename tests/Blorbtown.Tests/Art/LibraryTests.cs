@@ -1,6 +1,6 @@
 using System.Numerics;
-using Blorbtown.art;
-using Blorbtown.Platform;
+using Blorbtown.Art;
+using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.Art;
 

@@ -1,5 +1,5 @@
-using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Services;
+using Blorbtown.Platform.Logging;
 
 namespace Blorbtown.Tests.Desktop;
 

@@ -1,5 +1,6 @@
-using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Graphics;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Tests.Desktop;
 

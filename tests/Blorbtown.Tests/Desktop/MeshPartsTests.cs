@@ -1,5 +1,5 @@
-using Blorbtown.art;
-using Blorbtown.Desktop;
+using Blorbtown.Art;
+using Blorbtown.Desktop.Graphics;
 using Blorbtown.Reference;
 
 namespace Blorbtown.Tests.Desktop;

@@ -1,6 +1,9 @@
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -1,7 +1,10 @@
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.report;
-using Blorbtown.slime;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.UI;
+using Blorbtown.Report;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Economy;

@@ -1,5 +1,8 @@
-using Blorbtown.collection;
-using Blorbtown.Platform;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Storage;
 
 namespace Blorbtown.Tests.Economy;
 

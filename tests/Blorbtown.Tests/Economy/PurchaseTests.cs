@@ -1,5 +1,5 @@
-using Blorbtown.collection;
-using Blorbtown.Platform;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Logging;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
-using Blorbtown.collection;
-using Blorbtown.Platform;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Economy;

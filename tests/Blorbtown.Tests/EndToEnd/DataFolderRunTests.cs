@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Storage;
 
 namespace Blorbtown.Tests.EndToEnd;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.EndToEnd;
 

@@ -1,4 +1,4 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Storage;
 using Blorbtown.Tests.Storage;
 
 namespace Blorbtown.Tests.EndToEnd;

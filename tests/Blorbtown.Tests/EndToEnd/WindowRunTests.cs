@@ -1,4 +1,5 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.EndToEnd;
 
@@ -44,6 +45,8 @@ public class WindowRunTests
 
         var log = File.ReadAllLines(Path.Combine(data, "logs", "blorbtown.log"));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR "));
+        // The game's own font ships beside the program (else every text falls back to the backend's).
+        Assert.DoesNotContain(log, l => l.Contains("font") && l.Contains(" WARN "));
         // Start-up is measured in the log: once, when the first frame is on screen.
         Assert.Single(log, l => System.Text.RegularExpressions.Regex.IsMatch(l, @" INFO First frame drawn after \d+ ms$"));
 

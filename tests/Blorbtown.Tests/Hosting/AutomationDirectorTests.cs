@@ -1,4 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,10 +1,11 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.Menu;
 using Blorbtown.Tests.TestKit;
@@ -38,7 +39,7 @@ public sealed class EngineLifetimeTests
         Assert.Contains("BannerPromotion.i", changed);
         Assert.Contains("SaveData._dataFolderRoot", changed);
         Assert.True(changed.Count >= 4, "the run changed only: " + string.Join(", ", changed));
-        var mailer = Blorbtown.report.StaticScript._instance;
+        var mailer = Blorbtown.Report.StaticScript._instance;
         Assert.NotNull(mailer);
 
         rig.Dispose();

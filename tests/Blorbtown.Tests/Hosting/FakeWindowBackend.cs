@@ -1,4 +1,7 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Clipboard;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
 
 namespace Blorbtown.Tests.Hosting;
 

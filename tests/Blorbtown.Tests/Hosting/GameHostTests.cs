@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hosting;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,6 +1,7 @@
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
 
 namespace Blorbtown.Tests.Hosting;
 

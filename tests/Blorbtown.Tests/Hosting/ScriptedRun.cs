@@ -1,5 +1,10 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hosting;

@@ -1,5 +1,7 @@
-using Blorbtown.Platform;
-using Blorbtown.shell;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Hosting;
 

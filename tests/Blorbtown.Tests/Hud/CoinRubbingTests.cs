@@ -1,6 +1,8 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hud;

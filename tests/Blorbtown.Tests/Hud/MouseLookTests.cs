@@ -1,6 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Hud;
 

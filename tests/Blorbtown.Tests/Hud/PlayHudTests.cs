@@ -1,6 +1,8 @@
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hud;

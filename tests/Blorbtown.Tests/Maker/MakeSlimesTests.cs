@@ -1,7 +1,7 @@
 using System.Numerics;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Records;
 using Blorbtown.Tests.TestKit;
 

@@ -1,8 +1,10 @@
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.report;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Report;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;

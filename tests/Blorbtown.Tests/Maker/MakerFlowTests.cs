@@ -1,9 +1,12 @@
 using System.Numerics;
-using Blorbtown.ads;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;

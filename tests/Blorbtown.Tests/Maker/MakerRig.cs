@@ -1,9 +1,12 @@
 using System.Numerics;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.report;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Report;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Maker;

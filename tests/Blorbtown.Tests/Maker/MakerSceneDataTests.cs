@@ -1,9 +1,11 @@
 using System.Numerics;
-using Blorbtown.art;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Art;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;

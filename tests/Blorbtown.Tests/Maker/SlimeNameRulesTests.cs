@@ -1,6 +1,8 @@
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Clipboard;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;

@@ -1,6 +1,9 @@
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Menu;
@@ -11,7 +14,7 @@ public sealed class ClickTargetTests
     [Fact]
     public void A_bowl_far_down_the_list_is_scrolled_fully_into_view_before_the_press()
     {
-        using var r = new MenuRig(m => { m.Prefs.SetInt(mainMenuScript.PolicyKey, 1); collection.bowlOfSlime.Draws = new FixedDraw(7); });
+        using var r = new MenuRig(m => { m.Prefs.SetInt(mainMenuScript.PolicyKey, 1); Blorbtown.Collection.bowlOfSlime.Draws = new FixedDraw(7); });
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("CollectionButton");

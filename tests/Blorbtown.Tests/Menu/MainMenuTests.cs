@@ -1,10 +1,16 @@
-using Blorbtown.ads;
-using Blorbtown.art;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
-using Blorbtown.slime;
+using Blorbtown.Ads;
+using Blorbtown.Art;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Sharing;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Menu;
@@ -330,7 +336,7 @@ public sealed class MainMenuTests
     [Fact]
     public void A_bowl_the_coins_do_not_cover_opens_the_not_enough_coins_panel()
     {
-        using var r = Consented(_ => collection.bowlOfSlime.Draws = new FixedDraw(7));
+        using var r = Consented(_ => Blorbtown.Collection.bowlOfSlime.Draws = new FixedDraw(7));
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("CollectionButton");
@@ -339,7 +345,7 @@ public sealed class MainMenuTests
         Assert.NotNull(r.Find(MainMenuUi.NotEnoughCoinsName));
         r.Click("CoinsOk");
         Assert.Null(r.Find(MainMenuUi.NotEnoughCoinsName));
-        Assert.True(r.Find("Bowl1")!.GetComponent<collection.bowlOfSlime>()!.slimeObj!.isLocked);
+        Assert.True(r.Find("Bowl1")!.GetComponent<Blorbtown.Collection.bowlOfSlime>()!.slimeObj!.isLocked);
     }
 
     [Fact]
@@ -348,11 +354,11 @@ public sealed class MainMenuTests
         using var r = Consented(m =>
         {
             m.Prefs.SetInt(SelectionScrollView.UnlockKey, 1);
-            m.Prefs.SetString(report.StaticScript.PurchasedItemKey, "%%% not a list %%%");
+            m.Prefs.SetString(Blorbtown.Report.StaticScript.PurchasedItemKey, "%%% not a list %%%");
         });
         r.UntilLoaded();
         Assert.Single(r.Lines(LogLevel.Error), l => l.StartsWith("Error mail not sent"));
-        Assert.Equal("%%% not a list %%%", r.Prefs.GetString(report.StaticScript.PurchasedItemKey));
+        Assert.Equal("%%% not a list %%%", r.Prefs.GetString(Blorbtown.Report.StaticScript.PurchasedItemKey));
         r.Click("TapToPlay");
         r.Click("CollectionButton");
         r.Click("Folder0");

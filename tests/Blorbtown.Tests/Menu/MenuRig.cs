@@ -1,9 +1,15 @@
 using System.Numerics;
-using Blorbtown.ads;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.TestKit;
 

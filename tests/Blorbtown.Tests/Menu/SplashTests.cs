@@ -1,7 +1,10 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.TestKit;
 
@@ -18,7 +21,7 @@ public sealed class SplashTests
         Assert.Contains(" In Splash Scene ", r.Lines(LogLevel.Info));
         // The app-wide objects are made here, for every later scene.
         Assert.NotNull(r.Find(AppServices.DataObject));
-        Assert.NotNull(r.Engine.Find(ads.WatchVideo.ObjectName));
+        Assert.NotNull(r.Engine.Find(Blorbtown.Ads.WatchVideo.ObjectName));
         r.TickSeconds(1.9f);
         Assert.Equal(GameScenes.Splash, r.Engine.Scenes.Current!.Name);
         r.TickSeconds(0.2f);

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Blorbtown.pictures;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Pictures;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;
@@ -82,7 +86,7 @@ public sealed class CameraTests : IDisposable
         Assert.Contains("Permission result: " + permission, rig.T.Lines(LogLevel.Info));
         Assert.Equal([toast], rig.Toast.Messages);
         Assert.Null(rig.Engine.Find(CameraPreview.CanvasName));
-        Assert.Same(art.PictureArt.PlaceholderPicture, rig.PlaneMaterial.MainTexture);
+        Assert.Same(Blorbtown.Art.PictureArt.PlaceholderPicture, rig.PlaneMaterial.MainTexture);
         if (what != "no device") Assert.Contains(rig.T.Lines(LogLevel.Error), l => l.StartsWith("The camera"));
     }
 
@@ -96,7 +100,7 @@ public sealed class CameraTests : IDisposable
         rig.Load();
         Assert.Equal(1, fake.Requests);
         Assert.Contains("Couldn't load texture from " + broken, rig.T.Lines(LogLevel.Info));
-        Assert.Same(art.PictureArt.PlaceholderPicture, rig.PlaneMaterial.MainTexture);
+        Assert.Same(Blorbtown.Art.PictureArt.PlaceholderPicture, rig.PlaneMaterial.MainTexture);
     }
 
     [Fact]

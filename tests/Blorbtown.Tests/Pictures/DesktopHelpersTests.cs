@@ -1,6 +1,9 @@
 using System.Diagnostics;
-using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Services;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;

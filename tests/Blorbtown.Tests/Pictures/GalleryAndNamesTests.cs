@@ -1,6 +1,7 @@
 using System.Globalization;
-using Blorbtown.pictures;
-using Blorbtown.Platform;
+using Blorbtown.Pictures;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;

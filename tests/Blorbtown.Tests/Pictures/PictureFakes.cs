@@ -1,4 +1,9 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Sharing;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Tests.Pictures;
 

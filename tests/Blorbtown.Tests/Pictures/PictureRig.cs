@@ -1,8 +1,15 @@
-using Blorbtown.pictures;
-using Blorbtown.Platform;
-using Blorbtown.report;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Pictures;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Services;
+using Blorbtown.Platform.Sharing;
+using Blorbtown.Platform.UI;
+using Blorbtown.Report;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Pictures;

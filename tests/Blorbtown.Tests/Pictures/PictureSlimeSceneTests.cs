@@ -1,8 +1,14 @@
 using System.Numerics;
-using Blorbtown.art;
-using Blorbtown.pictures;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Art;
+using Blorbtown.Pictures;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Mail;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Pictures;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Settings;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;
@@ -42,7 +48,7 @@ public sealed class PictureSlimeSceneTests : IDisposable
         Assert.True(rig.Engine.Find(PictureSlimeScene.PicSlimeName)!.ActiveInHierarchy);
         Assert.Null(rig.Engine.Find(PictureSlimeUi.ActionButtonName));
         // The slime is a squishable slime: the deformer moves its vertices.
-        Assert.NotNull(rig.Engine.Find(PictureSlimeScene.PicSlimeName)!.GetComponent<slime.MeshDeformer>());
+        Assert.NotNull(rig.Engine.Find(PictureSlimeScene.PicSlimeName)!.GetComponent<Blorbtown.Slime.MeshDeformer>());
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Services;
+using Blorbtown.Platform.Logging;
 using Tmds.DBus.Protocol;
 
 namespace Blorbtown.Tests.Pictures;

@@ -1,6 +1,10 @@
-using Blorbtown.pictures;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Pictures;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Sharing;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
 
 namespace Blorbtown.Tests.Pictures;
 

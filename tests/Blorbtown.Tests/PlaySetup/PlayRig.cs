@@ -1,7 +1,13 @@
-using Blorbtown.Platform;
-using Blorbtown.report;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Device;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Mail;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Settings;
+using Blorbtown.Report;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Report;
 using Blorbtown.Tests.TestKit;
 

@@ -1,7 +1,8 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.PlaySetup;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Blorbtown.art;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Art;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.PlaySetup;
 

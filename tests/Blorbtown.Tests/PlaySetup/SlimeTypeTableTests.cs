@@ -1,8 +1,8 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.art;
-using Blorbtown.scenes;
-using Blorbtown.slime;
+using Blorbtown.Art;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.PlaySetup;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Blorbtown.report;
-using Blorbtown.slime;
+using Blorbtown.Report;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Records;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Blorbtown.slime;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Records;
 

@@ -1,5 +1,5 @@
-using Blorbtown.report;
-using Blorbtown.slime;
+using Blorbtown.Report;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Records;

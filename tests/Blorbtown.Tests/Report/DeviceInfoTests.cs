@@ -1,6 +1,9 @@
-using Blorbtown.Desktop;
-using Blorbtown.Platform;
-using Blorbtown.report;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Device;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Report;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Report;

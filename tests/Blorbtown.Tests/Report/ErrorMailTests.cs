@@ -1,6 +1,8 @@
 using System.Globalization;
-using Blorbtown.Platform;
-using Blorbtown.report;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Settings;
+using Blorbtown.Report;
 using MimeKit;
 
 namespace Blorbtown.Tests.Report;

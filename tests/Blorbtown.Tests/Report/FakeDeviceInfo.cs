@@ -1,4 +1,4 @@
-using Blorbtown.Platform;
+using Blorbtown.Platform.Device;
 
 namespace Blorbtown.Tests.Report;
 

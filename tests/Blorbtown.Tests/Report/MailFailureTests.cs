@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Tests.Report;
 
@@ -97,8 +99,8 @@ public sealed class MailFailureTests : IDisposable
     public void Without_mail_services_the_call_logs_an_error_and_does_not_throw()
     {
         using var test = new TestEngine();
-        Blorbtown.report.StaticScript._instance = null;
-        var script = test.Create("Statics").AddComponent<Blorbtown.report.StaticScript>();
+        Blorbtown.Report.StaticScript._instance = null;
+        var script = test.Create("Statics").AddComponent<Blorbtown.Report.StaticScript>();
         test.Tick();
         script.SendExceptionMail("x", "OnBtnClick");
         test.Tick(2);

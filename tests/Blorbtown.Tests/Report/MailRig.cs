@@ -1,6 +1,10 @@
 using System.Diagnostics;
-using Blorbtown.Platform;
-using Blorbtown.report;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Device;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Mail;
+using Blorbtown.Platform.Settings;
+using Blorbtown.Report;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Report;

@@ -1,5 +1,5 @@
-using Blorbtown.Platform;
-using Blorbtown.report;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Report;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Report;

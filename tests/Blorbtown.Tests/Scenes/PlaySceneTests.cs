@@ -1,11 +1,19 @@
 using System.Numerics;
-using Blorbtown.art;
-using Blorbtown.ads;
-using Blorbtown.Platform;
-using Blorbtown.report;
-using Blorbtown.scenes;
-using Blorbtown.shell;
-using Blorbtown.slime;
+using Blorbtown.Ads;
+using Blorbtown.Art;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.UI;
+using Blorbtown.Report;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Scenes;

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Tests.Settings;
 
@@ -20,21 +22,21 @@ public sealed class ShippedSettingsTests
             Assert.Null(mail.TrustedCertificateFile);
         }
         // Every setting the game reads by name is there (the game asks with dots between sections).
-        var read = typeof(Blorbtown.ads.AdsIds.Setting).GetFields().Select(f => (string)f.GetRawConstantValue()!);
+        var read = typeof(Blorbtown.Ads.AdsIds.Setting).GetFields().Select(f => (string)f.GetRawConstantValue()!);
         foreach (var key in read)
             Assert.False(string.IsNullOrEmpty(s.Get(key.Replace('.', ':'))), $"{key} is missing from the shipped settings");
         foreach (var network in new[] { "admob", "unity", "applovin", "ironsource" })
             Assert.NotNull(s.Get($"StandinAds:Fill:{network}"));
 
         // The graphics quality is a real value, and a valid one.
-        Assert.Equal(Blorbtown.Desktop.MsaaMode.Auto, Blorbtown.Desktop.MsaaModes.Parse(s.Get(Blorbtown.Desktop.MsaaModes.SettingKey)));
+        Assert.Equal(Blorbtown.Desktop.Graphics.MsaaMode.Auto, Blorbtown.Desktop.Graphics.MsaaModes.Parse(s.Get(Blorbtown.Desktop.Graphics.MsaaModes.SettingKey)));
 
         // Every text is a marked placeholder or lives under the reserved .invalid domain: nothing that
         // could be a real id, key, account or server (the graphics quality is no secret).
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsLoader.DefaultFile), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         foreach (var (key, value) in Strings(doc.RootElement, ""))
         {
-            if (key == Blorbtown.Desktop.MsaaModes.SettingKey) continue;
+            if (key == Blorbtown.Desktop.Graphics.MsaaModes.SettingKey) continue;
             bool placeholder = value.Length == 0 || value.StartsWith("placeholder", StringComparison.Ordinal) ||
                                HostOf(value).EndsWith(".invalid", StringComparison.Ordinal);
             Assert.True(placeholder, $"{key} does not look like a placeholder");

@@ -1,4 +1,4 @@
-using Blorbtown.shell;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Settings;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.shell;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Tests.UI;
+using Blorbtown.Platform.UI;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Shell;
 

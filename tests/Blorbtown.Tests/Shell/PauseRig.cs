@@ -1,7 +1,9 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Confirm;
 
 namespace Blorbtown.Tests.Shell;

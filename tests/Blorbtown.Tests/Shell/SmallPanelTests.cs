@@ -1,8 +1,12 @@
 using System.Numerics;
-using Blorbtown.ads;
-using Blorbtown.art;
-using Blorbtown.Platform;
-using Blorbtown.shell;
+using Blorbtown.Ads;
+using Blorbtown.Art;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.TestKit;
 

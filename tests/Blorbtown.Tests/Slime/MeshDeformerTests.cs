@@ -1,7 +1,8 @@
 using System.Numerics;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Reference;
-using Blorbtown.slime;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;

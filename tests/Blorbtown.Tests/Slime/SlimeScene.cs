@@ -1,6 +1,7 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Slime;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;

@@ -1,5 +1,5 @@
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Sound;
 
@@ -22,7 +22,7 @@ public class SoundManagerStartTests
         Assert.Equal(stored ?? 1, SoundManager.soundOn);
         Assert.Equal(7, rig.Sources.Count());
         Assert.All(rig.Sources, s => Assert.Equal(muted, s.Mute));
-        Assert.Empty(rig.T.Lines(Platform.LogLevel.Error));
+        Assert.Empty(rig.T.Lines(Blorbtown.Platform.Logging.LogLevel.Error));
     }
 
     [Fact]

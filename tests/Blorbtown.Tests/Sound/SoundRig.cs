@@ -1,6 +1,8 @@
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Sound;

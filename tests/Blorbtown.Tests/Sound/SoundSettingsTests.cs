@@ -1,7 +1,12 @@
 using System.Numerics;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
-using Blorbtown.shell;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Effects;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
+using Blorbtown.Scenes;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Sound;
 

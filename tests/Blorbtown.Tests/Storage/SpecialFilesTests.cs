@@ -1,6 +1,10 @@
 using System.Diagnostics;
-using Blorbtown.Platform;
-using Blorbtown.slime;
+using Blorbtown.Platform.Analytics;
+using Blorbtown.Platform.Device;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Remote;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Storage;

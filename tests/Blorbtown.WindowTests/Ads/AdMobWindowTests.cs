@@ -1,8 +1,14 @@
 using System.Numerics;
-using Blorbtown.ads;
+using Blorbtown.Ads;
 using Blorbtown.Desktop;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Remote;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Sequences;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.Desktop;
 
 namespace Blorbtown.Tests.Ads.Wrapper;

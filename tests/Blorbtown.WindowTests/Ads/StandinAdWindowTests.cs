@@ -1,6 +1,11 @@
 using System.Numerics;
 using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.UI;
 using Blorbtown.Tests.Desktop;
 
 namespace Blorbtown.Tests.Ads.StandinSdk;

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Desktop.Graphics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Effects;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.Tests.TestKit;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Tests.Desktop;
 
@@ -140,8 +146,8 @@ public sealed class DesktopWindowTests : IDisposable
         light.AddComponent<DirectionalLight>();
         // A body of 161,376 vertices (cut into windows of consecutive vertices) and one of 87,846 whose
         // vertices are numbered at random (cut into gathered parts).
-        var windowed = LargeBody(engine, "windowed", Blorbtown.art.BlobMesh.Create(Blorbtown.art.BlobShape.Round, 163), new Vector3(-1.1f, 0.6f, 0));
-        var gathered = LargeBody(engine, "gathered", Renumbered(Blorbtown.art.BlobMesh.Create(Blorbtown.art.BlobShape.Tall, 120)), new Vector3(1.1f, -0.6f, 0));
+        var windowed = LargeBody(engine, "windowed", Blorbtown.Art.BlobMesh.Create(Blorbtown.Art.BlobShape.Round, 163), new Vector3(-1.1f, 0.6f, 0));
+        var gathered = LargeBody(engine, "gathered", Renumbered(Blorbtown.Art.BlobMesh.Create(Blorbtown.Art.BlobShape.Tall, 120)), new Vector3(1.1f, -0.6f, 0));
         try
         {
             var pictures = new List<Texture2D>();

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Tests.Desktop;

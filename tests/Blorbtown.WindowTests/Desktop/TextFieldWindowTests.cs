@@ -1,6 +1,8 @@
 using System.Numerics;
-using Blorbtown.Desktop;
-using Blorbtown.Platform;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Tests.Desktop;
 

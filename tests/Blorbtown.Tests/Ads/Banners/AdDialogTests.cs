@@ -1,6 +1,8 @@
 using System.Numerics;
-using Blorbtown.ads;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Physics;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Banners;

@@ -1,5 +1,9 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Analytics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Links;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Banners;

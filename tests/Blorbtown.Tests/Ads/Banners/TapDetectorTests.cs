@@ -1,6 +1,10 @@
 using System.Numerics;
-using Blorbtown.ads;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.TestKit;
 

@@ -1,5 +1,5 @@
 using Blorbtown.Tests.TestKit;
-using Blorbtown.ads;
+using Blorbtown.Ads;
 
 namespace Blorbtown.Tests.Ads.Config;
 

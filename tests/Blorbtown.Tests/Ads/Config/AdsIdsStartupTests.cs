@@ -1,5 +1,7 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;

@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Blorbtown.ads;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Analytics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;

@@ -1,5 +1,6 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Remote;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;

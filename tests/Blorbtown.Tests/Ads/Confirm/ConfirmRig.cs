@@ -1,6 +1,11 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Network;
+using Blorbtown.Platform.Remote;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.TestKit;
 
@@ -57,7 +62,7 @@ internal sealed class ConfirmRig : IDisposable
         return offer;
     }
 
-    public int Coins => collection.Coins.Balance(Engine.Prefs);
+    public int Coins => Blorbtown.Collection.Coins.Balance(Engine.Prefs);
 
     /// <summary>The network whose full-window ad is up, by display name, or null.</summary>
     public string? Showing => Overlay.Current?.NetworkName;

@@ -1,7 +1,9 @@
-using Blorbtown.ads;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Network;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Confirm;

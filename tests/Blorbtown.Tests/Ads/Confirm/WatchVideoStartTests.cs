@@ -1,7 +1,10 @@
 using System.Numerics;
-using Blorbtown.ads;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.TestKit;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Blorbtown.ads;
-using Blorbtown.collection;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;

@@ -1,6 +1,9 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
-using Blorbtown.report;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Mail;
+using Blorbtown.Platform.Settings;
+using Blorbtown.Report;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;

@@ -1,6 +1,7 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Remote;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.Ads.Confirm;
 using Blorbtown.Tests.Ads.Wrapper;
 

@@ -1,4 +1,4 @@
-using Blorbtown.ads;
+using Blorbtown.Ads;
 
 namespace Blorbtown.Tests.Ads.Routing;
 

@@ -1,5 +1,6 @@
-using Blorbtown.ads;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Remote;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 

@@ -1,5 +1,5 @@
-using Blorbtown.ads;
-using Blorbtown.collection;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 
@@ -34,7 +34,7 @@ public sealed class AdMobRewardVideoTests : IDisposable
         Assert.Equal(1, _rig.Info.Count(l => l == "HandleRewardBasedVideoRewarded event received"));
         Assert.Contains("HandleRewardBasedVideoStarted event received", _rig.Info);
         Assert.Contains("HandleRewardBasedVideoClosed event received", _rig.Info);
-        Assert.Equal(Data.VideoReward, new Blorbtown.Platform.Preferences(_rig.Engine.Prefs.FilePath).GetInt(Coins.Key)); // flushed
+        Assert.Equal(Data.VideoReward, new Blorbtown.Platform.Storage.Preferences(_rig.Engine.Prefs.FilePath).GetInt(Coins.Key)); // flushed
     }
 
     [Fact]

@@ -1,6 +1,8 @@
-using Blorbtown.ads;
-using Blorbtown.collection;
-using Blorbtown.Platform;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Remote;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 

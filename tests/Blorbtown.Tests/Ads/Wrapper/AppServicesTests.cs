@@ -1,6 +1,6 @@
-using Blorbtown.ads;
-using Blorbtown.collection;
-using Blorbtown.scenes;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Scenes;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 

@@ -1,7 +1,10 @@
-using Blorbtown.ads;
-using Blorbtown.collection;
-using Blorbtown.Platform;
-using Blorbtown.scenes;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Remote;
+using Blorbtown.Scenes;
 using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
@@ -63,7 +66,7 @@ internal sealed class WrapperRig : IDisposable
         AdMob.DeviceQuery.SystemMemoryMb = () => 768;
     }
 
-    public int Coins => collection.Coins.Balance(Engine.Prefs);
+    public int Coins => Blorbtown.Collection.Coins.Balance(Engine.Prefs);
 
     public void Frames(int n = 1) => Test.Tick(n, Frame);
     public void Seconds(double s) => Frames((int)Math.Round(s / Frame));

@@ -1,0 +1,37 @@
+using Blorbtown.Platform.Rendering;
+
+namespace Blorbtown.Art;
+
+/// <summary>
+/// The slime textures the play scene and the maker choose from. Every entry is generated the first
+/// time it is read and kept, so only the textures a scene shows are ever made.
+/// </summary>
+public static class SlimeTextureLibrary
+{
+    /// <summary>Edge length of every library texture (they are repeated many times per face, so small is enough).</summary>
+    public const int TextureSize = 256;
+
+    /// <summary>Number of catalogue slimes with a texture: four per type.</summary>
+    public const int CatalogueCount = 56;
+
+    /// <summary>Body textures of player-made slimes, one per type index 0–10 (10: Green, Web, Rainbow and Others).</summary>
+    public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } =
+        new LazyTextureList(11, i => SlimeBodyTextures.CreateTintable(i));
+
+    /// <summary>Body textures of the catalogue slimes, indexed by their catalogue id.</summary>
+    public static IReadOnlyList<Texture2D> PreDefineSlimeTextures { get; } =
+        new LazyTextureList(CatalogueCount, i => SlimeBodyTextures.CreateCatalogue(i));
+
+    /// <summary>Decoration overlays (with transparency); decoration k ≥ 1 is entry k − 1.</summary>
+    public static IReadOnlyList<Texture2D> DecorationItems { get; } =
+        new LazyTextureList(DecorationOverlays.Count, i => DecorationOverlays.Create(i));
+
+    /// <summary>The four catalogue ids of slime type <paramref name="type"/> (0–13): 4·type … 4·type + 3.</summary>
+    public static IReadOnlyList<int> CatalogueIdsFor(int type)
+    {
+        if ((uint)type >= BodyPatterns.TypeCount)
+            throw new ArgumentOutOfRangeException(nameof(type), type, $"Slime types are 0..{BodyPatterns.TypeCount - 1}.");
+        int first = type * BodyPatterns.VariantCount;
+        return [first, first + 1, first + 2, first + 3];
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.UI;
+using Blorbtown.Shell;
+using Blorbtown.Slime;
+
+namespace Blorbtown.Scenes;
+
+/// <summary>The play scene's interface: one rounded button at the bottom that switches multi-touch.</summary>
+public static class PlaySceneUi
+{
+    public const string CanvasName = "Canvas";
+    public const string ButtonName = "MultiTouchButton";
+    public const string LabelName = "Label";
+
+    /// <summary>Button size and its gap above the bottom edge, in reference pixels.</summary>
+    public static readonly Vector2 ButtonSize = new(460, 112);
+    public const float ButtonBottomMargin = 64;
+
+    public static void Build(Engine engine, MeshDeformerInput input)
+    {
+        var canvas = UiFactory.CreateCanvas(engine, CanvasName);
+        var buttonObject = UiFactory.CreateButton(canvas, ButtonName, "", new Vector2(0, -ButtonBottomMargin), ButtonSize,
+            UiLook.Lilac, anchor: new Vector2(0.5f, 1f));
+        var toggle = buttonObject.AddComponent(new MultiTouchToggle(input, UiFactory.LabelOf(buttonObject)));
+        buttonObject.GetComponent<UiButton>()!.Clicked += toggle.Toggle;
+    }
+}
+
+/// <summary>Switches the touch input between the pointer and multi-touch, and shows the mode on the button.</summary>
+public sealed class MultiTouchToggle : Component
+{
+    private readonly MeshDeformerInput _input;
+    private readonly UiText _label;
+
+    public MultiTouchToggle(MeshDeformerInput input, UiText label)
+    {
+        _input = input;
+        _label = label;
+        ShowMode();
+    }
+
+    /// <summary>The mode the input was last switched to (it starts with the pointer).</summary>
+    public bool MultiTouch { get; private set; }
+
+    public void Toggle()
+    {
+        _input.OnButtonClick();
+        MultiTouch = !MultiTouch;
+        ShowMode();
+        SoundManager.Instance(Engine)?.Play_ButtonClick();
+    }
+
+    private void ShowMode() => _label.Text = MultiTouch ? "Multi-touch: on" : "Multi-touch: off";
+}

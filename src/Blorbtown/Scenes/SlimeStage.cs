@@ -1,0 +1,66 @@
+using System.Numerics;
+using Blorbtown.Art;
+using Blorbtown.Platform.Audio;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Physics;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
+
+namespace Blorbtown.Scenes;
+
+/// <summary>The pieces every slime scene stands on: its camera, its soft light and a squishable slime body.</summary>
+public static class SlimeStage
+{
+    /// <summary>A main camera at <paramref name="position"/> looking at <paramref name="target"/>, over a vertical gradient.</summary>
+    public static SceneObject CreateCamera(Engine engine, string name, Vector3 position, Vector3 target, Color32 top, Color32 bottom)
+    {
+        var cameraObject = engine.CreateObject(name);
+        cameraObject.LocalPosition = position;
+        cameraObject.LocalRotation = SceneMath.LookRotation(target - position, Vector3.UnitY);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 40f;
+        camera.BackgroundTop = top;
+        camera.BackgroundBottom = bottom;
+        return cameraObject;
+    }
+
+    /// <summary>Light travelling from the upper left front towards the lower right back.</summary>
+    public static DirectionalLight CreateLight(Engine engine, string name, float intensity)
+    {
+        var lightObject = engine.CreateObject(name);
+        lightObject.LocalRotation = SceneMath.LookRotation(new Vector3(0.55f, -0.75f, -0.6f), Vector3.UnitY);
+        var light = lightObject.AddComponent<DirectionalLight>();
+        light.Color = new Color32(255, 250, 246);
+        light.Intensity = intensity;
+        return light;
+    }
+
+    /// <summary>
+    /// A switched-off slime body on <paramref name="layer"/>: decoration material (slot 0) over a white
+    /// body (slot 1), and what makes it squishable (<see cref="AddBody"/>).
+    /// </summary>
+    public static SceneObject CreateSlimeBody(Engine engine, string name, Mesh mesh, int layer)
+    {
+        var slime = engine.CreateObject(name);
+        slime.SetActive(false);
+        slime.Layer = layer;
+        AddBody(slime, mesh, new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(Color32.White) });
+        return slime;
+    }
+
+    /// <summary>What makes an object a squishable slime: renderer, collider, deformer and the squish sound that follows the drag.</summary>
+    public static MeshDeformer AddBody(SceneObject slime, Mesh mesh, Material[] materials)
+    {
+        var renderer = slime.AddComponent<MeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.SharedMaterials = materials;
+        slime.AddComponent<MeshCollider>();
+        var deformer = slime.AddComponent<MeshDeformer>();
+        var squish = slime.AddComponent<AudioSource>();
+        squish.Clip = SlimeArt.SquishClip;
+        squish.Volume = 0.8f;
+        slime.AddComponent<MouseDrag>().audio = squish;
+        return deformer;
+    }
+}

@@ -1,0 +1,20 @@
+using Blorbtown.Platform.Core;
+
+namespace Blorbtown.Shell;
+
+/// <summary>Opening the store and the more-games links from the shell's small panels.</summary>
+internal static class ShellLinks
+{
+    /// <summary>The preference that records that the player went to the store page to rate the game.</summary>
+    public const string RateUsKey = MainMenuButton.RateUsKey;
+
+    /// <summary>Hands <paramref name="url"/> to the device; a missing opener, an empty link or a refusal is one log line.</summary>
+    public static void Open(Engine engine, string url, string what) => MenuLinks.Open(engine, url, what);
+
+    /// <summary>Records that the player rated, then opens the game's store page.</summary>
+    public static void GoToStore(Engine engine, string who)
+    {
+        engine.Prefs.SetInt(RateUsKey, 1);
+        Open(engine, Blorbtown.Ads.AdsIds.appId, $"the store page ({who})");
+    }
+}

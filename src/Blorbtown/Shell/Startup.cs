@@ -1,0 +1,236 @@
+using Blorbtown.Desktop;
+using Blorbtown.Desktop.Graphics;
+using Blorbtown.Desktop.Services;
+using Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Analytics;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Device;
+using Blorbtown.Platform.Hosting;
+using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Mail;
+using Blorbtown.Platform.Remote;
+using Blorbtown.Platform.Settings;
+using Blorbtown.Platform.Storage;
+using Blorbtown.Platform.UI;
+using Blorbtown.Report;
+
+namespace Blorbtown.Shell;
+
+/// <summary>
+/// Start-up: reads the command line and the script, opens the data folder and the log, opens the
+/// backend (the desktop window, or headless), builds the engine over it, starts the first scene and
+/// runs the <see cref="GameHost"/> until the end — one path for both backends.
+/// Exit codes: 0 a normal end (Ctrl+C included), 1 an unexpected error (logged) or a requested exit
+/// screenshot that was not written, 2 a bad command line, script, scene or
+/// settings file, or a data folder that another Blorbtown is using.
+/// </summary>
+public static class Startup
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = CommandLine.UsageErrorExitCode;
+
+    public const string LogFile = "logs/blorbtown.log";
+    public const string FontFile = "Art/fonts/Fredoka-SemiBold.ttf";
+
+    public static int Run(string[] args) => Run(args, OpenBackend);
+
+    /// <summary>The same start-up over backends of the caller's (tests host the game on their own).</summary>
+    public static int Run(string[] args, OpenHostBackend openBackend)
+    {
+        ArgumentNullException.ThrowIfNull(openBackend);
+        CommandLineOptions options;
+        InputScript? script = null;
+        GameSettings settings;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.Out.WriteLine(CommandLine.Usage);
+                return ExitOk;
+            }
+            if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
+            settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
+            _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
+            _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
+        }
+        catch (CommandLineException ex) { return UsageError(ex.Message); }
+        catch (InputScriptException ex)
+        {
+            Console.Error.WriteLine($"blorbtown: {ex.Message}");
+            return ExitUsage;
+        }
+        catch (SettingsException ex)
+        {
+            Console.Error.WriteLine($"blorbtown: {ex.Message}");
+            return ExitUsage;
+        }
+        catch (StandinAdSettingsException ex)
+        {
+            Console.Error.WriteLine($"blorbtown: {ex.Message}");
+            return ExitUsage;
+        }
+
+        DataFolder data;
+        try { data = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"blorbtown: the data folder '{options.DataDir ?? DataFolder.DefaultRoot}' cannot be used: {ex.Message}");
+            return ExitFailure;
+        }
+
+        // One program per data folder: a second one would write its stale coins over the first one's.
+        using var folderLock = DataFolderLock.Acquire(data);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"blorbtown: another Blorbtown is using the data folder '{data.Root}'; close it first or give another --data-dir.");
+            return ExitUsage;
+        }
+
+        var log = new Log();
+        log.AddSink(new StandardErrorLogSink());
+        using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
+        log.AddSink(logFile);
+        if (folderLock.Problem != null) log.Warning(folderLock.Problem);
+        try
+        {
+            return RunGame(options, script, settings, data, log, openBackend);
+        }
+        catch (CommandLineException ex) { return UsageError(ex.Message); }
+        catch (Exception ex)
+        {
+            log.Exception(ex, "Blorbtown stopped on an unexpected error");
+            return ExitFailure;
+        }
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"blorbtown: {message}");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return ExitUsage;
+    }
+
+    /// <summary>How long the program waits at exit for error mails that are still on their way.</summary>
+    private static readonly TimeSpan MailDrainTime = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// The one run, whatever the backend: build the engine from the backend's parts, register the
+    /// services, start the first scene, run the host (Ctrl+C ends it like the run limit does), then the
+    /// exit screenshot, the log line, the mail drain and the exit code.
+    /// </summary>
+    private static int RunGame(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, OpenHostBackend openBackend)
+    {
+        // Before a window opens: a wrong --scene is refused from the build list alone.
+        int firstScene = SceneChoice.Resolve(options.Scene, Blorbtown.Scenes.GameScenes.BuildList);
+        var limit = new RunLimit(options.QuitAfterSeconds);
+        log.Info($"Blorbtown starting: data folder {data.Root}, " +
+                 (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
+                 (script != null ? $", script {script.Source} ({script.Commands.Count} commands)" : "") +
+                 (limit.QuitAfterSeconds is { } q ? $", quitting after {q} s" : ""));
+        // Which files were read, never what they hold: the settings carry passwords.
+        log.Info($"Build settings: {SettingsLoader.DefaultFile}" + (options.SettingsFile != null ? $", then {Path.GetFullPath(options.SettingsFile)}" : "") +
+                 $", then {SettingsLoader.EnvironmentPrefix}* environment variables.");
+
+        using var stop = new CancellationTokenSource();
+        // From here on the first Ctrl+C ends the run at the next frame (or before the first, while the
+        // window opens), cleanly; a second one ends the process.
+        ConsoleCancelEventHandler onCtrlC = (_, e) =>
+        {
+            if (stop.IsCancellationRequested) return;
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCtrlC;
+        try { return RunOn(openBackend(options, settings, log), options, script, settings, data, log, firstScene, limit, stop.Token); }
+        finally { Console.CancelKeyPress -= onCtrlC; }
+    }
+
+    private static int RunOn(IHostBackend opened, CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log,
+        int firstScene, RunLimit limit, CancellationToken stop)
+    {
+        using var backend = opened;
+        var scripted = script != null ? new ScriptedInputSource(script, backend.Input) : null;
+        // Disposed at the end of the run (before the backend): the scene is destroyed and the services are let go.
+        using var engine = new Engine(new EngineOptions
+        {
+            Data = data,
+            Log = log,
+            Input = scripted ?? backend.Input,
+            Audio = backend.Audio,
+            Graphics = backend.Graphics,
+            Screen = backend.Screen,
+        });
+        RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
+        engine.Services.Register(backend.Clipboard);
+        var director = Prepare(engine, options, scripted, script, firstScene, limit, backend.SystemClipboardWriter);
+
+        var run = new GameHost(backend).Run(engine, limit, stop);
+        if (run.Ending == HostEnding.Cancelled) log.Info("Stopping on Ctrl+C.");
+        // The run may have ended before the time limit (a closed window, Ctrl+C): write the frame the backend still holds.
+        director?.WriteExitScreenshotNow();
+        log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
+        MailSending.WaitForPending(log, MailDrainTime);
+        return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
+    }
+
+    /// <summary>The program's own backends: the one place where the game opens the desktop window.</summary>
+    private static IHostBackend OpenBackend(CommandLineOptions options, GameSettings settings, Log log)
+    {
+        if (options.Headless)
+            return new HeadlessBackend(paced: true, new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight });
+
+        var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (!File.Exists(fontPath))
+        {
+            log.Warning($"The font {fontPath} is missing: texts are drawn with the backend's own font.");
+            fontPath = null;
+        }
+        var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
+        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
+    }
+
+    /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
+    internal static void RegisterServices(Engine engine, GameSettings settings, IDeviceInfo device)
+    {
+        engine.Services.Register(settings);
+        // Game code that needs one raw build setting asks by a dotted name ("ads.admob.bannerId"),
+        // which is the settings path with ':' between sections.
+        engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
+        engine.Services.Register(device);
+        engine.Services.Register<IMailTransport>(new SmtpMailTransport());
+        // Every scene shows its short messages through the engine's own toast.
+        engine.Services.Register<IToast>(engine.Ui.Toast);
+        Blorbtown.Ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
+        Blorbtown.Ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
+    }
+
+    private static void InstallServices(Engine engine, CommandLineOptions options, Func<string, bool>? clipboard)
+    {
+        RemoteSettingsInstaller.Install(engine, options.RemoteSettings);
+        StandinAds.Install(engine, StandinAdSettings.FromSettings(engine.Services.Get<GameSettings>()));
+        AnalyticsInstaller.Install(engine);
+        DesktopServicesInstaller.Install(engine);
+        var log = engine.Log;
+        Blorbtown.Pictures.PictureServices.Install(engine, engine.Services.Get<GameSettings>(), new Blorbtown.Pictures.PictureServices.Devices(
+            FileDialog: () => new DesktopFileChooser(log),
+            Webcam: () => new FlashCapCameraSource(log),
+            ShareActions: links => new DesktopShareActions(log, links, clipboard),
+            LinkOpener: () => new DesktopLinkOpener(log)));
+        Blorbtown.Ads.AppMetricaReportEvent.UseEngine(engine);
+    }
+
+    private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit,
+        Func<string, bool>? clipboard)
+    {
+        string? exitScreenshot = options.ScreenshotFile;
+        InstallServices(engine, options, clipboard);
+        scripted?.Attach(engine.Time);
+        Blorbtown.Scenes.GameScenes.Register(engine.Scenes);
+        engine.LoadFirstScene(firstScene);
+        return script != null || exitScreenshot != null
+            ? AutomationDirector.Install(engine, script, limit, exitScreenshot, scripted)
+            : null;
+    }
+}
