@@ -18,7 +18,6 @@ namespace Blorbtown.Tests.Hosting;
 /// second copy of the game loaded on its own, so a new static whose class forgot to register its
 /// reset fails here without anyone keeping a list.
 /// </summary>
-[Collection(AdLayerStatics.Name)]
 public sealed class EngineLifetimeTests
 {
     [Fact]
