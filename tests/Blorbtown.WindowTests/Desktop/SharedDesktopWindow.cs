@@ -29,7 +29,7 @@ internal static partial class SharedDesktopWindow
             if (OperatingSystem.IsLinux()) UseDisplay(TestDisplay.Name);
             var log = new Log();
             log.AddSink(BackendLog);
-            var font = Path.Combine(AppContext.BaseDirectory, "art", "fonts", "Fredoka-SemiBold.ttf");
+            var font = Path.Combine(AppContext.BaseDirectory, Blorbtown.Shell.Startup.FontFile);
             s_platform = new DesktopPlatform(new DesktopWindowOptions(Width, Height, "Blorbtown tests", font, Audio: false), log);
             return s_platform;
         }
