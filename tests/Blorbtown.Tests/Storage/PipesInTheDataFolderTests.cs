@@ -16,7 +16,7 @@ namespace Blorbtown.Tests.Storage;
 /// finished well within <see cref="HangGuard"/> (a guard against waiting forever, not a timing check),
 /// then checks that nothing was lost and that the right line was left.
 /// </summary>
-public sealed class SpecialFilesTests : IDisposable
+public sealed class PipesInTheDataFolderTests : IDisposable
 {
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(20);
 
@@ -24,7 +24,7 @@ public sealed class SpecialFilesTests : IDisposable
     private readonly Log _log = new();
     private readonly MemoryLogSink _memory = new();
 
-    public SpecialFilesTests() => _log.AddSink(_memory);
+    public PipesInTheDataFolderTests() => _log.AddSink(_memory);
 
     public void Dispose() => _folder.Dispose();
 
@@ -36,7 +36,7 @@ public sealed class SpecialFilesTests : IDisposable
     /// <summary>What stands in the file's place.</summary>
     public enum Obstacle { Pipe, LinkToEndlessDevice, OverTheCap }
 
-    private sealed record Case(string File, Obstacle Obstacle, long OverTheCapBytes, Action<SpecialFilesTests, string> Act);
+    private sealed record Case(string File, Obstacle Obstacle, long OverTheCapBytes, Action<PipesInTheDataFolderTests, string> Act);
 
     private static readonly Dictionary<string, Case> Table = new()
     {

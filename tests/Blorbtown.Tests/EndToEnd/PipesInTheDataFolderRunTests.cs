@@ -4,8 +4,8 @@ using Blorbtown.Tests.Storage;
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program over a data folder where named pipes stand in the place of its own files.</summary>
-[Collection(nameof(SpecialFilesRunTests))]
-public class SpecialFilesRunTests
+[Collection(nameof(PipesInTheDataFolderRunTests))]
+public class PipesInTheDataFolderRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
