@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform.Core;
-using Blorbtown.Scenes;
 
 namespace Blorbtown.Bench;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Network;
 
 namespace Blorbtown.Desktop.Services;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Ads;

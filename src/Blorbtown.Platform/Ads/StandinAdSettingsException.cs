@@ -1,5 +1,3 @@
-using Blorbtown.Platform.Input;
-
 namespace Blorbtown.Platform.Ads;
 
 /// <summary>A stand-in ad setting has a value that cannot be used; <see cref="Key"/> names it.</summary>

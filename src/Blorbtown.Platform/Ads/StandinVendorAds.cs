@@ -1,5 +1,3 @@
-using Blorbtown.Platform.Logging;
-
 namespace Blorbtown.Platform.Ads;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Blorbtown.Platform.Logging;
-using Blorbtown.Platform.Sequences;
-
 namespace Blorbtown.Platform.Core;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Hosting;

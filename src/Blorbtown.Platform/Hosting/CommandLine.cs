@@ -1,5 +1,4 @@
 using System.Globalization;
-using Blorbtown.Platform.Core;
 
 namespace Blorbtown.Platform.Hosting;
 

@@ -1,4 +1,3 @@
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Storage;
 
 namespace Blorbtown.Platform.Hosting;

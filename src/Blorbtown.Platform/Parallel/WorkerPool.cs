@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
-using Blorbtown.Platform.Sequences;
 
 namespace Blorbtown.Platform.Parallel;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Platform.Pictures;

@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 
 namespace Blorbtown.Platform.Remote;
 

@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Input;
 using Microsoft.Extensions.Configuration;
 
 namespace Blorbtown.Platform.Settings;

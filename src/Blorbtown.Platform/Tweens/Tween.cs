@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 
 namespace Blorbtown.Platform.Tweens;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
-using Blorbtown.Platform.Logging;
 
 namespace Blorbtown.Platform.UI;
 

@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Clipboard;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Platform.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Platform.UI;

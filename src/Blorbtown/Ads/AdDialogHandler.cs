@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Tweens;

@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Remote;
 
 namespace Blorbtown.Ads;

@@ -1,8 +1,6 @@
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;
-using Blorbtown.Platform.Input;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;

@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Platform.Sequences;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Report;
 using Blorbtown.Shell;
 

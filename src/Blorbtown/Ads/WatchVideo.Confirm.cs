@@ -2,9 +2,7 @@ using System.Numerics;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;

@@ -1,4 +1,3 @@
-using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Storage;
 
 namespace Blorbtown.Collection;

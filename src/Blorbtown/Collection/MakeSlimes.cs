@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;

@@ -1,6 +1,5 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 
 namespace Blorbtown.Report;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Collection;

@@ -1,8 +1,6 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Pictures;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Services;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Platform.Sharing;

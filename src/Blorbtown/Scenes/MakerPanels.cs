@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Ads;
-using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;

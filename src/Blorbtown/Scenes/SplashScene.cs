@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Art;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Tweens;
 using Blorbtown.Platform.UI;

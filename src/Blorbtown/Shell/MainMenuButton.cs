@@ -1,7 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;

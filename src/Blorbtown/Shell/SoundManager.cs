@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Sequences;
 
 namespace Blorbtown.Shell;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Effects;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Shell;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Physics;
-using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Shell;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Report;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.Ads;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.UI;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Platform.Tests.Ads;

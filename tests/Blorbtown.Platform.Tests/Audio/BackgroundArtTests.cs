@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Audio;
-using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Audio;

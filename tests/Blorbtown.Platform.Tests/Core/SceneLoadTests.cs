@@ -1,4 +1,3 @@
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Core;

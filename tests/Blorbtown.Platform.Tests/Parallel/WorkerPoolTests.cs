@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Parallel;
-using Blorbtown.Platform.Sequences;
 
 namespace Blorbtown.Platform.Tests.Parallel;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Tests.TestKit;

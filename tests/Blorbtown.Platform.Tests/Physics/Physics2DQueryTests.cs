@@ -1,7 +1,5 @@
 using System.Numerics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Physics;

@@ -1,7 +1,4 @@
-using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Pictures;
-using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Services;
 using Blorbtown.Platform.Tests.TestKit;
 

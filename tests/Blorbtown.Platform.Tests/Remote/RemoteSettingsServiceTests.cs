@@ -1,4 +1,3 @@
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Platform.Tests.TestKit;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Blorbtown.Platform.Sequences;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 

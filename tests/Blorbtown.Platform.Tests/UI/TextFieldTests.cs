@@ -1,7 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Clipboard;
-using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;
 

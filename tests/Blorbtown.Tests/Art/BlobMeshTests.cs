@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Art;
-using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.Art;
 

@@ -8,9 +8,7 @@ using Blorbtown.Report;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.Menu;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Collection;
 

@@ -1,11 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Blorbtown.Desktop.Services;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Network;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Desktop;
 

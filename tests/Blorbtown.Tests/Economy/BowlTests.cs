@@ -1,8 +1,6 @@
 using Blorbtown.Collection;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Platform.UI;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Economy;

@@ -5,7 +5,6 @@ using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -1,6 +1,4 @@
 using Blorbtown.Collection;
-using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
 

@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Blorbtown.Collection;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Storage;
 
 namespace Blorbtown.Tests.EndToEnd;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Tests.EndToEnd;
 

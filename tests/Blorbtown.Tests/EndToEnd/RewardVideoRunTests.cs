@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.EndToEnd;

@@ -1,4 +1,3 @@
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 
 namespace Blorbtown.Tests.Hosting;

@@ -2,13 +2,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Blorbtown.Collection;
-using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Input;
 using Blorbtown.Scenes;
-using Blorbtown.Slime;
-using Blorbtown.Tests.Ads.Wrapper;
 using Blorbtown.Tests.Menu;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hosting;
 

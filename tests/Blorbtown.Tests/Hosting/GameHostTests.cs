@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hosting;
 

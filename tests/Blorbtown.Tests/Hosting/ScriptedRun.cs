@@ -5,7 +5,6 @@ using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Blorbtown.Platform.Audio;
-using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Hud;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Slime;
 

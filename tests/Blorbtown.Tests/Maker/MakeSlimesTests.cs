@@ -3,7 +3,6 @@ using Blorbtown.Collection;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
 using Blorbtown.Tests.Records;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Maker;
 

@@ -1,11 +1,9 @@
 using Blorbtown.Collection;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Report;
 using Blorbtown.Scenes;
 using Blorbtown.Slime;
-using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;
 

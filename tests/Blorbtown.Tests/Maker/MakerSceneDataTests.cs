@@ -6,7 +6,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
 using Blorbtown.Slime;
-using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;
 

@@ -1,9 +1,6 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Clipboard;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
-using Blorbtown.Scenes;
-using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;
 

@@ -1,10 +1,8 @@
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Menu;
 

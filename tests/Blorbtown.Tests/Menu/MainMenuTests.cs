@@ -1,7 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Collection;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
@@ -11,7 +10,6 @@ using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Menu;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Blorbtown.Ads;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
@@ -10,8 +8,6 @@ using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
-using Blorbtown.Tests.Ads.Wrapper;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Menu;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
-using Blorbtown.Tests.Ads.Wrapper;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Menu;
 

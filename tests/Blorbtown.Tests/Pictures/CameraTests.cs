@@ -6,7 +6,6 @@ using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
-using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;
 

@@ -4,7 +4,6 @@ using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Blorbtown.Pictures;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;
 

@@ -1,16 +1,12 @@
 using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Services;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
-using Blorbtown.Report;
 using Blorbtown.Scenes;
-using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Pictures;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Blorbtown.Art;
 using Blorbtown.Pictures;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Physics;
@@ -9,7 +7,6 @@ using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Scenes;
-using Blorbtown.Tests.EndToEnd;
 
 namespace Blorbtown.Tests.Pictures;
 

@@ -1,5 +1,4 @@
 using Blorbtown.Pictures;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sharing;

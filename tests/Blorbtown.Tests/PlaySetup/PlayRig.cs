@@ -5,11 +5,9 @@ using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Settings;
-using Blorbtown.Report;
 using Blorbtown.Scenes;
 using Blorbtown.Slime;
 using Blorbtown.Tests.Report;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.PlaySetup;
 

@@ -1,5 +1,4 @@
 using Blorbtown.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Scenes;
 using Blorbtown.Slime;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Scenes;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.PlaySetup;

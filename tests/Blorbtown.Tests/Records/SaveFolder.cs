@@ -1,6 +1,5 @@
 using Blorbtown.Report;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Records;
 

@@ -4,7 +4,6 @@ using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Report;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Report;
 

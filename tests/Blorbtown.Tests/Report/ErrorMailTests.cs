@@ -1,6 +1,4 @@
 using System.Globalization;
-using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Report;
 using MimeKit;

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Settings;
 

@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Report;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Report;
 

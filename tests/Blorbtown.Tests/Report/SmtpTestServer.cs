@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Settings;
 using MimeKit;
 using SmtpServer;

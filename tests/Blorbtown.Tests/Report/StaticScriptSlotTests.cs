@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Audio;
 using Blorbtown.Report;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Report;
 

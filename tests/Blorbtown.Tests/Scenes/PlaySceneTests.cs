@@ -14,7 +14,6 @@ using Blorbtown.Report;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Scenes;
 

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Tests.Settings;

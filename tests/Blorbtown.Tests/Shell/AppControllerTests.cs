@@ -1,8 +1,6 @@
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Shell;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Shell;
 

@@ -2,11 +2,9 @@ using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Shell;
 

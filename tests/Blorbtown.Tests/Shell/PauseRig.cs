@@ -1,7 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Confirm;

@@ -2,13 +2,10 @@ using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
-using Blorbtown.Tests.Ads.Wrapper;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Shell;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
-using Blorbtown.Tests.Economy;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Shell;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Reference;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;
 

@@ -3,7 +3,6 @@ using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;
 

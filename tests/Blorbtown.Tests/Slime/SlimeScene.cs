@@ -1,8 +1,6 @@
 using System.Numerics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Reference;
 using Blorbtown.Slime;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Slime;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;

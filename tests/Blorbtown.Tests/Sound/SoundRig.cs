@@ -3,7 +3,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Scenes;
 using Blorbtown.Shell;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Sound;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Audio;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Effects;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;

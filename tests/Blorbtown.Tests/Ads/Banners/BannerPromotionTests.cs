@@ -1,6 +1,5 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Analytics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;

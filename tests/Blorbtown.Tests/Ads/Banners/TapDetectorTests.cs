@@ -5,8 +5,6 @@ using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Tests.Ads.Wrapper;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Banners;
 

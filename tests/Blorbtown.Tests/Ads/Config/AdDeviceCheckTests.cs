@@ -1,4 +1,3 @@
-using Blorbtown.Tests.TestKit;
 using Blorbtown.Ads;
 
 namespace Blorbtown.Tests.Ads.Config;

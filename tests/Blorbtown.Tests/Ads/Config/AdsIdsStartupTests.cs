@@ -1,8 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 

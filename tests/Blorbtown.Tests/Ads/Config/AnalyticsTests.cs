@@ -1,9 +1,7 @@
 using System.Text.Json;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Analytics;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 

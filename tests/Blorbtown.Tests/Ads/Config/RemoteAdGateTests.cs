@@ -1,7 +1,5 @@
 using Blorbtown.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 

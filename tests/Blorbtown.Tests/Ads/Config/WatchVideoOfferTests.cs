@@ -2,7 +2,6 @@ using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Network;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Config;
 

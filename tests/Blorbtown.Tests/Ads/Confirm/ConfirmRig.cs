@@ -6,8 +6,6 @@ using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Scenes;
-using Blorbtown.Tests.Ads.Wrapper;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Confirm;
 

@@ -4,7 +4,6 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Scenes;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Confirm;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Blorbtown.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Scenes;
-using Blorbtown.Tests.Ads.Wrapper;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Confirm;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Ads;
 using Blorbtown.Collection;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Core;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 

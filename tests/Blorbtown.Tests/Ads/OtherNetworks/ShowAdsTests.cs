@@ -2,7 +2,6 @@ using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 

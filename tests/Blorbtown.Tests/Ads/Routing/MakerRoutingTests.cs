@@ -1,9 +1,7 @@
 using Blorbtown.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Scenes;
 using Blorbtown.Tests.Ads.Confirm;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Routing;
 

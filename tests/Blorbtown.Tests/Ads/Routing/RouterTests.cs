@@ -1,10 +1,8 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Routing;
 

@@ -1,11 +1,9 @@
 using Blorbtown.Ads;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Scenes;
-using Blorbtown.Tests.TestKit;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 
