@@ -181,12 +181,8 @@ public static class Startup
         if (options.Headless)
             return new HeadlessBackend(paced: true, new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight });
 
+        // A missing or unreadable font is the window's to report: it falls back to its own, with one warning.
         var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (!File.Exists(fontPath))
-        {
-            log.Warning($"The font {fontPath} is missing: texts are drawn with the backend's own font.");
-            fontPath = null;
-        }
         var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
     }

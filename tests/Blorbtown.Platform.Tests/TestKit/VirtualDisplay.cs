@@ -28,7 +28,7 @@ public sealed class VirtualDisplay : IDisposable
     public string Name { get; }
 
     /// <summary>The Xvfb program on PATH, or null when it is not installed.</summary>
-    public static string? Xvfb { get; } = FindOnPath("Xvfb");
+    public static string? Xvfb { get; } = ToolPath.Find("Xvfb");
 
     /// <summary>Starts a server on <paramref name="xvfb"/>; the exception says why it would not start.</summary>
     /// <exception cref="InvalidOperationException">The server did not start or did not name its display in time.</exception>
@@ -80,15 +80,6 @@ public sealed class VirtualDisplay : IDisposable
         keeper.Dispose();
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }
 
 /// <summary>

@@ -22,7 +22,7 @@ public partial class CtrlCRunTests
     private static void AssertCtrlCEndsTheRun(string[] backend, bool removeDisplay)
     {
         using var temp = new TempFolder();
-        var psi = new ProcessStartInfo(Dotnet)
+        var psi = new ProcessStartInfo(ToolPath.Dotnet)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -74,9 +74,6 @@ public partial class CtrlCRunTests
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int signal);
-
-    private static string Dotnet =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 }
 
 /// <summary>A test that sends a POSIX signal: skipped on Windows.</summary>

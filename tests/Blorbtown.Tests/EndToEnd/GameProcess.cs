@@ -15,9 +15,6 @@ internal static class GameProcess
 {
     public static string GameDll => typeof(Blorbtown.Program).Assembly.Location;
 
-    private static string Dotnet =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-
     /// <summary>Runs without any display: the child sees no DISPLAY or WAYLAND_DISPLAY.</summary>
     public static GameRun RunWithoutDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
         Start(args, timeout, removeDisplay: true, environment);
@@ -31,7 +28,7 @@ internal static class GameProcess
 
     private static GameRun Start(IEnumerable<string> args, TimeSpan timeout, bool removeDisplay, IReadOnlyDictionary<string, string>? environment)
     {
-        var psi = new ProcessStartInfo(Dotnet)
+        var psi = new ProcessStartInfo(ToolPath.Dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -46,7 +43,7 @@ internal static class GameProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{Dotnet} did not start.");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{ToolPath.Dotnet} did not start.");
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -131,7 +131,7 @@ internal sealed class DBusFactAttribute : FactAttribute
     public DBusFactAttribute()
     {
         if (!OperatingSystem.IsLinux()) Skip = "The desktop portal is a Linux desktop's.";
-        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(System.IO.Path.Combine(d, "dbus-daemon"))))
+        else if (ToolPath.Find("dbus-daemon") == null)
             Skip = "dbus-daemon is not installed (package dbus-daemon): the portal test needs a private session bus.";
     }
 }

@@ -172,24 +172,13 @@ public sealed class PipesInTheDataFolderTests : IDisposable
 /// <summary>Named pipes made with mkfifo.</summary>
 internal static class Fifo
 {
-    public static string? Tool { get; } = FindOnPath("mkfifo");
+    public static string? Tool { get; } = OperatingSystem.IsWindows() ? null : ToolPath.Find("mkfifo");
 
     public static void Make(string path)
     {
         using var p = Process.Start(new ProcessStartInfo(Tool!, [path]) { UseShellExecute = false })!;
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"mkfifo {path} failed with exit code {p.ExitCode}.");
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        if (OperatingSystem.IsWindows()) return null;
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 
     public const string Missing = "mkfifo is not on PATH (a Unix tool, coreutils): these cases need named pipes.";
