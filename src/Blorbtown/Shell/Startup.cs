@@ -52,6 +52,8 @@ public static class Startup
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
+            // Read once: no program the game starts inherits them (the mail password is one).
+            SettingsEnvironment.RemoveFromProcess();
             _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
             _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         }
