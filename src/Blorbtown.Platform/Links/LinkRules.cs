@@ -28,16 +28,16 @@ public static class LinkRules
             var id = url[MarketDetailsPrefix.Length..];
             int amp = id.IndexOf('&');
             if (amp >= 0) id = id[..amp];
-            if (!IsAppId(id)) return Refuse($"\"{url}\" does not name an app id");
+            if (!IsAppId(id)) return Refuse("the store link names no app id");
             return Resolve(webStoreAppPage + id, webStoreAppPage) is { Allowed: true } web
                 ? web
-                : Refuse($"the web store page \"{webStoreAppPage}\" is not an http or https address");
+                : Refuse("the web store page setting is not an http or https address");
         }
         // Rebuilt from its parts: the address parser of Uri would refuse several addresses.
         if (url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return MailtoLink.Normalise(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return Refuse($"\"{url}\" is not an address");
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return Refuse("the link is not an address");
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            return uri.Host.Length > 0 ? new LinkDecision(uri.AbsoluteUri, null) : Refuse($"\"{url}\" has no host");
+            return uri.Host.Length > 0 ? new LinkDecision(uri.AbsoluteUri, null) : Refuse("the link names no host");
         return Refuse($"links of the scheme \"{uri.Scheme}\" are not opened");
     }
 

@@ -80,6 +80,29 @@ public class LinkOpenerTests
         }
     }
 
+    [Theory]
+    [InlineData("https://ann:pw-secret@example.com:8443/private/tok-123?key=q-9", "Link opened: https://example.com:8443.")]
+    [InlineData("market://details?id=com.blorb.game", "Link opened: https://store.example.")]
+    [InlineData("mailto:someone@example.com?subject=tok-123", "Link opened: a mail link.")]
+    [InlineData("https://example.com/path/tok-123", "Link opened: https://example.com.")]
+    public void An_opened_link_is_logged_by_its_host_alone(string url, string logged)
+    {
+        using var t = new TestEngine();
+        Assert.True(new DesktopLinkOpener(t.Log, () => Prefix, _ => true).Open(url));
+        Assert.Equal(logged, Assert.Single(t.Lines(LogLevel.Info), l => l.StartsWith("Link", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("not a link tok-123")]
+    [InlineData("market://details?id=tok-123 x")]
+    [InlineData("https:///tok-123")]
+    public void A_refused_link_is_not_quoted_in_the_log(string url)
+    {
+        using var t = new TestEngine();
+        Assert.False(new DesktopLinkOpener(t.Log, () => Prefix, _ => true).Open(url));
+        Assert.DoesNotContain("tok-123", Assert.Single(t.Lines(LogLevel.Warning)));
+    }
+
     [Fact]
     public void A_refused_link_starts_nothing_and_a_handler_that_cannot_start_is_an_error_not_an_exception()
     {

@@ -34,7 +34,7 @@ public class LaunchedProgramsRunTests
             TimeSpan.FromSeconds(90), environment);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains("Link opened: https://example.invalid/privacy", run.StdErr);
+        Assert.Contains("Link opened: https://example.invalid.", run.StdErr);
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!File.Exists(seen) && DateTime.UtcNow < deadline) Thread.Sleep(50);
         var lines = File.ReadAllLines(seen);
