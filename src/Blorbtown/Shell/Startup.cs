@@ -95,6 +95,8 @@ public static class Startup
         using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
         log.AddSink(logFile);
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
+        // Only while this program alone has the folder: another one may be half-way through a write.
+        if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);
