@@ -1,3 +1,4 @@
+using System.Globalization;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
@@ -39,6 +40,11 @@ public static class Startup
     public static int Run(string[] args, OpenHostBackend openBackend)
     {
         ArgumentNullException.ThrowIfNull(openBackend);
+        // Every number and date the program writes (the log, its files, the error mail, the screen's
+        // few numbers) is in the invariant culture: its texts are English, and a user's calendar or
+        // decimal sign would make the log and the files unreadable to the programs that read them.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CommandLineOptions options;
         InputScript? script = null;
         GameSettings settings;
