@@ -127,12 +127,30 @@ public sealed class DesktopPlatform : IHostBackend
 
     private void UpdateScreen()
     {
-        Screen.Width = Rl.Raylib.GetScreenWidth();
-        Screen.Height = Rl.Raylib.GetScreenHeight();
+        // A replayed script asked for another size: the window takes it; until the window system has
+        // carried it out (a few frames at most), the screen keeps reading the size asked for.
+        if (Screen.TakeRequestedSize() is { } asked)
+        {
+            Rl.Raylib.SetWindowSize(asked.Width, asked.Height);
+            _resizing = asked;
+            _resizeFrames = 0;
+        }
+        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        if (_resizing is { } wanted)
+        {
+            if ((width, height) == wanted || ++_resizeFrames > ResizeWaitFrames) _resizing = null;
+            else (width, height) = wanted;
+        }
+        Screen.Width = width;
+        Screen.Height = height;
         Screen.Dpi = Rl.Raylib.GetWindowScaleDPI().X * 96f;
         Screen.FullScreen = Rl.Raylib.IsWindowFullscreen();
         ApplyCursor();
     }
+
+    private const int ResizeWaitFrames = 30;
+    private (int Width, int Height)? _resizing;
+    private int _resizeFrames;
 
     private bool _cursorHidden, _cursorLocked;
 
