@@ -42,18 +42,20 @@ public class WindowMemoryRunTests
         var keys = temp.Write("keys.txt",
             $"""
             at 0.5 key F11
-            at 1.0 screenshot {full}
-            at 1.2 keydown LeftAlt
-            at 1.2 key Enter
-            at 1.25 keyup LeftAlt
+            at 1.5 screenshot {full}
+            at 1.7 keydown LeftAlt
+            at 1.7 key Enter
+            at 2.3 keyup LeftAlt
             """);
-        var second = GameProcess.RunWithDisplay(["--scene", "Scene", "--data-dir", data, "--script", keys, "--quit-after", "2", "--screenshot", back], Timeout);
+        // Far apart: on a busy machine a software-drawn full-screen frame takes a while, and lines
+        // that fall into one frame act together (a keyup in the same frame would let go of Alt first).
+        var second = GameProcess.RunWithDisplay(["--scene", "Scene", "--data-dir", data, "--script", keys, "--quit-after", "3.5", "--screenshot", back], Timeout);
         Assert.True(second.ExitCode == 0, second.Describe());
         Assert.Contains($"Window placed where it was: {saved.X},{saved.Y}, 500×700.", second.StdErr);
-        Assert.Equal((1280, 1280), SizeOf(full));
-        Assert.Equal((500, 700), SizeOf(back));
         Assert.Contains("Full screen on.", second.StdErr);
         Assert.Contains("Full screen off.", second.StdErr);
+        Assert.Equal((1280, 1280), SizeOf(full));
+        Assert.Equal((500, 700), SizeOf(back));
         // Leaving in a window that was full screen for a while remembers the window, not the screen.
         Assert.Equal(saved, Remembered(data));
     }
