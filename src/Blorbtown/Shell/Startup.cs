@@ -32,6 +32,8 @@ public static class Startup
 
     public const string LogFile = "logs/blorbtown.log";
     public const string FontFile = "Art/fonts/Fredoka-SemiBold.ttf";
+    /// <summary>The window icon's size in pixels (the window system scales it for the task bar and title).</summary>
+    public const int WindowIconSize = 128;
 
     public static int Run(string[] args) => Run(args, OpenBackend);
 
@@ -214,7 +216,10 @@ public static class Startup
         // A missing or unreadable font is the window's to report: it falls back to its own, with one warning.
         var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
         var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
-        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
+        // The window remembers its placement in the data folder (opened by now), unless --window says a size.
+        var placement = Path.Combine(Path.GetFullPath(options.DataDir ?? DataFolder.DefaultRoot), WindowPlacementFile.FileName);
+        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa,
+            PlacementFile: placement, KeepSize: options.WindowSizeGiven, Icon: Blorbtown.Art.AppIcon.Render(WindowIconSize)), log);
     }
 
     /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
@@ -255,6 +260,7 @@ public static class Startup
         scripted?.Attach(engine.Time);
         Blorbtown.Scenes.GameScenes.Register(engine.Scenes);
         engine.LoadFirstScene(firstScene);
+        WindowShortcuts.Install(engine);
         return script != null || exitScreenshot != null
             ? AutomationDirector.Install(engine, script, limit, exitScreenshot, scripted)
             : null;
