@@ -126,7 +126,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         public static Part Window(Mesh mesh, ushort[] indices, int baseVertex, int vertexCount)
         {
             var part = new Part { _base = baseVertex };
-            part.Load(mesh.Positions.AsSpan(baseVertex, vertexCount), mesh.Normals.AsSpan(baseVertex, vertexCount), mesh.Uvs.AsSpan(baseVertex, vertexCount), indices);
+            part.Load(mesh.Positions.AsSpan(baseVertex, vertexCount), mesh.Normals.AsSpan(baseVertex, vertexCount),
+                mesh.Uvs.AsSpan(baseVertex, vertexCount), (mesh.Uvs2 ?? mesh.Uvs).AsSpan(baseVertex, vertexCount),
+                mesh.RestPositions == null ? default : mesh.RestPositions.AsSpan(baseVertex, vertexCount), indices);
             return part;
         }
 
@@ -149,29 +151,51 @@ internal sealed unsafe class GpuMesh : IDisposable
             Positions = new Vector3[map.Length];
             Normals = new Vector3[map.Length];
             var uvs = new Vector2[map.Length];
+            var uvs2 = new Vector2[map.Length];
+            var rest = mesh.RestPositions == null ? null : new Vector3[map.Length];
+            var decoration = mesh.Uvs2 ?? mesh.Uvs;
             for (int i = 0; i < map.Length; i++)
             {
                 int v = map[i];
                 Positions[i] = mesh.Positions[v];
                 Normals[i] = mesh.Normals[v];
                 uvs[i] = mesh.Uvs[v];
+                uvs2[i] = decoration[v];
+                if (rest != null) rest[i] = mesh.RestPositions![v];
             }
-            Load(Positions, Normals, uvs, indices);
+            Load(Positions, Normals, uvs, uvs2, rest, indices);
         }
 
-        private void Load(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ushort[]? indices)
+        /// <summary>
+        /// Uploads one part. Besides position, normal and uv, every vertex carries the decoration's uv
+        /// (the second texture coordinates) and its rest position in the slot Raylib names "tangent"
+        /// (xyz the rest position, w 1; a mesh without a rest shape leaves that slot at Raylib's default
+        /// of zero, and w = 0 tells the slime shader that there is nothing to compare with).
+        /// </summary>
+        private void Load(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+            ReadOnlySpan<Vector2> uvs2, ReadOnlySpan<Vector3> rest, ushort[]? indices)
         {
+            Vector4[]? restSlot = null;
+            if (!rest.IsEmpty)
+            {
+                restSlot = new Vector4[rest.Length];
+                for (int i = 0; i < rest.Length; i++) restSlot[i] = new Vector4(rest[i], 1f);
+            }
             _mesh = default;
             _mesh.VertexCount = positions.Length;
             _mesh.TriangleCount = (indices?.Length ?? positions.Length) / 3;
             fixed (Vector3* p = positions)
             fixed (Vector3* nrm = normals)
             fixed (Vector2* uv = uvs)
+            fixed (Vector2* uv2 = uvs2)
+            fixed (Vector4* restPtr = restSlot)
             fixed (ushort* idx = indices)
             {
                 _mesh.Vertices = (float*)p;
                 _mesh.Normals = (float*)nrm;
                 _mesh.TexCoords = (float*)uv;
+                _mesh.TexCoords2 = (float*)uv2;
+                _mesh.Tangents = (float*)restPtr;
                 _mesh.Indices = idx;
                 Rl.Raylib.UploadMesh(ref _mesh, true);
                 // The CPU arrays are ours, not Raylib's: forget them so that unloading never frees them
@@ -179,6 +203,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                 _mesh.Vertices = null;
                 _mesh.Normals = null;
                 _mesh.TexCoords = null;
+                _mesh.TexCoords2 = null;
+                _mesh.Tangents = null;
             }
             _pinnedIndices = indices;
             if (indices != null) _mesh.Indices = (ushort*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(indices));

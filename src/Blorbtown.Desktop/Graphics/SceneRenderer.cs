@@ -83,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var gpu = _meshes.Get(mesh, frame);
                 if (gpu == null) continue;
                 SetMaterial(r.SharedMaterials, frame);
+                _shader.Set(_shader.RestCentre, mesh.Bounds.Center);
                 var transform = ClipMatrices.ForRaylib(r.Owner.WorldMatrix);
                 for (int i = 0; i < gpu.PartCount; i++) Rl.Raylib.DrawMesh(gpu.PartMesh(i), _material, transform);
             }
@@ -158,6 +159,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Set(_shader.BodyColor, (body?.Color ?? Color32.White).ToVector());
         _shader.Set(_shader.BodyUv, UvTransform(body));
         _shader.Set(_shader.Gloss, body?.Gloss ?? 1f);
+        _shader.Set(_shader.Metalness, Math.Clamp(body?.Metalness ?? 0f, 0f, 1f));
+        _shader.Set(_shader.DentShade, Math.Clamp(body?.DentShade ?? 0f, 0f, 1f));
+        _shader.Set(_shader.DentDepth, body?.DentDepth ?? 1f);
         _shader.Set(_shader.HasDeco, deco != null ? 1f : 0f);
         _shader.Set(_shader.DecoColor, (deco?.Color ?? Color32.Clear).ToVector());
         _shader.Set(_shader.DecoUv, UvTransform(deco));

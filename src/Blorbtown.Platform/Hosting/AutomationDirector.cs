@@ -115,7 +115,7 @@ public sealed class AutomationDirector : Component
     {
         if (exit) _exitCaptureTried = true;
         Texture2D? frame;
-        try { frame = Engine.Graphics.CaptureFrame(); }
+        try { frame = Engine.Graphics.CaptureWindow(); }
         catch (Exception ex)
         {
             Engine.Log.Exception(ex, $"Screenshot {path} ({what}) could not be captured");

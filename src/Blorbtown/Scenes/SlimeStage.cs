@@ -52,6 +52,8 @@ public static class SlimeStage
     /// <summary>What makes an object a squishable slime: renderer, collider, deformer and the squish sound that follows the drag.</summary>
     public static MeshDeformer AddBody(SceneObject slime, Mesh mesh, Material[] materials)
     {
+        // The drawing shades how far each vertex was pressed in from this shape.
+        if (mesh.RestPositions == null) mesh.KeepRestShape();
         var renderer = slime.AddComponent<MeshRenderer>();
         renderer.SharedMesh = mesh;
         renderer.SharedMaterials = materials;

@@ -228,6 +228,107 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void APressedInSurfaceIsShadedDarkerOnlyWhereTheMeshKeepsItsRestShape()
+    {
+        var platform = Open(out var engine, withScene: false);
+        var light = engine.CreateObject("light");
+        light.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, -0.6f, 0);
+        light.AddComponent<DirectionalLight>();
+        var cam = engine.MainCamera!;
+        var body = engine.CreateObject("body");
+        var renderer = body.AddComponent<MeshRenderer>();
+        var material = new Material("body") { Color = new Color32(235, 235, 235), DentShade = 0.6f };
+        renderer.SharedMaterials = new[] { material };
+        var at = Project(cam, body.WorldPosition);
+        float Middle() => Luminance(Pixel(RunAndCapture(platform, engine), at));
+
+        // Every vertex moved in along its own outward direction (the normals stay as they were).
+        Mesh Sphere(bool keepRest, bool pressed)
+        {
+            var mesh = DesktopWindowTests.Sphere(40, 30, 0.8f);
+            if (keepRest) mesh.KeepRestShape();
+            if (pressed) for (int i = 0; i < mesh.VertexCount; i++) mesh.Positions[i] *= 0.8f;
+            return mesh;
+        }
+        renderer.SharedMesh = Sphere(keepRest: true, pressed: false);
+        float atRest = Middle();
+        renderer.SharedMesh = Sphere(keepRest: true, pressed: true);
+        float shaded = Middle();
+        material.DentShade = 0f;
+        float unshaded = Middle();
+        material.DentShade = 0.6f;
+        renderer.SharedMesh = Sphere(keepRest: false, pressed: true);
+        float noRestShape = Middle();
+
+        Assert.True(unshaded - shaded > 40, $"pressed in: {shaded} shaded, {unshaded} unshaded");
+        Assert.InRange(unshaded - atRest, -15f, 15f);
+        Assert.InRange(noRestShape - unshaded, -2f, 2f);
+        Assert.DoesNotContain(_memory.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [NeedsDisplayFact]
+    public void AMetalShinesWithTheLampOffAndTheDecorationReadsTheSecondTextureCoordinates()
+    {
+        var platform = Open(out var engine, withScene: false);
+        var lightObject = engine.CreateObject("light");
+        lightObject.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, -0.6f, 0);
+        lightObject.AddComponent<DirectionalLight>().Intensity = 0f;
+        var cam = engine.MainCamera!;
+        var grey = new Color32(170, 170, 175);
+        MeshRenderer Body(string name, Vector3 at, Material[] materials)
+        {
+            var body = engine.CreateObject(name);
+            body.LocalPosition = at;
+            var r = body.AddComponent<MeshRenderer>();
+            r.SharedMesh = Sphere(60, 40, 0.6f);
+            r.SharedMaterials = materials;
+            return r;
+        }
+        var metal = Body("metal", new Vector3(-0.75f, 1.2f, 0), new[] { new Material("metal") { Color = grey, Metalness = 1f } });
+        var gel = Body("gel", new Vector3(0.75f, 1.2f, 0), new[] { new Material("gel") { Color = grey } });
+        // A decoration whose left half is opaque red and right half clear, over a blue body: the body's
+        // uvs point at the clear half, the decoration's own at the red half.
+        var half = new Texture2D(8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) half.SetPixel(x, y, x < 4 ? new Color32(230, 20, 20) : Color32.Clear);
+        half.Apply();
+        var decorated = Body("decorated", new Vector3(0, -1.4f, 0), new[]
+        {
+            new Material("decoration") { MainTexture = half, Color = Color32.White },
+            new Material("body") { Color = new Color32(40, 80, 230) },
+        });
+        var mesh = decorated.Mesh!;
+        mesh.SetUvs(Enumerable.Repeat(new Vector2(0.75f, 0.5f), mesh.VertexCount).ToArray(),
+            Enumerable.Repeat(new Vector2(0.25f, 0.5f), mesh.VertexCount).ToArray());
+        var frame = RunAndCapture(platform, engine);
+
+        (float Low, float High) Range(MeshRenderer body)
+        {
+            var centre = Project(cam, body.Owner.WorldPosition);
+            float radius = Vector2.Distance(centre, Project(cam, body.Owner.WorldPosition + cam.Up * 0.6f));
+            float low = 255, high = 0;
+            for (float dy = -0.7f; dy <= 0.7f; dy += 0.05f)
+                for (float dx = -0.7f; dx <= 0.7f; dx += 0.05f)
+                {
+                    if (dx * dx + dy * dy > 0.49f) continue;
+                    float l = Luminance(Pixel(frame, centre + new Vector2(dx, dy) * radius));
+                    low = MathF.Min(low, l);
+                    high = MathF.Max(high, l);
+                }
+            return (low, high);
+        }
+        var (metalLow, metalHigh) = Range(metal);
+        var (_, gelHigh) = Range(gel);
+        // The room's window shows bright in the metal, its floor dark: a mirror, not a grey ball.
+        Assert.True(metalHigh > 200, $"the metal's brightest spot is only {metalHigh}");
+        Assert.True(metalHigh - metalLow > 100, $"the metal spans only {metalLow}..{metalHigh}");
+        Assert.True(metalHigh > gelHigh, $"the metal ({metalHigh}) shines less than the gel ({gelHigh})");
+        var d = Pixel(frame, Project(cam, decorated.Owner.WorldPosition));
+        Assert.True(d.R > d.B + 60, $"the decoration's own uvs were not used: {d}");
+        Assert.DoesNotContain(_memory.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [NeedsDisplayFact]
     public void TheFrameStatisticsCardShowsTheProfileOverTheFrame()
     {
         var platform = Open(out var engine);
@@ -329,7 +430,7 @@ public sealed class DesktopWindowTests : IDisposable
         platform.Run(engine, _ => frames++ < 3);
         Texture2D? frame = null;
         engine.Graphics.DrawFrame(engine);
-        frame = engine.Graphics.CaptureFrame();
+        frame = engine.Graphics.CaptureWindow();
         engine.Graphics.Present();
         Assert.NotNull(frame);
         return frame!;
