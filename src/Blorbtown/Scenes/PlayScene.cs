@@ -74,6 +74,8 @@ public static class PlayScene
         RewardPanels.Build(engine);
         PlayScenePanels.Build(engine);
         WirePause(engine);
+        PlayCameraLook.Add(camera, LookTarget, PausePopUp.Menu(engine).Owner);
+        AnalyticsMarks.Mark(engine.Find(PlayHud.CanvasName)!, AnalyticsMarks.PlayScene);
     }
 
     /// <summary>The surviving pause pop-up gets this scene's pause button and the buttons it freezes.</summary>
