@@ -12,7 +12,9 @@ namespace Blorbtown.Desktop.Graphics;
 /// <summary>
 /// Draws the engine's frame into the window: the cameras' scenes, the user interface, then any ads. The frame
 /// stays open after <see cref="DrawFrame"/> so that end-of-frame work can still read it
-/// (<see cref="CaptureFrame"/>); <see cref="Present"/> shows it. GPU copies of meshes and textures
+/// (<see cref="CaptureFrame"/>); <see cref="Present"/> paints what is for the player's eyes only
+/// (the toast, the F3 card) over it and shows it. <see cref="CaptureWindow"/> reads the frame with
+/// those on it, as the window shows it (the scripts' screenshots). GPU copies of meshes and textures
 /// that stop being drawn are freed a couple of seconds later, or after the next frame when the scene
 /// changes or the game asks (<see cref="ReleaseUnused"/>).
 /// </summary>
@@ -37,6 +39,10 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Log _log;
     private bool _firstFrameShown;
     private bool _releaseRequested;
+    private Engine? _engine;
+    // The overlays of this frame: still to paint, and painted (then a picture of the game needs the frame again).
+    private bool _overlaysPending;
+    private bool _overlaysPainted;
 
     public RaylibGraphics(ScreenInfo screen, string? fontPath, Log log, MsaaMode msaa = MsaaMode.On)
     {
@@ -81,15 +87,12 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             _frameOpen = true;
         }
         _frame++;
+        _engine = engine;
         int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
         _screen.Width = width;
         _screen.Height = height;
 
-        _scene.Draw(engine, width, height, _frame);
-        _ui.Paint(engine.Ui.BuildDrawList(), _frame);
-        // Ads (stand-in banners and full-window ads) lie over everything.
-        _ads.Paint(engine, _frame);
-        _stats.Paint(engine, _msaa.IsOn, _frame);
+        DrawPicture(engine, width, height);
 
         var scene = engine.Scenes.Current;
         if (!ReferenceEquals(scene, _lastScene) || _releaseRequested)
@@ -101,14 +104,55 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         else if (_frame % FramesBeforeFreeing == 0) FreeUnused(_frame - FramesBeforeFreeing);
     }
 
+    /// <summary>The game's own picture of the frame: cameras, user interface and ads, no overlays.</summary>
+    private void DrawPicture(Engine engine, int width, int height)
+    {
+        _scene.Draw(engine, width, height, _frame);
+        _ui.Paint(engine.Ui.BuildDrawList(), _frame);
+        // Ads (stand-in banners and full-window ads) lie over everything.
+        _ads.Paint(engine, _frame);
+        _overlaysPending = true;
+        _overlaysPainted = false;
+    }
+
+    /// <summary>The toast and the F3 card, once a frame, over everything else.</summary>
+    private void PaintOverlays()
+    {
+        if (!_overlaysPending || _engine == null) return;
+        _overlaysPending = false;
+        _ui.Paint(_engine.Ui.BuildOverlayDrawList(), _frame);
+        _stats.Paint(_engine, _msaa.IsOn, _frame);
+        _overlaysPainted = true;
+    }
+
     public void ReleaseUnused() => _releaseRequested = true;
 
-    public Texture2D? CaptureFrame() => _frameOpen && !_disposed ? FrameCapture.Read() : null;
+    /// <summary>
+    /// The frame as the game pictures itself (stored screenshots, shared pictures): never with a
+    /// toast or the F3 card. When they are already painted (a script's screenshot in the same
+    /// frame), the picture is drawn once more without them.
+    /// </summary>
+    public Texture2D? CaptureFrame()
+    {
+        if (!_frameOpen || _disposed) return null;
+        if (_overlaysPainted && _engine != null)
+            DrawPicture(_engine, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        return FrameCapture.Read();
+    }
+
+    /// <summary>The frame as the window shows it, overlays included.</summary>
+    public Texture2D? CaptureWindow()
+    {
+        if (!_frameOpen || _disposed) return null;
+        PaintOverlays();
+        return FrameCapture.Read();
+    }
 
     public void Present()
     {
         if (_disposed) return;
         using var timing = _profile?.Measure(ProfileSection.Drawing) ?? default;
+        if (_frameOpen) PaintOverlays();
         if (!_frameOpen) Rl.Raylib.BeginDrawing();
         Rl.Raylib.EndDrawing();
         _frameOpen = false;

@@ -9,7 +9,7 @@ internal static class KeyMap
     public static readonly (Key Key, Rl.KeyboardKey Raylib)[] Pairs = Build();
 
     /// <summary>Keys whose auto-repeat counts as a fresh press (editing and moving a caret).</summary>
-    public static bool Repeats(Key k) => k is Key.Backspace or Key.Delete or Key.Left or Key.Right;
+    public static bool Repeats(Key k) => k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.Tab;
 
     private static (Key, Rl.KeyboardKey)[] Build()
     {
@@ -21,6 +21,8 @@ internal static class KeyMap
             (Key.Home, Rl.KeyboardKey.Home), (Key.End, Rl.KeyboardKey.End),
             (Key.LeftControl, Rl.KeyboardKey.LeftControl), (Key.RightControl, Rl.KeyboardKey.RightControl),
             (Key.LeftSuper, Rl.KeyboardKey.LeftSuper), (Key.RightSuper, Rl.KeyboardKey.RightSuper),
+            (Key.LeftShift, Rl.KeyboardKey.LeftShift), (Key.RightShift, Rl.KeyboardKey.RightShift),
+            (Key.LeftAlt, Rl.KeyboardKey.LeftAlt), (Key.RightAlt, Rl.KeyboardKey.RightAlt),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, Rl.KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, Rl.KeyboardKey.Zero + i));

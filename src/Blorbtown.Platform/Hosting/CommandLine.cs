@@ -21,9 +21,10 @@ public static class CommandLine
           --remote-settings FILE|URL
                                     remote settings file or http(s) address
           --scene NAME|INDEX        first scene (default: build index 0)
-          --window WxH              window size in pixels (default 540x960)
+          --window WxH              window size in pixels (default: the size it had when last closed, else 540x960)
           --headless                no window: fixed 60 Hz steps, nothing drawn
           --script FILE             timed input script (docs/automation.md)
+          --record FILE             write the run's input to FILE as a script that --script replays
           --quit-after SECONDS      stop after that much engine time (without it, run until the game quits;
                                     with --headless and no script that quits, give it)
           --screenshot FILE         PNG of the last drawn frame, written at exit (needs a window)
@@ -74,10 +75,11 @@ public static class CommandLine
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--script": o = o with { ScriptFile = ExistingFile(name, Value(), fileExists) }; break;
                 case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
+                case "--record": o = o with { RecordFile = Value() }; break;
                 case "--quit-after": o = o with { QuitAfterSeconds = Seconds(name, Value()) }; break;
                 case "--window":
                     var (w, h) = WindowSize(name, Value());
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
                 default: throw new CommandLineException($"unknown option '{name}'");
             }

@@ -18,9 +18,13 @@ public sealed record CommandLineOptions
     public string? Scene { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
+    /// <summary>--window was given: that size wins over the one the window remembers.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Headless { get; init; }
     /// <summary>A timed input script (checked to exist).</summary>
     public string? ScriptFile { get; init; }
+    /// <summary>Where the run's input is written as a script (created or replaced at start).</summary>
+    public string? RecordFile { get; init; }
     /// <summary>Seconds of engine time after which the run stops; null runs until the game quits.</summary>
     public double? QuitAfterSeconds { get; init; }
     /// <summary>Where the PNG of the last drawn frame is written at exit.</summary>

@@ -11,8 +11,15 @@ public interface IGraphicsBackend
     /// <summary>Shows the drawn frame (after the end-of-frame sequences, so they can still read it).</summary>
     void Present();
 
-    /// <summary>The pixels of the last drawn frame, or null when nothing has been drawn (headless).</summary>
+    /// <summary>
+    /// The pixels of the last drawn frame as the game pictures itself (stored screenshots, shared
+    /// pictures): without what is for the player's eyes only, such as a toast. Null when nothing
+    /// has been drawn (headless).
+    /// </summary>
     Texture2D? CaptureFrame();
+
+    /// <summary>The last drawn frame as the window shows it, toasts included (automation screenshots).</summary>
+    Texture2D? CaptureWindow() => CaptureFrame();
 
     /// <summary>
     /// Frees the GPU copies of textures and meshes that the next drawn frame does not use (pictures

@@ -67,8 +67,14 @@ public sealed class InputScript
             "press" => new PointerCommand(time, number, PointerAction.Press, r.Position()),
             "move" => new PointerCommand(time, number, PointerAction.Move, r.Position()),
             "release" => new PointerCommand(time, number, PointerAction.Release, r.Position()),
+            "rightpress" => new PointerCommand(time, number, PointerAction.RightPress, r.Position()),
+            "rightrelease" => new PointerCommand(time, number, PointerAction.RightRelease, r.Position()),
             "touch" => ParseTouch(time, number, ref r),
             "key" => new KeyCommand(time, number, ParseKey(r.Word() ?? throw new FormatException("key needs a key name"))),
+            "keydown" => new KeyHoldCommand(time, number, ParseKey(r.Word() ?? throw new FormatException("keydown needs a key name")), Down: true),
+            "keyup" => new KeyHoldCommand(time, number, ParseKey(r.Word() ?? throw new FormatException("keyup needs a key name")), Down: false),
+            "wheel" => new WheelCommand(time, number, ParseWheel(r.Word() ?? throw new FormatException("wheel needs an amount, like wheel -1"))),
+            "window" => ParseWindow(time, number, ref r),
             "text" => new TextCommand(time, number, r.Quoted()),
             "click" => new ClickCommand(time, number, r.Rest("click needs an object name")),
             "drop" => new DropCommand(time, number, r.Rest("drop needs a file path")),
@@ -95,6 +101,25 @@ public sealed class InputScript
             _ => throw new FormatException($"unknown touch phase '{phaseText}' (began, moved, stationary, ended, canceled)"),
         };
         return new TouchCommand(time, number, id, phase, r.Position());
+    }
+
+    /// <summary>The most notches one wheel line may turn.</summary>
+    public const float MaxWheel = 1000f;
+
+    private static float ParseWheel(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && MathF.Abs(v) <= MaxWheel
+            ? v
+            : throw new FormatException($"'{text}' is not a wheel amount (a number of notches, -{MaxWheel}..{MaxWheel})");
+
+    private static WindowCommand ParseWindow(double time, int number, ref LineReader r)
+    {
+        string? ws = r.Word(), hs = r.Word();
+        if (ws == null || hs == null) throw new FormatException("window needs WIDTH HEIGHT in pixels");
+        if (!int.TryParse(ws, NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(hs, NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+            w < CommandLine.MinWindowSide || h < CommandLine.MinWindowSide || w > CommandLine.MaxWindowSide || h > CommandLine.MaxWindowSide)
+            throw new FormatException($"window {ws} {hs} is not a size of {CommandLine.MinWindowSide}..{CommandLine.MaxWindowSide} pixels a side");
+        return new WindowCommand(time, number, w, h);
     }
 
     // Only the names of the keys count. (Enum.TryParse would also take numbers and comma-joined

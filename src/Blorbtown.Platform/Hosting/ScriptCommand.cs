@@ -10,9 +10,10 @@ public abstract record ScriptCommand(double Time, int Line)
     public abstract bool IsInput { get; }
 }
 
-public enum PointerAction { Press, Move, Release }
+/// <summary>What a pointer line does: the primary button (press, move, release) or the secondary one.</summary>
+public enum PointerAction { Press, Move, Release, RightPress, RightRelease }
 
-/// <summary>press / move / release of the primary pointer at a window-pixel position.</summary>
+/// <summary>press / move / release (and rightpress / rightrelease) of the pointer at a window-pixel position.</summary>
 public sealed record PointerCommand(double Time, int Line, PointerAction Action, Vector2 Position) : ScriptCommand(Time, Line)
 {
     public override bool IsInput => true;
@@ -26,6 +27,24 @@ public sealed record TouchCommand(double Time, int Line, int Id, TouchPhase Phas
 
 /// <summary>A key pressed and released in one frame.</summary>
 public sealed record KeyCommand(double Time, int Line, Key Key) : ScriptCommand(Time, Line)
+{
+    public override bool IsInput => true;
+}
+
+/// <summary>A key held down (<c>keydown</c>) or let go (<c>keyup</c>) until the script says otherwise.</summary>
+public sealed record KeyHoldCommand(double Time, int Line, Key Key, bool Down) : ScriptCommand(Time, Line)
+{
+    public override bool IsInput => true;
+}
+
+/// <summary>The mouse wheel turned by that many notches in one frame (positive: away from the player).</summary>
+public sealed record WheelCommand(double Time, int Line, float Amount) : ScriptCommand(Time, Line)
+{
+    public override bool IsInput => true;
+}
+
+/// <summary>The window resized to that many pixels.</summary>
+public sealed record WindowCommand(double Time, int Line, int Width, int Height) : ScriptCommand(Time, Line)
 {
     public override bool IsInput => true;
 }

@@ -19,8 +19,12 @@ namespace Blorbtown.Platform.Hosting;
 /// frame, then removes it. A finger changes at most once a frame: a second change of the same finger
 /// waits for the next frame (and the commands after it with it), so a tap written at one time still
 /// shows began, then ended.</item>
-/// <item><c>key</c> presses and releases the key within one frame; <c>text</c> is typed in one frame;
+/// <item><c>key</c> presses and releases the key within one frame (a key the script holds down is
+/// pressed again, as the keyboard's auto-repeat does); <c>keydown</c> holds a key until its
+/// <c>keyup</c>; <c>text</c> is typed in one frame; <c>wheel</c> turns the wheel in one frame;
 /// <c>drop</c> reports the file dropped on the window in one frame.</item>
+/// <item><c>window</c> resizes the window (<see cref="ScreenInfo.RequestSize"/>) before the frame's
+/// input is read.</item>
 /// </list>
 /// Call <see cref="Attach"/> with the engine's clock before the first frame.
 /// </summary>
@@ -29,6 +33,7 @@ public sealed class ScriptedInputSource : IInputSource
     private const double TimeTolerance = 1e-6;
 
     private readonly IInputSource? _inner;
+    private readonly ScreenInfo? _screen;
     private readonly List<ScriptCommand> _commands = new();
     private readonly int _lastPointerCommand = -1;
     private readonly List<Finger> _fingers = new();
@@ -40,13 +45,17 @@ public sealed class ScriptedInputSource : IInputSource
     private bool _drivingPointer;
     private Vector2 _pointer;
     private bool _held, _pressedEdge, _releasedEdge;
+    private bool _rightHeld, _rightPressedEdge, _rightReleasedEdge;
+    private readonly HashSet<Key> _heldKeys = new();
     private readonly Queue<Func<Vector2>> _clicks = new();
     private bool _clickedLastSnapshot;
 
-    public ScriptedInputSource(InputScript script, IInputSource? inner = null)
+    /// <param name="screen">The window that <c>window</c> lines resize; without it they are ignored.</param>
+    public ScriptedInputSource(InputScript script, IInputSource? inner = null, ScreenInfo? screen = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         _inner = inner;
+        _screen = screen;
         foreach (var c in script.Commands)
         {
             if (!c.IsInput) continue;
@@ -87,8 +96,10 @@ public sealed class ScriptedInputSource : IInputSource
         else into.ClearFrameEvents();
 
         // The script hands the pointer back the frame after its last release.
-        if (_drivingPointer && _next > _lastPointerCommand && !_held && !ClickPending) _drivingPointer = false;
-        _pressedEdge = _releasedEdge = false;
+        if (_drivingPointer && _next > _lastPointerCommand && !_held && !_rightHeld && !ClickPending) _drivingPointer = false;
+        _pressedEdge = _releasedEdge = _rightPressedEdge = _rightReleasedEdge = false;
+        // Keys the script holds stay held, whatever the device reports.
+        into.KeysHeld.UnionWith(_heldKeys);
         DropCanceledFingers();
         _changedIds.Clear();
 
@@ -118,6 +129,9 @@ public sealed class ScriptedInputSource : IInputSource
             into.PrimaryHeld = _held;
             into.PrimaryPressed = _pressedEdge;
             into.PrimaryReleased = _releasedEdge;
+            into.SecondaryHeld = _rightHeld;
+            into.SecondaryPressed = _rightPressedEdge;
+            into.SecondaryReleased = _rightReleasedEdge;
         }
         ApplyFingers(into);
     }
@@ -131,6 +145,8 @@ public sealed class ScriptedInputSource : IInputSource
                 _pointer = p.Position;
                 if (p.Action == PointerAction.Press) { _held = true; _pressedEdge = true; }
                 else if (p.Action == PointerAction.Release) { _held = false; _releasedEdge = true; }
+                else if (p.Action == PointerAction.RightPress) { _rightHeld = true; _rightPressedEdge = true; }
+                else if (p.Action == PointerAction.RightRelease) { _rightHeld = false; _rightReleasedEdge = true; }
                 break;
             case TouchCommand t:
                 _changedIds.Add(t.Id);
@@ -138,7 +154,17 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             case KeyCommand k:
                 into.KeysPressed.Add(k.Key);
-                into.KeysReleased.Add(k.Key);
+                if (!_heldKeys.Contains(k.Key)) into.KeysReleased.Add(k.Key);
+                break;
+            case KeyHoldCommand hold:
+                if (hold.Down) { _heldKeys.Add(hold.Key); into.KeysHeld.Add(hold.Key); }
+                else if (_heldKeys.Remove(hold.Key)) into.KeysHeld.Remove(hold.Key);
+                break;
+            case WheelCommand wheel:
+                into.Wheel += wheel.Amount;
+                break;
+            case WindowCommand window:
+                _screen?.RequestSize(window.Width, window.Height);
                 break;
             case TextCommand text:
                 into.Text.Append(text.Text);

@@ -6,15 +6,22 @@ namespace Blorbtown.Platform.UI;
 // The paint list. Each canvas in sort order, each object before its children and children in order,
 // so what comes later lies on top. An object's local scale and a pressed button's shrink scale its
 // whole subtree, about its pivot and its centre; the scales are carried down as a UiSpace. A scroll
-// view clips its subtree to its own rectangle and paints its scroll bar over it. The toast comes last.
+// view clips its subtree to its own rectangle and paints its scroll bar over it. The toast is not in
+// this list: it comes in the overlay list, painted after the frame that pictures are taken from.
 public sealed partial class UiSystem
 {
     private readonly UiDrawList _drawList = new();
+    private readonly UiDrawList _overlayList = new();
+    // The buttons and text fields painted in the last BuildDrawList (window pixels): the toast keeps off
+    // those that are on top where they are, that is, the buttons of what is open.
+    private readonly List<(SceneObject Owner, Vector2 Min, Vector2 Max)> _pressables = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _keepClear = new();
 
     /// <summary>Step 9: the paint commands of every live canvas, back to front, in window pixels.</summary>
     public UiDrawList BuildDrawList()
     {
         _drawList.Clear();
+        _pressables.Clear();
         float s = Scale;
         if (!(s > 0)) return _drawList;
         GatherCanvases();
@@ -22,8 +29,50 @@ public sealed partial class UiSystem
         var canvasSize = CanvasSize;
         foreach (var canvas in _canvases)
             Paint(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, UiSpace.Uniform(s), UiClip.None);
-        Toast.AddTo(_drawList, CanvasSize, s);
         return _drawList;
+    }
+
+    /// <summary>
+    /// What lies over the finished frame for the player only (the toast), placed clear of the
+    /// buttons of the last <see cref="BuildDrawList"/>. Pictures the game takes of itself leave it out.
+    /// </summary>
+    public UiDrawList BuildOverlayDrawList()
+    {
+        _overlayList.Clear();
+        float s = Scale;
+        if (!(s > 0)) return _overlayList;
+        _keepClear.Clear();
+        if (Toast.IsShowing)
+        {
+            foreach (var (owner, min, max) in _pressables)
+            {
+                if (owner.IsDestroyed || !IsWithin(ElementAt((min + max) * 0.5f), owner)) continue;
+                _keepClear.Add((min / s, max / s));
+            }
+        }
+        Toast.AddTo(_overlayList, CanvasSize, s, _keepClear);
+        return _overlayList;
+    }
+
+    private static bool IsWithin(SceneObject? hit, SceneObject o)
+    {
+        for (var p = hit; p != null; p = p.Parent)
+            if (p == o) return true;
+        return false;
+    }
+
+    /// <summary>The part of something the player can press that shows (inside its scroll views).</summary>
+    private void AddPressable(SceneObject owner, Vector2 windowPos, Vector2 windowSize, UiClip clip)
+    {
+        var min = windowPos;
+        var max = windowPos + windowSize;
+        if (clip.On)
+        {
+            min = Vector2.Max(min, clip.Min);
+            max = Vector2.Min(max, clip.Max);
+        }
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        _pressables.Add((owner, min, max));
     }
 
     private void Paint(SceneObject o, bool isCanvas, Vector2 parentPos, Vector2 parentSize, UiSpace space, UiClip clip)
@@ -44,6 +93,8 @@ public sealed partial class UiSystem
         var windowSize = size * space.K;
         // Nothing of a subtree scaled to nothing shows.
         if (!(space.K.X > 0 && space.K.Y > 0)) return;
+        if ((button is { Interactable: true } && button.IsActiveAndEnabled) || o.GetComponent<UiTextField>() is { IsActiveAndEnabled: true })
+            AddPressable(o, windowPos, windowSize, clip);
         var components = o.Components;
         // Images first, so an object's own text sits on its own background.
         for (int i = 0; i < components.Count; i++)

@@ -88,10 +88,20 @@ public sealed class PhotoSlime : Component
         }
         material.MainTexture = texture;
         _picture = texture;
-        var message = string.Format(CultureInfo.InvariantCulture, LoadedFormat, image.Path, texture.Width, texture.Height);
-        PlayerToast.Show(Engine, message);
-        Engine.Log.Info(message);
+        // The log keeps the whole line; on screen the picture is named by its file alone, as a
+        // folder path carries the user's name and a toast may be seen by others.
+        Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, LoadedFormat, image.Path, texture.Width, texture.Height));
+        PlayerToast.Show(Engine, string.Format(CultureInfo.InvariantCulture, LoadedFormat, ShownName(image.Path), texture.Width, texture.Height));
         Engine.Graphics.ReleaseUnused();
+    }
+
+    /// <summary>A picture's name for the screen: its file name without the folders (any system's separators).</summary>
+    public static string ShownName(string path)
+    {
+        var name = path.Replace('\\', '/').TrimEnd('/');
+        int cut = name.LastIndexOf('/');
+        name = cut >= 0 ? name[(cut + 1)..] : name;
+        return name.Length > 0 ? name : "The picture";
     }
 
     private void OnPickError(string message)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
@@ -32,6 +33,8 @@ public static class Startup
 
     public const string LogFile = "logs/blorbtown.log";
     public const string FontFile = "Art/fonts/Fredoka-SemiBold.ttf";
+    /// <summary>The window icon's size in pixels (the window system scales it for the task bar and title).</summary>
+    public const int WindowIconSize = 128;
 
     public static int Run(string[] args) => Run(args, OpenBackend);
 
@@ -39,6 +42,11 @@ public static class Startup
     public static int Run(string[] args, OpenHostBackend openBackend)
     {
         ArgumentNullException.ThrowIfNull(openBackend);
+        // Every number and date the program writes (the log, its files, the error mail, the screen's
+        // few numbers) is in the invariant culture: its texts are English, and a user's calendar or
+        // decimal sign would make the log and the files unreadable to the programs that read them.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CommandLineOptions options;
         InputScript? script = null;
         GameSettings settings;
@@ -52,6 +60,8 @@ public static class Startup
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
+            // Read once: no program the game starts inherits them (the mail password is one).
+            SettingsEnvironment.RemoveFromProcess();
             _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
             _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         }
@@ -93,6 +103,8 @@ public static class Startup
         using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
         log.AddSink(logFile);
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
+        // Only while this program alone has the folder: another one may be half-way through a write.
+        if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);
@@ -143,27 +155,47 @@ public static class Startup
             stop.Cancel();
         };
         Console.CancelKeyPress += onCtrlC;
-        try { return RunOn(openBackend(options, settings, log), options, script, settings, data, log, firstScene, limit, stop.Token); }
-        finally { Console.CancelKeyPress -= onCtrlC; }
+        // Before a window opens: a recording that cannot be written is refused like a bad command line.
+        TextWriter? recording = null;
+        if (options.RecordFile != null)
+        {
+            try { recording = InputRecorder.OpenFile(options.RecordFile, RecordingHeader(options)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.CancelKeyPress -= onCtrlC;
+                throw new CommandLineException($"--record: '{options.RecordFile}' cannot be written: {ex.Message}");
+            }
+        }
+        try { return RunOn(openBackend(options, settings, log), options, script, settings, data, log, firstScene, limit, stop.Token, recording); }
+        finally
+        {
+            Console.CancelKeyPress -= onCtrlC;
+            recording?.Dispose();
+        }
     }
 
     private static int RunOn(IHostBackend opened, CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log,
-        int firstScene, RunLimit limit, CancellationToken stop)
+        int firstScene, RunLimit limit, CancellationToken stop, TextWriter? recording)
     {
         using var backend = opened;
-        var scripted = script != null ? new ScriptedInputSource(script, backend.Input) : null;
+        var scripted = script != null ? new ScriptedInputSource(script, backend.Input, backend.Screen) : null;
+        using var recorder = recording != null
+            ? new InputRecorder(scripted ?? backend.Input, recording, backend.Screen, log, options.RecordFile!)
+            : null;
         // Disposed at the end of the run (before the backend): the scene is destroyed and the services are let go.
         using var engine = new Engine(new EngineOptions
         {
             Data = data,
             Log = log,
-            Input = scripted ?? backend.Input,
+            Input = recorder ?? scripted ?? backend.Input,
             Audio = backend.Audio,
             Graphics = backend.Graphics,
             Screen = backend.Screen,
         });
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         engine.Services.Register(backend.Clipboard);
+        recorder?.Attach(engine.Time);
+        if (recorder != null) log.Info($"Recording the input to {Path.GetFullPath(options.RecordFile!)}.");
         var director = Prepare(engine, options, scripted, script, firstScene, limit, backend.SystemClipboardWriter);
 
         var run = new GameHost(backend).Run(engine, limit, stop);
@@ -171,8 +203,18 @@ public static class Startup
         // The run may have ended before the time limit (a closed window, Ctrl+C): write the frame the backend still holds.
         director?.WriteExitScreenshotNow();
         log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
+        if (recorder != null) log.Info($"Input recorded: {recorder.LinesWritten} lines in {options.RecordFile}.");
         MailSending.WaitForPending(log, MailDrainTime);
         return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
+    }
+
+    /// <summary>The comment lines at the top of a recording: when, and how to play it again.</summary>
+    private static IEnumerable<string> RecordingHeader(CommandLineOptions o)
+    {
+        yield return $"Blorbtown input recorded {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)} UTC" +
+                     (o.Headless ? ", headless" : ", in a window") + (o.ScriptFile != null ? $", from the script {Path.GetFileName(o.ScriptFile)}" : "") + ".";
+        var replay = "blorbtown --script THIS-FILE" + (o.Scene != null ? $" --scene \"{o.Scene}\"" : "") + (o.QuitAfterSeconds is { } q ? $" --quit-after {q.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "");
+        yield return $"Play it again on a data folder like the one it started from: {replay}";
     }
 
     /// <summary>The program's own backends: the one place where the game opens the desktop window.</summary>
@@ -184,7 +226,10 @@ public static class Startup
         // A missing or unreadable font is the window's to report: it falls back to its own, with one warning.
         var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
         var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
-        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
+        // The window remembers its placement in the data folder (opened by now), unless --window says a size.
+        var placement = Path.Combine(Path.GetFullPath(options.DataDir ?? DataFolder.DefaultRoot), WindowPlacementFile.FileName);
+        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa,
+            PlacementFile: placement, KeepSize: options.WindowSizeGiven, Icon: Blorbtown.Art.AppIcon.Render(WindowIconSize)), log);
     }
 
     /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
@@ -225,6 +270,7 @@ public static class Startup
         scripted?.Attach(engine.Time);
         Blorbtown.Scenes.GameScenes.Register(engine.Scenes);
         engine.LoadFirstScene(firstScene);
+        WindowShortcuts.Install(engine);
         return script != null || exitScreenshot != null
             ? AutomationDirector.Install(engine, script, limit, exitScreenshot, scripted)
             : null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;
 
@@ -72,12 +73,10 @@ public class UiScaleAndToastTests
         IToast toast = f.Ui.Toast;
         toast.Show("Saved to Pictures");
         f.Test.Tick();
-        Assert.Equal("Saved to Pictures", LastText(f));
+        Assert.Equal(["Saved to Pictures"], ToastLines(f));
         toast.Show("Sharing is not available");
         f.Test.Tick();
-        Assert.Equal("Sharing is not available", LastText(f));
-        Assert.Equal(1, TextCount(f, "Sharing is not available"));
-        Assert.Equal(0, TextCount(f, "Saved to Pictures"));
+        Assert.Equal(["Sharing is not available"], ToastLines(f));
         Assert.Contains("Toast: Saved to Pictures", f.Test.Lines(LogLevel.Info));
         Assert.Contains("Toast: Sharing is not available", f.Test.Lines(LogLevel.Info));
 
@@ -85,41 +84,106 @@ public class UiScaleAndToastTests
         Assert.Equal("Sharing is not available", f.Ui.Toast.Current);
         f.Test.Tick(25);
         Assert.Null(f.Ui.Toast.Current);
-        Assert.Equal(0, TextCount(f, "Sharing is not available"));
+        Assert.Empty(ToastLines(f));
     }
 
     [Fact]
-    public void A_long_toast_wraps_into_at_most_three_lines_in_one_pill()
+    public void The_toast_is_never_in_the_frames_own_paint_list_only_in_the_overlay_drawn_over_it()
     {
         using var f = new UiFixture();
-        f.Ui.Toast.Show("Cancelled picking image from gallery: the file is not a PNG or JPEG picture");
+        f.Ui.Toast.Show("photo.jpg was loaded from gallery with size 512x384");
         f.Test.Tick();
-        var list = f.Ui.BuildDrawList();
-        var lines = Enumerable.Range(0, list.Count).Where(i => list[i].Kind == UiDrawKind.Text).Select(i => list[i].Text).ToList();
+        var frame = f.Ui.BuildDrawList();
+        Assert.DoesNotContain(Enumerable.Range(0, frame.Count), i => frame[i].Text?.Contains("photo.jpg") == true);
+        Assert.Contains("photo.jpg was loaded from gallery with size 512x384", string.Join(' ', ToastLines(f)));
+    }
+
+    [Fact]
+    public void A_long_toast_wraps_into_lines_that_shrink_to_fit_its_pill_and_a_giant_one_ends_in_an_ellipsis()
+    {
+        using var f = new UiFixture();
+        const string message = "The picture could not be picked: no file dialog is available here: drop a picture on the window instead";
+        f.Ui.Toast.Show(message);
+        f.Test.Tick();
+        var lines = ToastLines(f);
         Assert.InRange(lines.Count, 2, UiToast.MaxLines);
-        Assert.Equal("Cancelled picking image from gallery: the file is not a PNG or JPEG picture", string.Join(' ', lines));
+        Assert.Equal(message, string.Join(' ', lines));
+        var list = f.Ui.BuildOverlayDrawList();
+        var pill = list[0];
+        for (int i = 1; i < list.Count; i++)
+        {
+            Assert.True(list[i].ShrinkToFit);
+            Assert.InRange(list[i].Position.X, pill.Position.X, pill.Position.X + pill.Size.X);
+            Assert.InRange(list[i].Position.X + list[i].Size.X, pill.Position.X, pill.Position.X + pill.Size.X);
+        }
 
         f.Ui.Toast.Show("/home/player/" + new string('p', 300) + ".png was loaded from gallery with size 512x384");
         f.Test.Tick();
-        list = f.Ui.BuildDrawList();
-        var cut = Enumerable.Range(0, list.Count).Where(i => list[i].Kind == UiDrawKind.Text).Select(i => list[i].Text!).ToList();
+        var cut = ToastLines(f);
         Assert.Equal(UiToast.MaxLines, cut.Count);
         Assert.EndsWith("…", cut[^1]);
     }
 
-    private static string? LastText(UiFixture f)
+    [Theory]
+    // Where the toast usually sits (its bottom 170 reference pixels above the canvas's bottom) ...
+    [InlineData("nothing in the way", false, false, false)]
+    [InlineData("a button there", true, false, false)]
+    [InlineData("a button there and one above it", true, true, false)]
+    [InlineData("a button there under a panel that covers it", true, false, true)]
+    public void The_toast_sits_low_but_never_over_a_button_of_what_is_open(string what, bool buttonLow, bool buttonAbove, bool coverLow)
     {
-        var list = f.Ui.BuildDrawList();
-        for (int i = list.Count - 1; i >= 0; i--)
-            if (list[i].Kind == UiDrawKind.Text) return list[i].Text;
-        return null;
+        using var f = new UiFixture();
+        var clicks = new Counter();
+        var buttons = new List<SceneObject>();
+        // The reference canvas is 720 × 1280; these rectangles are given by their centres from the top.
+        if (buttonLow) buttons.Add(f.Button("Low", new Vector2(0, 1060 - 640), new Vector2(500, 110), clicks));
+        if (buttonAbove) buttons.Add(f.Button("Above", new Vector2(0, 930 - 640), new Vector2(500, 110), clicks));
+        if (coverLow)
+            UiFactory.CreatePanel(UiFactory.CreateCanvas(f.Engine, "PopUps", sortOrder: 10), "Card", new Vector2(0, 1000 - 640), new Vector2(700, 300));
+        f.Ui.Toast.Show("Text copied to the clipboard.");
+        f.Test.Tick();
+        ToastLines(f);
+        var (pos, size) = f.Ui.Toast.LastPlace!.Value;
+        var canvas = f.Ui.CanvasSize;
+
+        foreach (var b in buttons)
+        {
+            var r = f.Ui.GetWindowRect(b);
+            var min = r.Position / f.Ui.Scale;
+            var max = (r.Position + r.Size) / f.Ui.Scale;
+            bool apart = pos.Y + size.Y <= min.Y || pos.Y >= max.Y || pos.X + size.X <= min.X || pos.X >= max.X;
+            Assert.True(apart || coverLow, $"{what}: the toast ({pos}, {size}) covers {b.Name} ({min}..{max})");
+        }
+        if (!buttonLow || coverLow) Assert.Equal(canvas.Y - UiToast.BottomMargin - size.Y, pos.Y, 1);
+        else Assert.True(pos.Y + size.Y < canvas.Y - UiToast.BottomMargin, $"{what}: the toast stayed at {pos.Y}");
+        Assert.InRange(pos.Y, 0, canvas.Y - size.Y);
     }
 
-    private static int TextCount(UiFixture f, string text)
+    [Fact]
+    public void A_toast_keeps_its_place_while_it_is_free_and_moves_when_a_button_comes_in_its_way()
     {
-        var list = f.Ui.BuildDrawList();
-        int n = 0;
-        for (int i = 0; i < list.Count; i++) if (list[i].Text == text) n++;
-        return n;
+        using var f = new UiFixture();
+        var clicks = new Counter();
+        f.Ui.Toast.Show("Picture copied to the clipboard.");
+        f.Test.Tick();
+        ToastLines(f);
+        var first = f.Ui.Toast.LastPlace!.Value;
+        var late = f.Button("Late", new Vector2(0, first.Position.Y + first.Size.Y / 2 - 640), new Vector2(400, 100), clicks);
+        f.Test.Tick();
+        ToastLines(f);
+        var moved = f.Ui.Toast.LastPlace!.Value;
+        Assert.True(moved.Position.Y + moved.Size.Y <= f.Ui.GetWindowRect(late).Position.Y / f.Ui.Scale, $"the toast at {moved.Position.Y} covers the new button");
+        late.SetActive(false);
+        f.Test.Tick();
+        ToastLines(f);
+        Assert.Equal(moved.Position, f.Ui.Toast.LastPlace!.Value.Position);
+    }
+
+    /// <summary>The toast's lines, as the overlay after this frame's paint list draws them.</summary>
+    private static List<string> ToastLines(UiFixture f)
+    {
+        f.Ui.BuildDrawList();
+        var list = f.Ui.BuildOverlayDrawList();
+        return Enumerable.Range(0, list.Count).Where(i => list[i].Kind == UiDrawKind.Text).Select(i => list[i].Text!).ToList();
     }
 }

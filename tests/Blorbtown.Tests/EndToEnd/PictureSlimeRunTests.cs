@@ -98,6 +98,48 @@ public class PictureSlimeRunTests
         AssertSlimeVisible(picture);
     }
 
+    [WindowFact]
+    public void A_screenshot_taken_while_a_toast_is_up_stores_no_toast_and_the_toast_names_the_file_not_its_folder()
+    {
+        using var temp = new TempFolder();
+        var home = Directory.CreateDirectory(temp.PathOf("home")).FullName;
+        string greenPng = Picture(temp, "green.png", PictureFiles.Png(400, 400, Green));
+        var window = temp.PathOf("window.png");
+        var log = Run(temp, "toast-shot", "cancel", $"""
+            at 1.0 click UsePhoto
+            at 1.3 click PictureSlimeOn
+            at 1.6 drop {greenPng}
+            at 1.9 screenshot {window}
+            at 2.0 click ScreenshotButton
+            at 3.4 click ShareClose
+            """, new Dictionary<string, string> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config") });
+
+        Assert.Contains($"{greenPng} was loaded from gallery with size 400x400", log);
+        Assert.Contains("Toast: green.png was loaded from gallery with size 400x400", log);
+        Assert.DoesNotContain("Toast: " + Path.GetDirectoryName(greenPng), log);
+        var stored = Assert.Single(Directory.GetFiles(Path.Combine(home, "Pictures", "Blorbtown")));
+        // The toast was up 0.1 s before the press and stays 2 s: it was on screen when the picture was taken.
+        int inWindow = ToastPixels(Texture2D.DecodeImage(File.ReadAllBytes(window)));
+        Assert.True(inWindow > 2000, $"the window shows no toast ({inWindow} toast pixels)");
+        var picture = Texture2D.DecodeImage(File.ReadAllBytes(stored));
+        int inPicture = ToastPixels(picture);
+        Assert.True(inPicture < 50, $"the stored screenshot shows the toast ({inPicture} toast pixels)");
+        AssertSlime(stored, Green);
+    }
+
+    /// <summary>Pixels of the toast's dark purple pill (over any of the scene's light colours).</summary>
+    private static int ToastPixels(Texture2D shot)
+    {
+        int n = 0;
+        for (int y = 0; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R < 90 && c.G < 75 && c.B < 115 && c.B > c.G + 8) n++;
+            }
+        return n;
+    }
+
     private static string Picture(TempFolder temp, string name, byte[] bytes)
     {
         var path = temp.PathOf(name);

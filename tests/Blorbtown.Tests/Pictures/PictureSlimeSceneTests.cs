@@ -57,9 +57,9 @@ public sealed class PictureSlimeSceneTests : IDisposable
         rig.Click(PictureSlimeUi.GalleryButtonName);
         rig.TickUntil(() => rig.PhotoSlime.Picture != null, "the first pick");
 
-        var message = $"{first} was loaded from gallery with size 512x384";
-        Assert.Equal(message, rig.Toast.Messages[^1]);
-        Assert.Contains(message, rig.T.Lines(LogLevel.Info));
+        // The log keeps the whole line; the player reads the file's name, never its folder.
+        Assert.Contains($"{first} was loaded from gallery with size 512x384", rig.T.Lines(LogLevel.Info));
+        Assert.Equal($"{Path.GetFileName(first)} was loaded from gallery with size 512x384", rig.Toast.Messages[^1]);
         var texture = rig.SlimeMaterial.MainTexture!;
         Assert.Equal((512, 384), (texture.Width, texture.Height));
         Assert.Equal(new Color32(20, 200, 40), texture.GetPixel(100, 100));
@@ -107,7 +107,9 @@ public sealed class PictureSlimeSceneTests : IDisposable
         File.WriteAllBytes(good, PictureFiles.Jpeg(640, 480, new Color32(40, 60, 220)));
         rig.T.Input.Drops.Add(good);
         rig.TickUntil(() => rig.PhotoSlime.Picture != null, "the dropped picture");
-        Assert.Equal($"{good} was loaded from gallery with size 512x384", rig.Toast.Messages[^1]);
+        // The player reads the file's name; the log keeps where it came from.
+        Assert.Equal("drop.jpg was loaded from gallery with size 512x384", rig.Toast.Messages[^1]);
+        Assert.Contains($"{good} was loaded from gallery with size 512x384", rig.T.Lines(LogLevel.Info));
         var picture = rig.PhotoSlime.Picture;
 
         rig.T.Input.Drops.Add(_temp.Write("fake.jpg", "GIF89a not really"));
@@ -144,6 +146,7 @@ public sealed class GalleryOpenFailureTests
         var mail = new RecordingMail();
         rig.Engine.Services.Register(GameSettings.FromPairs([]));
         rig.Engine.Services.Register<IMailTransport>(mail);
+        rig.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         rig.Load();
         var before = rig.SlimeMaterial.MainTexture;
         rig.Click(PictureSlimeUi.GalleryButtonName);

@@ -430,7 +430,7 @@ public sealed class DesktopWindowTests : IDisposable
         platform.Run(engine, _ => frames++ < 3);
         Texture2D? frame = null;
         engine.Graphics.DrawFrame(engine);
-        frame = engine.Graphics.CaptureFrame();
+        frame = engine.Graphics.CaptureWindow();
         engine.Graphics.Present();
         Assert.NotNull(frame);
         return frame!;
