@@ -27,6 +27,7 @@ public sealed class DesktopPlatform : IHostBackend
 
     private readonly RaylibGraphics _graphics;
     private readonly RaylibAudioDevice _audio;
+    private readonly WindowKeeper _keeper;
     private bool _disposed;
 
     /// <exception cref="InvalidOperationException">No window can be opened (no display) or one is already open.</exception>
@@ -48,7 +49,9 @@ public sealed class DesktopPlatform : IHostBackend
             if (options.Msaa != MsaaMode.Off) flags |= Rl.ConfigFlags.Msaa4xHint;
             Rl.Raylib.SetConfigFlags(flags);
             long opening = Stopwatch.GetTimestamp();
-            Rl.Raylib.InitWindow(options.Width, options.Height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
+            _keeper = WindowKeeper.Read(options, log);
+            var (width, height) = _keeper.OpeningSize(options);
+            Rl.Raylib.InitWindow(width, height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
             if (!Rl.Raylib.IsWindowReady())
             {
                 var why = RaylibLogBridge.RecentProblems();
@@ -59,6 +62,7 @@ public sealed class DesktopPlatform : IHostBackend
             Rl.Raylib.SetTargetFPS(0);
             // Escape is the game's back key, not a way to close the window.
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+            _keeper.AfterOpen(options);
             UpdateScreen();
             try
             {
@@ -144,7 +148,7 @@ public sealed class DesktopPlatform : IHostBackend
         Screen.Width = width;
         Screen.Height = height;
         Screen.Dpi = Rl.Raylib.GetWindowScaleDPI().X * 96f;
-        Screen.FullScreen = Rl.Raylib.IsWindowFullscreen();
+        _keeper.BeforeFrame(Screen);
         ApplyCursor();
     }
 
@@ -175,6 +179,7 @@ public sealed class DesktopPlatform : IHostBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _keeper.BeforeClose();
         _graphics.Dispose();
         _audio.Dispose();
         Rl.Raylib.CloseWindow();

@@ -1,3 +1,4 @@
+using Blorbtown.Desktop.Native;
 using Blorbtown.Platform.Diagnostics;
 using Blorbtown.Platform.Rendering;
 using Rl = Raylib_cs;
@@ -80,19 +81,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             var c = source[i];
             premultiplied[i] = c.A == 255 ? c : new Color32(Mul(c.R, c.A), Mul(c.G, c.A), Mul(c.B, c.A), c.A);
         }
-        Rl.Texture2D gpu;
-        fixed (Color32* pixels = premultiplied)
-        {
-            var image = new Rl.Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = Rl.PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Rl.Raylib.LoadTextureFromImage(image);
-        }
+        var gpu = PixelImage.Use(premultiplied, texture.Width, texture.Height, Rl.Raylib.LoadTextureFromImage);
         if (gpu.Id == 0) return gpu;
         if (texture.Filter == TextureFilter.Trilinear) Rl.Raylib.GenTextureMipmaps(ref gpu);
         Rl.Raylib.SetTextureFilter(gpu, texture.Filter switch

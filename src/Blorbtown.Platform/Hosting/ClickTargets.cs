@@ -30,6 +30,8 @@ public static class ClickTargets
         if (name == CloseAdName) return CloseAd(engine);
 
         var o = FindClickable(engine, name, out bool inactiveOnly);
+        // A row of a long list may exist only once it is scrolled near the view.
+        if (o == null && !inactiveOnly && UiRevealer.RevealAnywhere(engine, name)) o = FindClickable(engine, name, out inactiveOnly);
         if (o == null)
             return Refuse(inactiveOnly ? $"'{name}' is hidden" : $"no live button named '{name}' to click");
         if (ui.TopLayer is { CoversWindow: true }) return Refuse($"'{name}' is covered by the ad on screen");

@@ -21,7 +21,7 @@ public static class CommandLine
           --remote-settings FILE|URL
                                     remote settings file or http(s) address
           --scene NAME|INDEX        first scene (default: build index 0)
-          --window WxH              window size in pixels (default 540x960)
+          --window WxH              window size in pixels (default: the size it had when last closed, else 540x960)
           --headless                no window: fixed 60 Hz steps, nothing drawn
           --script FILE             timed input script (docs/automation.md)
           --record FILE             write the run's input to FILE as a script that --script replays
@@ -79,7 +79,7 @@ public static class CommandLine
                 case "--quit-after": o = o with { QuitAfterSeconds = Seconds(name, Value()) }; break;
                 case "--window":
                     var (w, h) = WindowSize(name, Value());
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
                 default: throw new CommandLineException($"unknown option '{name}'");
             }

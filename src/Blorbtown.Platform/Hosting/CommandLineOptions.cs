@@ -18,6 +18,8 @@ public sealed record CommandLineOptions
     public string? Scene { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
+    /// <summary>--window was given: that size wins over the one the window remembers.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Headless { get; init; }
     /// <summary>A timed input script (checked to exist).</summary>
     public string? ScriptFile { get; init; }

@@ -27,8 +27,13 @@ public sealed class HeadlessBackend : IHostBackend
     public Func<string, bool>? SystemClipboardWriter => null;
     public IHostClock Clock { get; }
 
-    /// <summary>There is no window to close.</summary>
-    public bool BeforeFrame() => true;
+    /// <summary>There is no window to close; full screen is only a flag.</summary>
+    public bool BeforeFrame()
+    {
+        if (Screen.TakeRequestedFullScreen() is { } full) Screen.FullScreen = full;
+        Screen.TakeRequestedSize();
+        return true;
+    }
 
     public void Dispose() { }
 }

@@ -30,6 +30,20 @@ public sealed class ScreenInfo
         RequestedSize = (width, height);
     }
 
+    /// <summary>Full screen asked for (true) or left (false), not carried out by the backend yet.</summary>
+    public bool? RequestedFullScreen { get; private set; }
+
+    /// <summary>Asks the backend to enter or leave full screen before the next frame.</summary>
+    public void RequestFullScreen(bool on) => RequestedFullScreen = on;
+
+    /// <summary>The backend took the full-screen request; null when there was none.</summary>
+    public bool? TakeRequestedFullScreen()
+    {
+        var r = RequestedFullScreen;
+        RequestedFullScreen = null;
+        return r;
+    }
+
     /// <summary>The backend took the request; null when there was none.</summary>
     public (int Width, int Height)? TakeRequestedSize()
     {

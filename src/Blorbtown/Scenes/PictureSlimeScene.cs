@@ -7,6 +7,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Scenes;
@@ -88,6 +89,8 @@ public static class PictureSlimeScene
         var usePhoto = plane.AddComponent(new PhotoChosen(camera, photoSlime, ui.PhotoControls));
         ui.UsePhotoButton.Clicked += usePhoto.UsePhoto;
         ui.RetakeButton.Clicked += camera.take_Pic;
+        // Escape closes the share panel or the camera preview, else goes back to the main menu.
+        BackKey.Add(engine, SharePanel.CloseName, CameraPreview.CancelName, PictureSlimeUi.MenuButtonName);
     }
 
     private static SceneObject CreateCamera(Engine engine, string name, Color32 top, Color32 bottom, int mask)

@@ -28,6 +28,8 @@ public sealed class MainMenuButton : Component
     public List<SceneObject> Buttons = new();
     public Texture2D? soundOn;
     public Texture2D? soundOff;
+    /// <summary>The face shown instead of either while the machine has no sound device.</summary>
+    public Texture2D? soundUnavailable;
     public bool DialgouOpen;
 
     protected override void OnStarted()
@@ -152,12 +154,18 @@ public sealed class MainMenuButton : Component
         Engine.Scenes.Load(PlayIndex);
     }
 
+    /// <summary>The switch's face: on a sprite its material, on a button the icon it carries (or its own image).</summary>
     private void ShowFace(Texture2D? face)
     {
+        if (!Engine.Audio.IsReady && soundUnavailable != null) face = soundUnavailable;
         if (soundBtn == null || face == null) return;
         if (soundBtn.GetComponent<MeshRenderer>() is { } renderer && renderer.Materials.Length > 0) renderer.Materials[0].MainTexture = face;
-        if (soundBtn.GetComponent<UiImage>() is { } image) image.Texture = face;
+        var image = soundBtn.FindDescendant(IconName)?.GetComponent<UiImage>() ?? soundBtn.GetComponent<UiImage>();
+        if (image != null) image.Texture = face;
     }
+
+    /// <summary>The child of a switch button that shows its face.</summary>
+    public const string IconName = "Icon";
 
     private void SetSoundMessage(string operation)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
@@ -32,6 +33,8 @@ public static class Startup
 
     public const string LogFile = "logs/blorbtown.log";
     public const string FontFile = "Art/fonts/Fredoka-SemiBold.ttf";
+    /// <summary>The window icon's size in pixels (the window system scales it for the task bar and title).</summary>
+    public const int WindowIconSize = 128;
 
     public static int Run(string[] args) => Run(args, OpenBackend);
 
@@ -39,6 +42,11 @@ public static class Startup
     public static int Run(string[] args, OpenHostBackend openBackend)
     {
         ArgumentNullException.ThrowIfNull(openBackend);
+        // Every number and date the program writes (the log, its files, the error mail, the screen's
+        // few numbers) is in the invariant culture: its texts are English, and a user's calendar or
+        // decimal sign would make the log and the files unreadable to the programs that read them.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CommandLineOptions options;
         InputScript? script = null;
         GameSettings settings;
@@ -52,6 +60,8 @@ public static class Startup
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
+            // Read once: no program the game starts inherits them (the mail password is one).
+            SettingsEnvironment.RemoveFromProcess();
             _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
             _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         }
@@ -93,6 +103,8 @@ public static class Startup
         using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
         log.AddSink(logFile);
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
+        // Only while this program alone has the folder: another one may be half-way through a write.
+        if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);
@@ -214,7 +226,10 @@ public static class Startup
         // A missing or unreadable font is the window's to report: it falls back to its own, with one warning.
         var fontPath = Path.Combine(AppContext.BaseDirectory, FontFile);
         var msaa = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
-        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa), log);
+        // The window remembers its placement in the data folder (opened by now), unless --window says a size.
+        var placement = Path.Combine(Path.GetFullPath(options.DataDir ?? DataFolder.DefaultRoot), WindowPlacementFile.FileName);
+        return new DesktopPlatform(new DesktopWindowOptions(options.WindowWidth, options.WindowHeight, "Blorbtown", fontPath, Msaa: msaa,
+            PlacementFile: placement, KeepSize: options.WindowSizeGiven, Icon: Blorbtown.Art.AppIcon.Render(WindowIconSize)), log);
     }
 
     /// <summary>The outside services the game reaches through <see cref="Engine.Services"/>.</summary>
@@ -255,6 +270,7 @@ public static class Startup
         scripted?.Attach(engine.Time);
         Blorbtown.Scenes.GameScenes.Register(engine.Scenes);
         engine.LoadFirstScene(firstScene);
+        WindowShortcuts.Install(engine);
         return script != null || exitScreenshot != null
             ? AutomationDirector.Install(engine, script, limit, exitScreenshot, scripted)
             : null;

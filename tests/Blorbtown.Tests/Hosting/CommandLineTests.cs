@@ -23,12 +23,15 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = Parse("--data-dir", "/tmp/d", "--settings", "settings.json", "--remote-settings", "https://example.org/r.json",
-            "--scene", "Scene", "--window", "720x1280", "--script", "script.txt", "--quit-after", "2.5", "--screenshot", "out.png");
+            "--scene", "Scene", "--window", "720x1280", "--script", "script.txt", "--quit-after", "2.5", "--screenshot", "out.png",
+            "--record", "rec.txt");
         Assert.Equal(new CommandLineOptions
         {
             DataDir = "/tmp/d", SettingsFile = "settings.json", RemoteSettings = "https://example.org/r.json", Scene = "Scene",
-            WindowWidth = 720, WindowHeight = 1280, ScriptFile = "script.txt", QuitAfterSeconds = 2.5, ScreenshotFile = "out.png",
+            WindowWidth = 720, WindowHeight = 1280, WindowSizeGiven = true, ScriptFile = "script.txt", QuitAfterSeconds = 2.5, ScreenshotFile = "out.png",
+            RecordFile = "rec.txt",
         }, o);
+        Assert.False(Parse().WindowSizeGiven);
     }
 
     [Theory]
