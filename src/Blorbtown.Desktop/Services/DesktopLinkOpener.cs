@@ -9,7 +9,8 @@ namespace Blorbtown.Desktop.Services;
 /// <summary>
 /// Opens links with the desktop's own URL handler: xdg-open on Linux, open on macOS, the shell's
 /// association on Windows. The link is passed as one argument, never inside a shell command line.
-/// Only what <see cref="LinkRules"/> allows is opened; a store link opens the store's web page.
+/// Only what <see cref="LinkRules"/> allows is opened; a store link opens the store's web page. The log
+/// names the link's host only (links are settings, and settings' values are not logged).
 /// </summary>
 public sealed class DesktopLinkOpener : ILinkOpener
 {
@@ -40,14 +41,14 @@ public sealed class DesktopLinkOpener : ILinkOpener
         {
             if (_launch(start))
             {
-                _log.Info(decision.Target == url ? $"Link opened: {url}" : $"Link opened: {url} as {decision.Target}");
+                _log.Info($"Link opened: {LoggedAddress.Of(decision.Target)}.");
                 return true;
             }
-            _log.Error($"Link not opened: {start.FileName} did not start for {decision.Target}.");
+            _log.Error($"Link not opened: {start.FileName} did not start for {LoggedAddress.Of(decision.Target)}.");
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Error($"Link not opened: {start.FileName} cannot be started for {decision.Target} ({ex.Message}).");
+            _log.Error($"Link not opened: {start.FileName} cannot be started for {LoggedAddress.Of(decision.Target)} ({ex.Message}).");
         }
         return false;
     }

@@ -132,7 +132,7 @@ public sealed class AutomationDirector : Component
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             frame.Readable = true;
-            AtomicFile.WriteAllBytes(full, frame.EncodePng());
+            AtomicFile.WriteAllBytes(full, frame.EncodePng(), shared: true);
             Written.Add(full);
             if (exit) ExitScreenshotWritten = true;
             Engine.Log.Info(FormattableString.Invariant($"Screenshot written: {full} ({frame.Width}x{frame.Height}, {what}, frame {Engine.Time.FrameCount}, game time {Engine.Time.Time:0.000} s)"));

@@ -50,7 +50,8 @@ public sealed class Log
         var level = e.Level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
         // One entry a line: line feeds inside the message are shown as \n.
         var text = e.Message.Replace("\r", "").Replace("\n", "\\n");
-        return $"{e.TimeUtc:yyyy-MM-ddTHH:mm:ss.fffZ} {level} {text}";
+        // ISO 8601 by the Gregorian calendar, whatever the user's culture (a Thai one would write 2569).
+        return e.TimeUtc.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fff'Z'", System.Globalization.CultureInfo.InvariantCulture) + " " + level + " " + text;
     }
 }
 

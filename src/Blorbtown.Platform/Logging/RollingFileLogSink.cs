@@ -23,7 +23,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         _path = path;
         _fallback = fallback ?? Console.Error;
         MaxBytes = maxBytes;
-        try { Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!); }
+        try { PrivateFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Fail(ex); }
     }
 

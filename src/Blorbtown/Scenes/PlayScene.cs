@@ -4,6 +4,7 @@ using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Scenes;
@@ -91,6 +92,11 @@ public static class PlayScene
         RewardPanels.Build(engine);
         PlayScenePanels.Build(engine);
         WirePause(engine);
+        PlayCameraLook.Add(camera, LookTarget, PausePopUp.Menu(engine).Owner);
+        AnalyticsMarks.Mark(engine.Find(PlayHud.CanvasName)!, AnalyticsMarks.PlayScene);
+        // Escape closes the small panel that is open, else opens or closes the pause pop-up.
+        BackKey.Add(engine, RewardPanels.CloseButtonName, PlayScenePanels.LaterButtonName, Pictures.SharePanel.CloseName,
+            PausePopUp.ResumeName, PausePopUp.PauseButtonName);
     }
 
     /// <summary>The surviving pause pop-up gets this scene's pause button and the buttons it freezes.</summary>

@@ -20,7 +20,7 @@ internal static class MenuLinks
             return false;
         }
         bool opened = links.Open(url);
-        if (!opened) engine.Log.Error($"{what} ({url}) could not be opened.");
+        if (!opened) engine.Log.Error($"{what} could not be opened.");
         return opened;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
@@ -41,6 +42,11 @@ public static class Startup
     public static int Run(string[] args, OpenHostBackend openBackend)
     {
         ArgumentNullException.ThrowIfNull(openBackend);
+        // Every number and date the program writes (the log, its files, the error mail, the screen's
+        // few numbers) is in the invariant culture: its texts are English, and a user's calendar or
+        // decimal sign would make the log and the files unreadable to the programs that read them.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CommandLineOptions options;
         InputScript? script = null;
         GameSettings settings;
@@ -54,6 +60,8 @@ public static class Startup
             }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
+            // Read once: no program the game starts inherits them (the mail password is one).
+            SettingsEnvironment.RemoveFromProcess();
             _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
             _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         }
@@ -95,6 +103,8 @@ public static class Startup
         using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
         log.AddSink(logFile);
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
+        // Only while this program alone has the folder: another one may be half-way through a write.
+        if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);

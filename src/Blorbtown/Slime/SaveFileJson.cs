@@ -66,7 +66,7 @@ internal static class SaveFileJson
     /// <summary>Reads a save file's bytes (a leading byte-order mark is tolerated; text that is not UTF-8 is refused).</summary>
     public static UserSlimes Read(ReadOnlyMemory<byte> bytes)
     {
-        using var doc = JsonText.Parse(bytes);
+        using var doc = Parse(bytes);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"The save file holds a JSON {Kind(root)}, not an object.");
@@ -92,6 +92,20 @@ internal static class SaveFileJson
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// The reader's own messages quote the character they stopped at; these go into error mails, which
+    /// carry no piece of the player's file, so only the place is told.
+    /// </summary>
+    private static JsonDocument Parse(ReadOnlyMemory<byte> bytes)
+    {
+        try { return JsonText.Parse(bytes); }
+        catch (JsonException ex) when (ex is not BadJsonTextException)
+        {
+            var where = ex.LineNumber is { } line ? $" at line {line + 1}, byte {(ex.BytePositionInLine ?? 0) + 1}" : "";
+            throw new JsonException($"The save file is not valid JSON{where}.", null, ex.LineNumber, ex.BytePositionInLine);
+        }
     }
 
     private static UserSlimeData ReadRecord(JsonElement e, string where)
@@ -121,18 +135,18 @@ internal static class SaveFileJson
     private static int Int(JsonProperty p, string where) =>
         p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)
             ? v
-            : throw new JsonException($"{where}.{p.Name} must be a 32-bit integer, found {Kind(p.Value)} {p.Value.GetRawText()}.");
+            : throw new JsonException($"{where}.{p.Name} must be a 32-bit integer, found {Kind(p.Value)}.");
 
     private static string Text(JsonProperty p, string where) =>
         p.Value.ValueKind == JsonValueKind.String
             ? p.Value.GetString()!
-            : throw new JsonException($"{where}.{p.Name} must be a string, found {Kind(p.Value)} {p.Value.GetRawText()}.");
+            : throw new JsonException($"{where}.{p.Name} must be a string, found {Kind(p.Value)}.");
 
     private static bool Bool(JsonProperty p, string where) => p.Value.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw new JsonException($"{where}.{p.Name} must be true or false, found {Kind(p.Value)} {p.Value.GetRawText()}."),
+        _ => throw new JsonException($"{where}.{p.Name} must be true or false, found {Kind(p.Value)}."),
     };
 
     private static string Kind(JsonElement e) => e.ValueKind.ToString().ToLowerInvariant();

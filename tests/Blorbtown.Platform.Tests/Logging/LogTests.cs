@@ -91,4 +91,21 @@ public class LogTests
         log.Warning("loud");
         Assert.Equal(new[] { "loud" }, memory.Entries.Select(e => e.Message));
     }
+
+    [Theory]
+    [InlineData("th-TH")]
+    [InlineData("ar-SA")]
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void An_entry_is_dated_in_ISO_8601_by_the_Gregorian_calendar_in_any_culture(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var line = Log.Format(new LogEntry(new DateTime(2026, 12, 25, 7, 5, 9, 42, DateTimeKind.Utc), LogLevel.Info, "hi", null));
+            Assert.Equal("2026-12-25T07:05:09.042Z INFO hi", line);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
 }

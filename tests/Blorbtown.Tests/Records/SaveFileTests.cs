@@ -163,6 +163,21 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(_folder.OtherFiles());
     }
 
+    [Theory]
+    [InlineData("Qx9 is not JSON")]
+    [InlineData("{\"SelectedSlime\":{\"Id\":\"Qx9\"}}")]
+    [InlineData("{\"SelectedSlime\":{\"slimeName\":[\"Qx9\"]}}")]
+    [InlineData("{\"SelectedSlime\":{\"isLocked\":\"Qx9\"}}")]
+    [InlineData("{\"SelectedSlime\":{\"Id\":1}} Qx9")]
+    public void The_mail_for_a_damaged_file_quotes_none_of_its_text(string text)
+    {
+        _folder.WriteFile(text);
+        Assert.Null(SaveData.LoadSlimes());
+        var mail = Assert.Single(_folder.Mails);
+        Assert.DoesNotContain("Qx9", mail.Message);
+        Assert.DoesNotContain("'Q'", mail.Message);
+    }
+
     [Fact]
     public void Mail_for_a_wrong_value_names_the_key()
     {
