@@ -92,6 +92,11 @@ public static class MakerPanels
                      maker.playWithSlimePanel, maker.ClosePanel.GetChild(1) })
             card.AddComponent<UiPopIn>();
 
+        foreach (var (panel, name) in new[] { (maker.slimePanel, AnalyticsMarks.MakerBase), (maker.colorPanel, AnalyticsMarks.MakerColour),
+                     (maker.decorationPanel, AnalyticsMarks.MakerDecoration), (maker.namePanel, AnalyticsMarks.MakerName),
+                     (maker.playWithSlimePanel, AnalyticsMarks.MakerFinal), (maker.ClosePanel, AnalyticsMarks.MakerQuit) })
+            AnalyticsMarks.Mark(panel, name);
+
         foreach (var hidden in new[] { maker.colorPanel, maker.decorationPanel, maker.timerPanel, maker.namePanel, maker.playWithSlimePanel, maker.ClosePanel })
             hidden.SetActive(false);
     }

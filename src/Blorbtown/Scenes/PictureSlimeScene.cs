@@ -62,6 +62,8 @@ public static class PictureSlimeScene
         cam1.LocalPosition = new Vector3(0, PhotoPlaneY, CameraPosition.Z);
         cam1.LocalRotation = SceneMath.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
         var cam2 = CreateCamera(engine, Cam2Name, PlayScene.BackgroundTop, PlayScene.BackgroundBottom, ~Layers.Mask(PhotoLayer));
+        AnalyticsMarks.Mark(cam1, AnalyticsMarks.PicturePhoto);
+        AnalyticsMarks.Mark(cam2, AnalyticsMarks.PictureSlime);
         cam2.SetActive(false);
         PlayScene.CreateLight(engine);
         var (plane, planeRenderer) = CreatePhotoPlane(engine);

@@ -75,6 +75,8 @@ public static class PlayScene
         RewardPanels.Build(engine);
         PlayScenePanels.Build(engine);
         WirePause(engine);
+        PlayCameraLook.Add(camera, LookTarget, PausePopUp.Menu(engine).Owner);
+        AnalyticsMarks.Mark(engine.Find(PlayHud.CanvasName)!, AnalyticsMarks.PlayScene);
         // Escape closes the small panel that is open, else opens or closes the pause pop-up.
         BackKey.Add(engine, RewardPanels.CloseButtonName, PlayScenePanels.LaterButtonName, Pictures.SharePanel.CloseName,
             PausePopUp.ResumeName, PausePopUp.PauseButtonName);

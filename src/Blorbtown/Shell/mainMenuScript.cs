@@ -109,6 +109,8 @@ public sealed class mainMenuScript : Component
                 LoadingScreen?.SetActive(false);
                 SlimeListPanel?.SetActive(true);
                 SLimeFolder[folder].SetActive(true);
+                // The reopened folder is the chosen one: its "< Back" closes it, as after a tap on its button.
+                SetFolder(SLimeFolder[folder]);
             }
             else SlimeListPanel?.SetActive(false);
             LoadingScreen?.SetActive(false);
