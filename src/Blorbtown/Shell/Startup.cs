@@ -58,6 +58,11 @@ public static class Startup
                 Console.Out.WriteLine(CommandLine.Usage);
                 return ExitOk;
             }
+            if (RemoteSettingsService.RefusalAtStart(options.RemoteSettings) is { } refused)
+            {
+                Console.Error.WriteLine($"blorbtown: {refused}");
+                return ExitUsage;
+            }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
             // Read once: no program the game starts inherits them (the mail password is one).
