@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Hosting;
-using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Scenes;
 
@@ -23,12 +21,7 @@ public class MenuFrameBenchmark
     public void Setup()
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-bench-menu-" + Guid.NewGuid().ToString("N"));
-        _engine = new Engine(new EngineOptions { Data = new DataFolder(_dataDir), Screen = new ScreenInfo { Width = 540, Height = 960 } });
-        GameScenes.Register(_engine.Scenes);
-        _engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1);
-        _engine.LoadFirstScene(1);
-        for (int i = 0; i < 60; i++) _engine.Tick(1f / 60f);
-        _engine.Find(MainMenuUi.CoverName)?.SetActive(false);
+        _engine = MenuBenchRig.Start(_dataDir);
         _engine.Find(CollectionPanel.PanelName, includeInactive: true)!.SetActive(true);
         _engine.Find(CollectionPanel.FolderPrefix + "0", includeInactive: true)!.SetActive(true);
         for (int i = 0; i < 5; i++) _engine.Tick(1f / 60f);

@@ -22,6 +22,14 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool StartedCalled;
     internal bool PendingStart;
+    /// <summary>When it was added, engine-wide: live sets keep this order.</summary>
+    internal long Order;
+    /// <summary>In the engine's live sets (active, enabled, not destroyed).</summary>
+    internal bool Live;
+    /// <summary>Waiting for its created/enabled/started moments.</summary>
+    internal bool Queued;
+    /// <summary>The frame-step pass that last took it in (see Lifecycle.RunFrameSteps).</summary>
+    internal int FramePass;
 
     /// <summary>A component can be switched off on its own; its object stays active.</summary>
     public bool Enabled

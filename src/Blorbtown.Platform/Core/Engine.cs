@@ -162,18 +162,16 @@ public sealed class Engine : IDisposable
     /// <summary>The first live component of a kind anywhere (no allocation).</summary>
     public T? FindComponent<T>() where T : Component
     {
-        var all = Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is T t && t.IsActiveAndEnabled) return t;
-        return null;
+        var live = Lifecycle.Live(typeof(T));
+        return live.Count > 0 ? (T)live[0] : null;
     }
 
-    /// <summary>Adds every live component of a kind to <paramref name="into"/>.</summary>
+    /// <summary>Adds every live component of a kind to <paramref name="into"/>, in the order they were added.</summary>
     public void CollectLive<T>(List<T> into) where T : Component
     {
-        var all = Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is T t && t.IsActiveAndEnabled) into.Add(t);
+        ArgumentNullException.ThrowIfNull(into);
+        var live = Lifecycle.Live(typeof(T));
+        for (int i = 0; i < live.Count; i++) into.Add((T)live[i]);
     }
 
     /// <summary>The main camera: the first live camera marked as main.</summary>
@@ -181,9 +179,9 @@ public sealed class Engine : IDisposable
     {
         get
         {
-            var all = Lifecycle.All;
-            for (int i = 0; i < all.Count; i++)
-                if (all[i] is Camera { IsMain: true } c && c.IsActiveAndEnabled) return c;
+            var live = Lifecycle.Live(typeof(Camera));
+            for (int i = 0; i < live.Count; i++)
+                if (live[i] is Camera { IsMain: true } c) return c;
             return null;
         }
     }

@@ -5,35 +5,71 @@ namespace Blorbtown.Platform.Core;
 /// object activated, component enabled) is queued and handled at frame step 4, before the
 /// component's first frame step; stopping being live (deactivated, disabled, destroyed) calls
 /// <see cref="Component.OnDisabled"/> at once and stops the component's sequences.
+///
+/// The live components are kept apart from the rest, per kind asked for (<see cref="Live"/>), so a
+/// scene that holds many switched-off objects costs nothing for them frame by frame; destroyed
+/// components leave the list of all at the next read of it, not one by one.
 /// </summary>
-internal sealed class Lifecycle
+internal sealed partial class Lifecycle
 {
     private readonly Engine _engine;
     private readonly List<Component> _all = new();
+    private int _destroyedInAll;
     private readonly List<Component> _pending = new();
     private readonly List<Component> _batch = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Component> _frameList = new();
+    private long _nextOrder;
 
-    public Lifecycle(Engine engine) => _engine = engine;
+    public Lifecycle(Engine engine)
+    {
+        _engine = engine;
+        _everyLive = SetFor(typeof(Component));
+    }
 
-    public IReadOnlyList<Component> All => _all;
+    /// <summary>Every attached component not destroyed, in the order they were added.</summary>
+    public IReadOnlyList<Component> All
+    {
+        get
+        {
+            if (_destroyedInAll > 0) CompactAll();
+            return _all;
+        }
+    }
+
+    /// <summary>Bumped by every change of which objects and components are live, where they hang and in what order.</summary>
+    public int StructureVersion { get; private set; }
+
+    public void Touch() => StructureVersion++;
 
     public void OnComponentAdded(Component c)
     {
+        c.Order = _nextOrder++;
         _all.Add(c);
-        if (c.Owner.ActiveInHierarchy) Queue(c);
+        Touch();
+        if (c.Owner.ActiveInHierarchy)
+        {
+            if (c.IsActiveAndEnabled) GoLive(c);
+            Queue(c);
+        }
     }
 
     public void OnComponentSwitch(Component c, bool wasLive)
     {
         bool live = c.IsActiveAndEnabled;
-        if (wasLive && !live) GoDown(c);
-        else if (!wasLive && live) Queue(c);
+        if (wasLive == live) return;
+        Touch();
+        if (!live) GoDown(c);
+        else
+        {
+            GoLive(c);
+            Queue(c);
+        }
     }
 
     public void OnActivityMaybeChanged(SceneObject root, bool wasActive)
     {
+        Touch();
         bool now = root.ActiveInHierarchy;
         if (wasActive == now) return;
         if (now) QueueTree(root);
@@ -42,8 +78,12 @@ internal sealed class Lifecycle
 
     private void QueueTree(SceneObject o)
     {
-        if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components) Queue(c);
+        if (!o.ActiveSelf) return;
+        foreach (var c in o.Components)
+        {
+            if (c.IsActiveAndEnabled) GoLive(c);
+            Queue(c);
+        }
         foreach (var child in o.Children) QueueTree(child);
     }
 
@@ -55,11 +95,14 @@ internal sealed class Lifecycle
 
     private void Queue(Component c)
     {
-        if (!c.IsDestroyed && !_pending.Contains(c)) _pending.Add(c);
+        if (c.IsDestroyed || c.Queued) return;
+        c.Queued = true;
+        _pending.Add(c);
     }
 
     private void GoDown(Component c)
     {
+        LeaveLive(c);
         _engine.Sequences.StopAll(c);
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
@@ -74,6 +117,7 @@ internal sealed class Lifecycle
             _batch.Clear();
             _batch.AddRange(_pending);
             _pending.Clear();
+            foreach (var c in _batch) c.Queued = false;
             _startBatch.Clear();
             foreach (var c in _batch)
             {
@@ -108,15 +152,28 @@ internal sealed class Lifecycle
     public void RunFrameSteps()
     {
         _frameList.Clear();
-        _frameList.AddRange(_all);
-        for (int i = 0; i < _frameList.Count; i++)
+        _frameList.AddRange(_everyLive.Items);
+        _framePass++;
+        foreach (var c in _frameList) c.FramePass = _framePass;
+        _passLimit = _nextOrder;
+        _inFrameSteps = true;
+        try
         {
-            var c = _frameList[i];
-            if (!c.StartedCalled || !c.IsActiveAndEnabled) continue;
-            try { c.CallFrame(); }
-            catch (Exception ex) { Report(c, "frame step", ex); }
+            int i = 0;
+            long position = -1;
+            while (NextInPass(ref i, ref position) is { } c)
+            {
+                if (!c.StartedCalled || !c.IsActiveAndEnabled) continue;
+                try { c.CallFrame(); }
+                catch (Exception ex) { Report(c, "frame step", ex); }
+            }
         }
-        _frameList.Clear();
+        finally
+        {
+            _inFrameSteps = false;
+            _joiners.Clear();
+            _frameList.Clear();
+        }
     }
 
     /// <summary>Frame step 5: the drag moment of every live component of the object the pointer was pressed on.</summary>
@@ -142,13 +199,14 @@ internal sealed class Lifecycle
         _engine.DelayedCalls.Cancel(c, null);
         c.IsDestroyed = true;
         if (c.CreatedCalled) Guard(c, "destroyed", static x => x.CallDestroyed());
-        _all.Remove(c);
-        _pending.Remove(c);
+        _destroyedInAll++;
+        Touch();
         c.Owner.RemoveComponent(c);
     }
 
     public void DestroyObject(SceneObject o)
     {
+        Touch();
         if (o.ActiveInHierarchy) DownTree(o);
         DestroyTree(o);
         o.DetachFromParent();
@@ -161,13 +219,20 @@ internal sealed class Lifecycle
         foreach (var c in o.Components.ToArray())
         {
             if (c.IsDestroyed) continue;
+            LeaveLive(c);
             _engine.Sequences.StopAll(c);
             _engine.DelayedCalls.Cancel(c, null);
             c.IsDestroyed = true;
             if (c.CreatedCalled) Guard(c, "destroyed", static x => x.CallDestroyed());
-            _all.Remove(c);
-            _pending.Remove(c);
+            _destroyedInAll++;
         }
+        if (_destroyedInAll > 1024 && _destroyedInAll > _all.Count / 2) CompactAll();
+    }
+
+    private void CompactAll()
+    {
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _destroyedInAll = 0;
     }
 
     private void Guard(Component c, string moment, Action<Component> call)

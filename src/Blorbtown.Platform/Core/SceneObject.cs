@@ -124,6 +124,7 @@ public sealed class SceneObject
         var siblings = _parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Engine.Lifecycle.Touch();
     }
 
     public void SetActive(bool active)

@@ -29,7 +29,7 @@ public sealed class Physics2D
     /// <summary>The collider on top at a world x/y point, or null.</summary>
     public BoxCollider2D? OverlapPoint(Vector2 point, int layerMask = Layers.DefaultMask)
     {
-        var all = _engine.Lifecycle.All;
+        var all = _engine.Lifecycle.Live(typeof(BoxCollider2D));
         for (int i = all.Count - 1; i >= 0; i--)
             if (all[i] is BoxCollider2D c && Considered(c, layerMask) && c.OverlapsPoint(point)) return c;
         return null;
@@ -40,7 +40,7 @@ public sealed class Physics2D
     {
         ArgumentNullException.ThrowIfNull(into);
         int before = into.Count;
-        var all = _engine.Lifecycle.All;
+        var all = _engine.Lifecycle.Live(typeof(BoxCollider2D));
         for (int i = 0; i < all.Count; i++)
             if (all[i] is BoxCollider2D c && Considered(c, layerMask) && c.OverlapsPoint(point)) into.Add(c);
         return into.Count - before;
@@ -50,7 +50,7 @@ public sealed class Physics2D
     public BoxCollider2D? OverlapArea(Vector2 cornerA, Vector2 cornerB, int layerMask = Layers.DefaultMask)
     {
         var area = CheckedArea(cornerA, cornerB);
-        var all = _engine.Lifecycle.All;
+        var all = _engine.Lifecycle.Live(typeof(BoxCollider2D));
         for (int i = all.Count - 1; i >= 0; i--)
             if (all[i] is BoxCollider2D c && Considered(c, layerMask) && c.OverlapsArea(area)) return c;
         return null;
@@ -62,7 +62,7 @@ public sealed class Physics2D
         ArgumentNullException.ThrowIfNull(into);
         var area = CheckedArea(cornerA, cornerB);
         int before = into.Count;
-        var all = _engine.Lifecycle.All;
+        var all = _engine.Lifecycle.Live(typeof(BoxCollider2D));
         for (int i = 0; i < all.Count; i++)
             if (all[i] is BoxCollider2D c && Considered(c, layerMask) && c.OverlapsArea(area)) into.Add(c);
         return into.Count - before;

@@ -17,10 +17,11 @@ public sealed class PhysicsWorld
         using var timing = _engine.Profile.Measure(ProfileSection.RayCasts);
         hit = default;
         bool found = false;
-        var all = _engine.Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
+        var live = _engine.Lifecycle.Live(typeof(Collider));
+        for (int i = 0; i < live.Count; i++)
         {
-            if (all[i] is not Collider c || !Considered(c, layerMask)) continue;
+            var c = (Collider)live[i];
+            if (!Considered(c, layerMask)) continue;
             if (c.Raycast(ray, maxDistance, out var h) && (!found || h.Distance < hit.Distance))
             {
                 hit = h;
@@ -38,10 +39,11 @@ public sealed class PhysicsWorld
     {
         using var timing = _engine.Profile.Measure(ProfileSection.RayCasts);
         _hits.Clear();
-        var all = _engine.Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
+        var live = _engine.Lifecycle.Live(typeof(Collider));
+        for (int i = 0; i < live.Count; i++)
         {
-            if (all[i] is not Collider c || !Considered(c, layerMask)) continue;
+            var c = (Collider)live[i];
+            if (!Considered(c, layerMask)) continue;
             if (c.Raycast(ray, maxDistance, out var h)) _hits.Add(h);
         }
         if (_hits.Count > 1) _hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));

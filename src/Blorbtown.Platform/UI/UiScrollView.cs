@@ -94,8 +94,11 @@ public sealed class UiScrollView : Component
 /// </summary>
 public sealed class UiColumn : Component
 {
-    public float Spacing { get; set; }
-    public float Padding { get; set; }
+    private float _spacing;
+    private float _padding;
+
+    public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; if (IsAttached) Engine.Ui.MarkLayoutChanged(); } } }
+    public float Padding { get => _padding; set { if (_padding != value) { _padding = value; if (IsAttached) Engine.Ui.MarkLayoutChanged(); } } }
 
     /// <summary>The height the rows fill, as last laid out.</summary>
     public float Height { get; private set; }

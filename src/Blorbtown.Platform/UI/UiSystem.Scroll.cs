@@ -20,14 +20,35 @@ public sealed partial class UiSystem
     /// <summary>The scroll view the current press may drag (null: none).</summary>
     public UiScrollView? ScrollPressTarget => _scrollPress;
 
-    /// <summary>Lays out every live column (before hit tests and paints).</summary>
+    private int _layoutVersion;
+    private long _arrangedAt = -1;
+
+    /// <summary>A rectangle or a column's spacing changed: the columns are laid out again before the next use.</summary>
+    internal void MarkLayoutChanged() => _layoutVersion++;
+
+    /// <summary>What the columns' layout depends on: the rectangles, the columns and the object tree.</summary>
+    private long LayoutStamp => ((long)_engine.Lifecycle.StructureVersion << 32) | (uint)_layoutVersion;
+
+    /// <summary>
+    /// Lays out every live column (before hit tests and paints) when anything it depends on changed
+    /// since the last time; otherwise nothing.
+    /// </summary>
     private void ArrangeColumns()
     {
+        long stamp = LayoutStamp;
+        if (stamp == _arrangedAt) return;
         _columns.Clear();
         _engine.CollectLive(_columns);
-        // Innermost first would need the tree; columns inside columns are laid out twice instead.
-        for (int pass = 0; pass < 2; pass++)
+        // Innermost first would need the tree: columns are laid out again until nothing moves (a
+        // column inside a column takes a second pass).
+        for (int pass = 0; pass < 8; pass++)
+        {
             foreach (var c in _columns) c.Arrange();
+            long after = LayoutStamp;
+            if (after == stamp) break;
+            stamp = after;
+        }
+        _arrangedAt = stamp;
         _columns.Clear();
     }
 

@@ -8,12 +8,14 @@ using Blorbtown.Slime;
 namespace Blorbtown.Collection;
 
 /// <summary>
-/// Fills the collection: a header row per catalogue section ("Slimes", "Gold Slimes", …) with its
-/// slimes two to a row, then, when the player has made slimes, "Created Slimes" with those. Rows are
-/// taken in order from two pools of switched-off rows and moved to the next sibling position, so the
-/// list shows in the order rows are taken; a pool that runs out grows by a row made like its template.
-/// A catalogue slime is locked unless its id is in the purchased-item list. When the catalogue is
-/// built the menu's <see cref="mainMenuScript.dataLoaded"/> is raised, whatever went wrong on the way.
+/// Fills the collection: a header line per catalogue section ("Slimes", "Gold Slimes", …) with its
+/// slimes two to a row, then, when the player has made slimes, "Created Slimes" with those. Each
+/// line taken goes to the end of <see cref="lines"/>, so the list shows in the order lines are
+/// taken; the rows on screen are made only for the lines near the view and reused as the list
+/// scrolls (<see cref="CollectionRowWindow"/>, which keeps the pools <see cref="rowHeader"/> and
+/// <see cref="rowSlime"/>). A catalogue slime is locked unless its id is in the purchased-item list.
+/// When the catalogue is built the menu's <see cref="mainMenuScript.dataLoaded"/> is raised,
+/// whatever went wrong on the way.
 /// </summary>
 public sealed class SelectionScrollView : Component
 {
@@ -24,7 +26,7 @@ public sealed class SelectionScrollView : Component
     public const string CatalogueBowlPrefix = "Bowl";
     public const string CreatedBowlPrefix = "CreatedBowl";
 
-    /// <summary>The row templates; the pools grow with rows made by <see cref="makeSlimeRow"/> and <see cref="makeHeaderRow"/>.</summary>
+    /// <summary>The row templates (scene content); the rows themselves are the row window's, shared by every browser it shows.</summary>
     public SceneObject? slimeRowTemplate;
     public SceneObject? headerRowTemplate;
     public List<SceneObject> rowSlime = new();
@@ -41,10 +43,8 @@ public sealed class SelectionScrollView : Component
     public UserSlimes userSlimes = new();
     public int[] SlimeBuyArray = [];
 
-    /// <summary>Makes one more switched-off two-bowl row like the template, under the same parent (scene content).</summary>
-    public Func<SceneObject>? makeSlimeRow;
-    /// <summary>Makes one more switched-off header row like the template (scene content).</summary>
-    public Func<SceneObject>? makeHeaderRow;
+    /// <summary>The lines of the list, in the order they were taken.</summary>
+    public readonly CollectionEntries lines = new();
 
     private bool _purchasedFailureMailed;
 
@@ -101,18 +101,12 @@ public sealed class SelectionScrollView : Component
             SlimeBuyArray = GetPurchasedItemList();
             foreach (var category in definedSlimes)
             {
-                var header = TakeHeaderRow();
-                if (header == null) return;
-                header.GetComponent<TitleRow>()?.setTitleText(HeaderText(category.slimeType));
+                TakeHeader(HeaderText(category.slimeType));
                 var slimes = category.slimes;
                 for (int i = 0; i < slimes.Count; i += 2)
                 {
-                    var row = TakeSlimeRow();
-                    if (row == null) return;
-                    var two = row.GetComponent<SlimesRow>();
-                    SetUpCatalogueBowl(two?.slimeObj1, slimes[i], category.slimeType);
-                    if (i + 1 < slimes.Count) SetUpCatalogueBowl(two?.slimeObj2, slimes[i + 1], category.slimeType);
-                    else two?.slimeObj2?.Owner.SetActive(false);
+                    var left = CatalogueBowl(slimes[i], category.slimeType);
+                    TakePair(left, i + 1 < slimes.Count ? CatalogueBowl(slimes[i + 1], category.slimeType) : null);
                 }
             }
         }
@@ -142,17 +136,11 @@ public sealed class SelectionScrollView : Component
         try
         {
             if (userCreatedSlimes == null || userCreatedSlimes.Count == 0) return;
-            var header = TakeHeaderRow();
-            if (header == null) return;
-            header.GetComponent<TitleRow>()?.setTitleText(CreatedHeader);
+            TakeHeader(CreatedHeader);
             for (int i = 0; i < userCreatedSlimes.Count; i += 2)
             {
-                var row = TakeSlimeRow();
-                if (row == null) return;
-                var two = row.GetComponent<SlimesRow>();
-                SetUpUserBowl(two?.slimeObj1, userCreatedSlimes[i], i);
-                if (i + 1 < userCreatedSlimes.Count) SetUpUserBowl(two?.slimeObj2, userCreatedSlimes[i + 1], i + 1);
-                else two?.slimeObj2?.Owner.SetActive(false);
+                var left = UserBowl(userCreatedSlimes[i], i);
+                TakePair(left, i + 1 < userCreatedSlimes.Count ? UserBowl(userCreatedSlimes[i + 1], i + 1) : null);
             }
         }
         catch (Exception ex)
@@ -198,10 +186,9 @@ public sealed class SelectionScrollView : Component
         return StaticScript.ReadPurchasedItems(Engine, mailer: null);
     }
 
-    private void SetUpCatalogueBowl(bowlOfSlime? bowl, UserSlimeData slime, SlimeType type)
+    private BowlEntry CatalogueBowl(UserSlimeData slime, SlimeType type)
     {
-        if (bowl == null) return;
-        bowl.Owner.Name = CatalogueBowlPrefix + slime.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string name = CatalogueBowlPrefix + slime.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         slime.slimeType = type;
         slime.isLocked = !IsItemPurchased(slime.Id);
         var picture = Entry(preDefineSlimeTextures, slime.Id, slime, "picture");
@@ -213,18 +200,16 @@ public sealed class SelectionScrollView : Component
             decoration = Entry(decorationTextures, d, slime, "decoration");
             decorated = decoration != null;
         }
-        bowl.RestoreSlimeObject(slime, picture, decoration, decorated);
+        return new BowlEntry(name, slime, picture, decoration, decorated, slime.isLocked ? bowlOfSlime.NextDraw() : -1);
     }
 
-    private void SetUpUserBowl(bowlOfSlime? bowl, UserSlimeData slime, int index)
+    private BowlEntry UserBowl(UserSlimeData? slime, int index)
     {
-        if (bowl == null) return;
-        bowl.Owner.Name = CreatedBowlPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string name = CreatedBowlPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (slime == null)
         {
             Engine.Log.Error("A made slime in the save file is empty: its bowl is hidden.");
-            bowl.Owner.SetActive(false);
-            return;
+            return new BowlEntry(name, null, null, null, false, -1);
         }
         int d = slime.decorationItem;
         Texture2D? decoration;
@@ -235,7 +220,7 @@ public sealed class SelectionScrollView : Component
             decorated = decoration != null;
         }
         else decoration = decorationTextures.Count > 0 ? decorationTextures[0] : null;
-        bowl.RestoreSlimeObject(slime, GetUserSlimeTextures(slime.slimeType), decoration, decorated);
+        return new BowlEntry(name, slime, GetUserSlimeTextures(slime.slimeType), decoration, decorated, slime.isLocked ? bowlOfSlime.NextDraw() : -1);
     }
 
     /// <summary>Entry <paramref name="index"/> of a picture list; a missing one is logged and the bowl goes without it, never the rows after it.</summary>
@@ -246,24 +231,22 @@ public sealed class SelectionScrollView : Component
         return null;
     }
 
-    private SceneObject? TakeHeaderRow() => TakeRow(rowHeader, ref headerIndex, makeHeaderRow, "header");
-    private SceneObject? TakeSlimeRow() => TakeRow(rowSlime, ref slimeIndex, makeSlimeRow, "two-bowl");
-
-    private SceneObject? TakeRow(List<SceneObject> pool, ref int counter, Func<SceneObject>? grow, string kind)
+    private void TakeHeader(string title)
     {
-        if (counter >= pool.Count)
-        {
-            if (grow == null)
-            {
-                Engine.Log.Error($"The collection has no {kind} row left ({pool.Count} in the pool) and cannot make more: the rest of the list is not shown.");
-                return null;
-            }
-            pool.Add(grow());
-        }
-        var row = pool[counter++];
-        row.SetActive(true);
-        row.SetSiblingIndex(childIndex++);
-        return row;
+        headerIndex++;
+        Take(new HeaderEntry(title));
+    }
+
+    private void TakePair(BowlEntry left, BowlEntry? right)
+    {
+        slimeIndex++;
+        Take(new BowlPairEntry(left, right));
+    }
+
+    private void Take(CollectionEntry line)
+    {
+        childIndex++;
+        lines.Add(line);
     }
 
     private void Report(Exception ex, string operation)

@@ -46,51 +46,83 @@ public sealed class bowlOfSlime : Component
         try
         {
             ArgumentNullException.ThrowIfNull(slime);
-            slimeObj = slime;
-            // The image fills its own rectangle, so the picture's pixel density has no part to play.
-            if (slimeImage != null)
-            {
-                slimeImage.Texture = textureSlime;
-                if (HtmlColour.TryParse("#" + slime.colorCode, out var tint)) slimeImage.Color = tint;
-                else
-                {
-                    slimeImage.Color = Color32.White;
-                    Engine.Log.Warning($"Slime \"{slime.slimeName}\" has colour code \"{slime.colorCode}\", which is not a colour; shown untinted.");
-                }
-            }
-            if (decorationImage != null)
-            {
-                decorationImage.Owner.SetActive(isDecorationOn);
-                if (isDecorationOn) decorationImage.Texture = textureDecoration;
-            }
-
-            if (!slime.isLocked)
-            {
-                videoWatch = false;
-                ShowUnlocked();
-                return;
-            }
-
-            randomNum = _draws.Next(0, 50);
-            if (randomNum % 10 != 0)
-            {
-                videoWatch = false;
-                if (price != null) price.Text = slime.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                lockScr?.SetActive(true);
-                unLockScr?.SetActive(false);
-                videoScr?.SetActive(false);
-            }
-            else
-            {
-                videoWatch = true;
-                lockScr?.SetActive(false);
-                unLockScr?.SetActive(false);
-                videoScr?.SetActive(true);
-            }
+            Show(slime, textureSlime, textureDecoration, isDecorationOn, slime.isLocked ? NextDraw() : -1, quiet: false);
         }
         catch (Exception ex)
         {
             ReportError(ex, "RestoreSlimeObject");
+        }
+    }
+
+    /// <summary>A locked slime's 0–49 draw: a multiple of 10 offers a video, anything else shows the price.</summary>
+    public static int NextDraw() => _draws.Next(0, 50);
+
+    /// <summary>Shows a line of the collection, as it was set up when the list was built (a row scrolled into view).</summary>
+    public void ShowEntry(BowlEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        Owner.Name = entry.Name;
+        if (entry.Slime == null)
+        {
+            slimeObj = null;
+            Owner.SetActive(false);
+            return;
+        }
+        Owner.SetActive(true);
+        try
+        {
+            // A slime that was unlocked when the list was built has no draw; it cannot be locked again.
+            Show(entry.Slime, entry.Picture, entry.Decoration, entry.Decorated, entry.Draw < 0 ? 1 : entry.Draw, quiet: entry.Shown);
+            entry.Shown = true;
+        }
+        catch (Exception ex)
+        {
+            ReportError(ex, "RestoreSlimeObject");
+        }
+    }
+
+    private void Show(UserSlimeData slime, Texture2D? textureSlime, Texture2D? textureDecoration, bool isDecorationOn, int draw, bool quiet)
+    {
+        slimeObj = slime;
+        // The image fills its own rectangle, so the picture's pixel density has no part to play.
+        if (slimeImage != null)
+        {
+            slimeImage.Texture = textureSlime;
+            if (HtmlColour.TryParse("#" + slime.colorCode, out var tint)) slimeImage.Color = tint;
+            else
+            {
+                slimeImage.Color = Color32.White;
+                if (!quiet) Engine.Log.Warning($"Slime \"{slime.slimeName}\" has colour code \"{slime.colorCode}\", which is not a colour; shown untinted.");
+            }
+        }
+        if (decorationImage != null)
+        {
+            decorationImage.Owner.SetActive(isDecorationOn);
+            if (isDecorationOn) decorationImage.Texture = textureDecoration;
+        }
+
+        if (!slime.isLocked)
+        {
+            videoWatch = false;
+            ShowUnlocked();
+            return;
+        }
+
+        randomNum = draw;
+        if (randomNum % 10 != 0)
+        {
+            videoWatch = false;
+            if (price != null) price.Text = slime.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            lockScr?.SetActive(true);
+            unLockScr?.SetActive(false);
+            videoScr?.SetActive(false);
+        }
+        else
+        {
+            videoWatch = true;
+            lockScr?.SetActive(false);
+            unLockScr?.SetActive(false);
+            videoScr?.SetActive(true);
         }
     }
 
@@ -100,8 +132,6 @@ public sealed class bowlOfSlime : Component
         ClickSound();
         try
         {
-            var slimes = SaveData.LoadSlimes();
-            if (slimes == null) return;
             if (slimeObj == null)
             {
                 Engine.Log.Error("User SLime Object is null");
@@ -109,6 +139,9 @@ public sealed class bowlOfSlime : Component
             }
             if (!slimeObj.isLocked)
             {
+                // The catalogue does not depend on the save file: with none, or one that cannot be read
+                // (the save keeps it aside first), the chosen slime starts a fresh one.
+                var slimes = SaveData.LoadSlimes() ?? new UserSlimes();
                 slimes.SelectedSlime = slimeObj;
                 SaveData.SaveSlimes(slimes);
                 Engine.Scenes.Load(PlaySceneName);

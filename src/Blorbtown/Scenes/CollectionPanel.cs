@@ -14,7 +14,8 @@ namespace Blorbtown.Scenes;
 /// (every slime: the catalogue sections and the player's own) and "Folder1" (only the player's own).
 /// A folder covers the card with its scrolling list of bowls and a "FolderBack" button. The
 /// collection browsers sit on the panel itself, so they build their lists as soon as it is shown;
-/// their rows wait, switched off, in the folders' lists.
+/// one row window on the panel shows the open folder's list with a few rows that move between the
+/// folders (<see cref="CollectionRowWindow"/>).
 /// </summary>
 public static class CollectionPanel
 {
@@ -29,9 +30,12 @@ public static class CollectionPanel
     public static readonly Vector2 RowSize = new(600, 270);
     public static readonly Vector2 BowlSize = new(250, 260);
     public const float HeaderRowHeight = 84f;
-    /// <summary>The pools the scene holds: one header per catalogue section and one for the made slimes, two rows per section, two made rows; they grow past that.</summary>
-    public const int HeaderPool = 15;
-    public const int RowPool = 30;
+    public const string RowWindowName = "CollectionRowWindow";
+    /// <summary>The rows the scene starts with (what a full window of lines takes); the window makes more when a view needs them.</summary>
+    public const int HeaderPool = 4;
+    public const int RowPool = 10;
+    public const float RowSpacing = 14f;
+    public const float ListPadding = 10f;
 
     public static readonly Color32 PanelTop = new(255, 246, 252);
     public static readonly Color32 PanelBottom = new(240, 234, 255);
@@ -63,6 +67,7 @@ public static class CollectionPanel
 
         var folders = new List<SceneObject>();
         var browsers = new List<SelectionScrollView>();
+        var window = BuildRowWindow(panel);
         (string Label, string Hint, Color32 Colour, bool Catalogue)[] kinds =
         {
             ("All slimes", "56 slimes to squish and collect", UiLook.Sky, true),
@@ -73,8 +78,10 @@ public static class CollectionPanel
             buttons.Add(BuildFolderButton(panel, i, kinds[i].Label, kinds[i].Hint, kinds[i].Colour, folders, menu));
         for (int i = 0; i < kinds.Length; i++)
         {
-            folders.Add(BuildFolder(panel, i, kinds[i].Label, menu, out var rows));
-            browsers.Add(BuildBrowser(panel, rows, kinds[i].Catalogue));
+            folders.Add(BuildFolder(panel, i, kinds[i].Label, menu, out var rows, out var view));
+            var browser = BuildBrowser(panel, window, kinds[i].Catalogue);
+            browsers.Add(browser);
+            window.Sources.Add(new CollectionRowWindow.Source(browser, view, rows));
         }
         panel.SetActive(false);
         return new Built(panel, folders, browsers, buttons);
@@ -106,7 +113,7 @@ public static class CollectionPanel
     }
 
     /// <summary>A switched-off folder covering the card: its back button, its title, and the scrolling rows.</summary>
-    private static SceneObject BuildFolder(SceneObject panel, int index, string title, mainMenuScript menu, out SceneObject rows)
+    private static SceneObject BuildFolder(SceneObject panel, int index, string title, mainMenuScript menu, out SceneObject rows, out UiScrollView view)
     {
         var engine = panel.Engine;
         var folder = engine.CreateObject(FolderPrefix + index, panel);
@@ -131,7 +138,7 @@ public static class CollectionPanel
         scrollRect.Pivot = new Vector2(0.5f, 0f);
         scrollRect.AnchoredPosition = new Vector2(0, 130);
         scrollRect.SizeDelta = new Vector2(-16, -146);
-        var view = scroll.AddComponent<UiScrollView>();
+        view = scroll.AddComponent<UiScrollView>();
         view.ScrollBarColour = new Color32(170, 136, 240, 210);
         view.ScrollBarTrackColour = new Color32(170, 136, 240, 50);
 
@@ -141,15 +148,13 @@ public static class CollectionPanel
         rowsRect.AnchorMax = new Vector2(1f, 0f);
         rowsRect.Pivot = Vector2.Zero;
         rowsRect.SizeDelta = Vector2.Zero;
-        var column = rows.AddComponent<UiColumn>();
-        column.Spacing = 14;
-        column.Padding = 10;
         view.Content = rows;
 
         if (index != 0)
         {
-            // Under the player's own slimes (or alone, before there are any): how to get more.
-            var note = engine.CreateObject("MakeNote", rows);
+            // While the player has made no slime yet: how to make one.
+            var note = engine.CreateObject(MakeNoteName, rows);
+            note.AddComponent<Blorbtown.Collection.ShownWhileEmpty>();
             note.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(RowSize.X, 90));
             UiFactory.CreateText(note, "Text", "Make your own slimes with the Make button!", Vector2.Zero, new Vector2(RowSize.X, 90), 32f,
                 UiLook.DarkText);
@@ -158,18 +163,34 @@ public static class CollectionPanel
         return folder;
     }
 
-    /// <summary>A collection browser on the panel, with its row pools in <paramref name="rows"/>.</summary>
-    private static SelectionScrollView BuildBrowser(SceneObject panel, SceneObject rows, bool catalogue)
+    /// <summary>The one set of rows every folder shows its list with, switched off until a folder opens.</summary>
+    /// <summary>The "Made by me" folder's note, shown while the player has made no slime.</summary>
+    public const string MakeNoteName = "MakeNote";
+
+    private static CollectionRowWindow BuildRowWindow(SceneObject panel)
+    {
+        var holder = panel.Engine.CreateObject(RowWindowName, panel);
+        var window = holder.AddComponent<CollectionRowWindow>();
+        window.HeaderHeight = HeaderRowHeight;
+        window.PairHeight = RowSize.Y;
+        window.Spacing = RowSpacing;
+        window.Padding = ListPadding;
+        window.MakeHeaderRow = HeaderRow;
+        window.MakePairRow = SlimeRow;
+        for (int i = 0; i < HeaderPool; i++) window.HeaderRows.Add(HeaderRow(holder, "HeaderRow" + i));
+        for (int i = 0; i < RowPool; i++) window.PairRows.Add(SlimeRow(holder, "SlimeRow" + i));
+        return window;
+    }
+
+    /// <summary>A collection browser on the panel; its row pools are the row window's.</summary>
+    private static SelectionScrollView BuildBrowser(SceneObject panel, CollectionRowWindow window, bool catalogue)
     {
         var holder = panel.Engine.CreateObject(catalogue ? "CollectionBrowser" : "MadeSlimesBrowser", panel);
         var browser = holder.AddComponent<SelectionScrollView>();
-        browser.slimeRowTemplate = SlimeRow(rows, "SlimeRowTemplate");
-        browser.headerRowTemplate = HeaderRow(rows, "HeaderRowTemplate");
-        browser.makeSlimeRow = () => SlimeRow(rows, "SlimeRow" + browser.rowSlime.Count);
-        browser.makeHeaderRow = () => HeaderRow(rows, "HeaderRow" + browser.rowHeader.Count);
-        int headers = catalogue ? HeaderPool : 1, twoBowlRows = catalogue ? RowPool : 4;
-        for (int i = 0; i < headers; i++) browser.rowHeader.Add(HeaderRow(rows, "HeaderRow" + i));
-        for (int i = 0; i < twoBowlRows; i++) browser.rowSlime.Add(SlimeRow(rows, "SlimeRow" + i));
+        browser.slimeRowTemplate = window.PairRows[0];
+        browser.headerRowTemplate = window.HeaderRows[0];
+        browser.rowHeader = window.HeaderRows;
+        browser.rowSlime = window.PairRows;
         browser.definedSlimes = catalogue ? SlimeCatalogue.Create() : new List<SlimeCategory>();
         browser.preDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures;
         browser.userCreatedSlimeTextures = CollectionTextures.UserCreatedSlimeTextures;

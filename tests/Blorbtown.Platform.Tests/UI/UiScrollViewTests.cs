@@ -68,6 +68,34 @@ public class UiScrollViewTests
     }
 
     [Fact]
+    public void The_column_follows_every_change_of_its_rows_between_and_within_frames()
+    {
+        using var rig = new ListRig();
+        var f = rig.F;
+        float RowTop(int i) => f.Ui.GetWindowRect(rig.Rows[i]).Min.Y;
+        float top = f.Ui.GetWindowRect(rig.View.Owner).Min.Y;
+        Assert.Equal(top + 2 * 160 * 0.75f, RowTop(2), 3);
+
+        // A taller row, a hidden row, a row moved to the front, a new row, a wider gap: each read
+        // straight after the change, in the same frame, sees the new layout.
+        rig.Rows[0].GetComponent<UiRect>()!.SizeDelta = new Vector2(360, 250);
+        Assert.Equal(top + (260 + 160) * 0.75f, RowTop(2), 3);
+        rig.Rows[1].SetActive(false);
+        Assert.Equal(top + 260 * 0.75f, RowTop(2), 3);
+        rig.Rows[2].SetSiblingIndex(0);
+        Assert.Equal(top, RowTop(2), 3);
+        var content = rig.View.Content!;
+        content.GetComponent<UiColumn>()!.Spacing = 20;
+        Assert.Equal(top + (150 + 20) * 0.75f, RowTop(0), 3);
+        var extra = f.Engine.CreateObject("Extra", content);
+        extra.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(360, 100));
+        extra.SetSiblingIndex(0);
+        Assert.Equal(top + (100 + 20 + 150 + 20) * 0.75f, RowTop(0), 3);
+        f.Test.Tick();
+        Assert.Equal(top + (100 + 20 + 150 + 20) * 0.75f, RowTop(0), 3);
+    }
+
+    [Fact]
     public void A_short_tap_clicks_the_row_but_a_press_that_becomes_a_drag_scrolls_and_clicks_nothing()
     {
         using var rig = new ListRig();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
@@ -13,13 +14,16 @@ using Blorbtown.Tests.Menu;
 namespace Blorbtown.Tests.Collection;
 
 /// <summary>
-/// The collection browser on a small fixture: its rows in a column on a canvas, pictures that are
-/// numbered textures, and a StaticScript for the purchased-item list and the mail.
+/// The collection browser on a small fixture: its lines shown by a row window in a scroll view on a
+/// canvas, pictures that are numbered textures, and a StaticScript for the purchased-item list and
+/// the mail.
 /// </summary>
 public sealed class SelectionScrollViewTests : IDisposable
 {
     private readonly TestEngine _t = new(screen: new ScreenInfo { Width = 540, Height = 960 });
     private readonly SceneObject _rows;
+    private readonly UiScrollView _view;
+    private readonly CollectionRowWindow _window;
     private readonly SelectionScrollView _browser;
     private static readonly Texture2D[] Pictures = Enumerable.Range(0, 20).Select(i => new Texture2D(2, 2) { Name = "picture " + i }).ToArray();
     private static readonly Texture2D[] UserPictures = Enumerable.Range(0, 14).Select(i => new Texture2D(2, 2) { Name = "type " + i }).ToArray();
@@ -29,20 +33,32 @@ public sealed class SelectionScrollViewTests : IDisposable
     {
         bowlOfSlime.Draws = new FixedDraw(7);
         SaveData.DataFolderRoot = _t.DataDir;
+        _t.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         _t.Create(ErrorReporting.ObjectName).AddComponent<StaticScript>();
         var canvas = UiFactory.CreateCanvas(_t.Engine, "Canvas");
-        _rows = _t.Create("Rows", canvas);
-        _rows.AddComponent<UiRect>();
-        _rows.AddComponent<UiColumn>();
+        var scroll = _t.Create("View", canvas);
+        scroll.AddComponent<UiRect>().Stretch();
+        _view = scroll.AddComponent<UiScrollView>();
+        _rows = _t.Create("Rows", scroll);
+        var rect = _rows.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = Vector2.Zero;
+        _view.Content = _rows;
+        _window = _t.Create("Window", canvas).AddComponent<CollectionRowWindow>();
+        for (int i = 0; i < 3; i++) _window.HeaderRows.Add(CollectionPanel.HeaderRow(_rows, "Header" + i));
+        for (int i = 0; i < 3; i++) _window.PairRows.Add(CollectionPanel.SlimeRow(_rows, "Row" + i));
+        _window.Margin = 5000; // every line of these short lists has its row
+        _window.MakeHeaderRow = CollectionPanel.HeaderRow;
+        _window.MakePairRow = CollectionPanel.SlimeRow;
         _browser = _t.Create("Browser").AddComponent<SelectionScrollView>();
         _browser.Owner.SetActive(false);
-        for (int i = 0; i < 3; i++) _browser.rowHeader.Add(CollectionPanel.HeaderRow(_rows, "Header" + i));
-        for (int i = 0; i < 3; i++) _browser.rowSlime.Add(CollectionPanel.SlimeRow(_rows, "Row" + i));
+        _browser.rowHeader = _window.HeaderRows;
+        _browser.rowSlime = _window.PairRows;
         _browser.preDefineSlimeTextures = Pictures;
         _browser.userCreatedSlimeTextures = UserPictures;
         _browser.decorationTextures = Decorations;
-        _browser.makeHeaderRow = () => CollectionPanel.HeaderRow(_rows, "Grown header");
-        _browser.makeSlimeRow = () => CollectionPanel.SlimeRow(_rows, "Grown row");
+        _window.Sources.Add(new CollectionRowWindow.Source(_browser, _view, _rows));
     }
 
     public void Dispose()
@@ -68,13 +84,12 @@ public sealed class SelectionScrollViewTests : IDisposable
         _t.Tick(40);
     }
 
-    /// <summary>The shown rows in their on-screen order: a header's text, or the two bowls' names ("-" for a hidden right bowl).</summary>
+    /// <summary>The shown rows from the top down: a header's text, or the two bowls' names ("-" for a hidden right bowl).</summary>
     private List<string> Shown()
     {
         var list = new List<string>();
-        foreach (var row in _rows.Children)
+        foreach (var row in _rows.Children.Where(r => r.ActiveSelf).OrderBy(r => _t.Engine.Ui.GetWindowRect(r).Min.Y))
         {
-            if (!row.ActiveSelf) continue;
             if (row.GetComponent<TitleRow>() is { } title) list.Add(title.headerTitle!.Text);
             else if (row.GetComponent<SlimesRow>() is { } two)
                 list.Add(two.slimeObj1!.Owner.Name + " " + (two.slimeObj2!.Owner.ActiveSelf ? two.slimeObj2.Owner.Name : "-"));
@@ -177,6 +192,7 @@ public sealed class SelectionScrollViewTests : IDisposable
             "Created Slimes", "CreatedBowl0 CreatedBowl1"], Shown());
         Assert.Equal(7, _browser.rowSlime.Count);
         Assert.Equal(3, _browser.rowHeader.Count);
+        Assert.Same(_window.PairRows, _browser.rowSlime);
         Assert.False(Bowl("Bowl0").decorationImage!.Owner.ActiveSelf);
         Assert.Null(Bowl("Bowl99").slimeImage!.Texture);
         Assert.False(Bowl("CreatedBowl1").decorationImage!.Owner.ActiveSelf);
@@ -188,7 +204,7 @@ public sealed class SelectionScrollViewTests : IDisposable
     public void Without_a_way_to_grow_a_short_pool_ends_the_list_with_an_error_and_still_takes_the_overlay_down()
     {
         _browser.definedSlimes = [Category(SlimeType.Slime, 0, 1, 2, 3, 4, 5, 6, 7)];
-        _browser.makeSlimeRow = null;
+        _window.MakePairRow = null;
         Build();
         Assert.Equal(["Slimes", "Bowl0 Bowl1", "Bowl2 Bowl3", "Bowl4 Bowl5"], Shown());
         Assert.Contains(_t.Lines(LogLevel.Error), l => l.Contains("no two-bowl row left"));

@@ -10,7 +10,7 @@ namespace Blorbtown.Tests.Menu;
 public sealed class ClickTargetTests
 {
     [Fact]
-    public void A_bowl_far_down_the_list_is_scrolled_fully_into_view_before_the_press()
+    public void A_bowl_far_down_the_list_gets_its_row_and_is_scrolled_fully_into_view_before_the_press()
     {
         using var r = new MenuRig(m => { m.Prefs.SetInt(mainMenuScript.PolicyKey, 1); Blorbtown.Collection.bowlOfSlime.Draws = new FixedDraw(7); });
         r.UntilLoaded();
@@ -19,12 +19,13 @@ public sealed class ClickTargetTests
         r.Click("Folder0");
         var view = r.Find(CollectionPanel.ScrollName)!.GetComponent<UiScrollView>()!;
         Assert.Equal(0f, view.Offset.Y);
-        var far = r.Find("Bowl54")!;
-        Assert.Equal(0f, r.Engine.Ui.GetVisibleWindowRect(far).Size.Y);
+        // Far down the list: no row shows it yet.
+        Assert.Null(r.Find("Bowl54"));
 
         r.Prefs.SetInt("coins", 5000);
         r.Click("Bowl54");
         Assert.True(view.VerticalPosition > 0.9f, $"scrolled to {view.VerticalPosition}");
+        var far = r.Find("Bowl54")!;
         var shown = r.Engine.Ui.GetVisibleWindowRect(far);
         Assert.Equal(r.Engine.Ui.GetWindowRect(far).Size, shown.Size);
         // The press reached the bowl: it was bought.
@@ -37,7 +38,7 @@ public sealed class ClickTargetTests
         using var r = new MenuRig(m => m.Prefs.SetInt(mainMenuScript.PolicyKey, 1));
         r.UntilLoaded();
         Assert.Contains("covered by", ClickTargets.Find(r.Engine, "CollectionButton").Refusal);
-        Assert.Contains("covered by", ClickTargets.Find(r.Engine, MainMenuScene.SoundSwitchName).Refusal);
+        Assert.Contains("covered by", ClickTargets.Find(r.Engine, "InfoButton").Refusal);
         Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Folder0").Refusal);
         Assert.Contains("no live button", ClickTargets.Find(r.Engine, "NoSuchThing").Refusal);
         Assert.Contains("no ad on screen", ClickTargets.Find(r.Engine, ClickTargets.CloseAdName).Refusal);
