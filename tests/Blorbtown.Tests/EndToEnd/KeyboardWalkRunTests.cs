@@ -17,11 +17,13 @@ public class KeyboardWalkRunTests
             # the consent panel: Accept
             at 3.5 key Tab
             at 3.6 key Enter
-            # the cover: Tap to play
+            # the cover: past the sound switch to Tap to play
             at 3.8 key Tab
+            at 3.85 key Tab
             at 3.9 key Space
-            # the menu: the information button, then Play
+            # the menu: the sound switch, the information button, then Play
             at 4.1 key Tab
+            at 4.15 key Tab
             at 4.2 key Tab
             at 4.3 key Enter
             # the play scene: its home button

@@ -39,6 +39,9 @@ public sealed class KeyboardFocusTests
         r.Key(Key.Enter);
         Assert.Equal(1, r.Prefs.GetInt(mainMenuScript.PolicyKey));
 
+        // The cover, and the sound switch that stays above it.
+        r.Key(Key.Tab);
+        Assert.Equal("SoundSwitch", Ring(r));
         r.Key(Key.Tab);
         Assert.Equal("TapToPlay", Ring(r));
         r.Key(Key.Space);
@@ -46,8 +49,9 @@ public sealed class KeyboardFocusTests
 
         // The menu itself, in reading order.
         var order = new List<string?>();
-        for (int i = 0; i < 7; i++) { r.Key(Key.Tab); order.Add(Ring(r)); }
-        Assert.Equal(["InfoButton", "PlayButton", "CollectionButton", "AddSlimeButton", "PictureSlimeButton", "MoreFunButton", "InfoButton"], order);
+        for (int i = 0; i < 8; i++) { r.Key(Key.Tab); order.Add(Ring(r)); }
+        Assert.Equal(["SoundSwitch", "InfoButton", "PlayButton", "CollectionButton", "AddSlimeButton", "PictureSlimeButton", "MoreFunButton", "SoundSwitch"], order);
+        r.Key(Key.Tab);
         r.Key(Key.Tab);
         Assert.Equal("PlayButton", Ring(r));
         r.Key(Key.Enter);
@@ -68,7 +72,7 @@ public sealed class KeyboardFocusTests
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Key(Key.Tab);
-        Assert.Equal("InfoButton", Ring(r));
+        Assert.Equal("SoundSwitch", Ring(r));
         r.Click("CollectionButton");
         Assert.Null(Ring(r));
         r.Key(Key.Enter); // nothing has the ring: nothing is pressed
