@@ -53,7 +53,7 @@ public sealed class DesktopNetwork : INetwork
 
     public async Task<PingOutcome> PingAsync(string host, TimeSpan timeout, CancellationToken cancel = default)
     {
-        if (!PingHosts.IsValid(host)) return PingOutcome.Failed($"\"{host}\" is not a host name or address");
+        if (!PingHosts.IsValid(host)) return PingOutcome.Failed("the probe is not a host name or address");
         if (timeout <= TimeSpan.Zero) return PingOutcome.Failed("the time-out is not above zero");
         int ms = (int)Math.Min(int.MaxValue, Math.Ceiling(timeout.TotalMilliseconds));
         try

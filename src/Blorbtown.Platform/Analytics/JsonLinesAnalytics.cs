@@ -41,7 +41,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             var line = Line(_utcNow(), eventName);
             lock (_gate)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                PrivateFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
                 // A pipe or a device in the file's place is replaced by a fresh file rather than waited on.
                 using var fs = DataFile.OpenToAppend(FilePath, FileShare.Read);
                 fs.Write(line);

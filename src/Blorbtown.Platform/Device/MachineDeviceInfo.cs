@@ -31,7 +31,10 @@ public sealed class MachineDeviceInfo : IDeviceInfo
     }
 
     public string DeviceModel => _model.Value;
-    public string DeviceName => Environment.MachineName;
+    /// <summary>Not this computer's host name, which often names its user: error mails carry this instead.</summary>
+    public const string HiddenDeviceName = "(not sent)";
+
+    public string DeviceName => HiddenDeviceName;
     public DeviceKind DeviceType => DeviceKind.Desktop;
     public string DeviceUniqueIdentifier => _id.Value;
     public string OperatingSystem => RuntimeInformation.OSDescription;

@@ -7,8 +7,8 @@ public readonly record struct LinkDecision(string? Target, string? Refusal)
 }
 
 /// <summary>
-/// Which links leave the game, and as what. Web pages (http, https) and mail (mailto) are opened as they
-/// are. A store link "market://details?id=ID", which only a phone's store app understands, becomes the
+/// Which links leave the game, and as what. Web pages (http, https) are opened as they are; a mail link
+/// (mailto) is rebuilt with its addresses, subject and body only (<see cref="MailtoLink"/>). A store link "market://details?id=ID", which only a phone's store app understands, becomes the
 /// store's web page for the same id (<see cref="DefaultWebStoreAppPage"/> followed by ID, the prefix a
 /// build setting). Every other scheme is refused.
 /// </summary>
@@ -28,16 +28,16 @@ public static class LinkRules
             var id = url[MarketDetailsPrefix.Length..];
             int amp = id.IndexOf('&');
             if (amp >= 0) id = id[..amp];
-            if (!IsAppId(id)) return Refuse($"\"{url}\" does not name an app id");
+            if (!IsAppId(id)) return Refuse("the store link names no app id");
             return Resolve(webStoreAppPage + id, webStoreAppPage) is { Allowed: true } web
                 ? web
-                : Refuse($"the web store page \"{webStoreAppPage}\" is not an http or https address");
+                : Refuse("the web store page setting is not an http or https address");
         }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return Refuse($"\"{url}\" is not an address");
+        // Rebuilt from its parts: the address parser of Uri would refuse several addresses.
+        if (url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return MailtoLink.Normalise(url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return Refuse("the link is not an address");
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            return uri.Host.Length > 0 ? new LinkDecision(uri.AbsoluteUri, null) : Refuse($"\"{url}\" has no host");
-        if (uri.Scheme == Uri.UriSchemeMailto)
-            return new LinkDecision(url, null);
+            return uri.Host.Length > 0 ? new LinkDecision(uri.AbsoluteUri, null) : Refuse("the link names no host");
         return Refuse($"links of the scheme \"{uri.Scheme}\" are not opened");
     }
 

@@ -6,6 +6,7 @@ using Blorbtown.Platform.Settings;
 using MailKit.Net.Smtp;
 using MailKit.Security;
 using MimeKit;
+using MimeKit.Utils;
 
 namespace Blorbtown.Platform.Mail;
 
@@ -53,6 +54,8 @@ public sealed class SmtpMailTransport : IMailTransport
         {
             Timeout = (int)Math.Min(int.MaxValue, Timeout.TotalMilliseconds),
             ServerCertificateValidationCallback = trust.Validate,
+            // EHLO names the loopback address, not this computer: the host name often names its user.
+            LocalDomain = "127.0.0.1",
         };
 
         string step = $"connecting to {server}";
@@ -117,6 +120,10 @@ public sealed class SmtpMailTransport : IMailTransport
         {
             throw new MailDeliveryException($"the sender or recipient is not a mail address: {ex.Message}", ex);
         }
+        // The Message-Id's right side is the sender's domain (MimeKit would use this computer's name).
+        var sender = m.From.Mailboxes.First().Address;
+        int at = sender.LastIndexOf('@');
+        m.MessageId = MimeUtils.GenerateMessageId(at >= 0 && at < sender.Length - 1 ? sender[(at + 1)..] : "localhost.invalid");
         m.Subject = mail.Subject;
         m.Body = new TextPart("plain") { Text = mail.Body };
         return m;

@@ -25,7 +25,7 @@ public sealed class FakeNetwork : INetwork
         lock (_pinged) _pinged.Add(host);
         PingOutcome outcome;
         lock (_answers)
-            outcome = _answers.TryGetValue(host, out var a) ? a : PingOutcome.Failed($"no answer is set for {host}");
+            outcome = _answers.TryGetValue(host, out var a) ? a : PingOutcome.Failed("no answer is set for that host");
         return Task.FromResult(outcome);
     }
 }

@@ -17,7 +17,7 @@ public interface IPictureGallery
 
 /// <summary>
 /// The gallery of the desktop: the user's Pictures folder (which follows the XDG user folders on
-/// Linux), made when missing, under "Blorbtown". A picture is a PNG named after its title; a second
+/// Linux), made when the first picture is stored, under "Blorbtown". A picture is a PNG named after its title; a second
 /// picture with the same title gets "-2", "-3", … The title and description go into the PNG's text
 /// chunks. The file appears whole or not at all (written beside it, then moved into place).
 /// </summary>
@@ -28,7 +28,8 @@ public sealed class PictureGallery : IPictureGallery
 
     public PictureGallery(string? picturesFolder = null)
     {
-        var root = picturesFolder ?? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.Create);
+        // Only looked up here: the folder is made when the first picture is stored, not at every start.
+        var root = picturesFolder ?? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
         Folder = string.IsNullOrEmpty(root) ? "" : Path.Combine(root, FolderName);
     }
 

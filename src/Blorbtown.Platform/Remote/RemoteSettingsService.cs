@@ -16,7 +16,8 @@ namespace Blorbtown.Platform.Remote;
 /// </list>
 /// A source that cannot be used (missing file, bad JSON, text that is not UTF-8, more than
 /// <see cref="MaxBytes"/>, an address that does not answer) leaves one log line and the values stay as
-/// they were. Reads are safe from any thread.
+/// they were. Reads are safe from any thread. The log names an address by its host only, and the cache
+/// keeps it without its user part (a password).
 /// </summary>
 public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
 {
@@ -61,7 +62,7 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
                 service.LoadFile(source);
                 break;
             default:
-                log.Error($"Remote settings \"{source}\" cannot be used: only files and http or https addresses are read. Every remote setting has its default.");
+                log.Error($"Remote settings from {LoggedAddress.Of(source)} cannot be used: only files and http or https addresses are read. Every remote setting has its default.");
                 break;
         }
         return service;
@@ -98,13 +99,19 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
         Use(bytes, $"file {path}", $"Remote settings file \"{path}\" cannot be used", "every remote setting has its default");
     }
 
-    private static byte[] ReadBounded(string path)
+    // A pipe or a device is refused unopened (it would wait or never end), and so is a file over the cap.
+    private static byte[] ReadBounded(string path) => InputFile.ReadAllBytes(path, MaxBytes);
+
+    /// <summary>
+    /// Why <paramref name="source"/>, a file that is there, cannot be read at all (a pipe, a device, a
+    /// folder, a file over <see cref="MaxBytes"/>): the command line is refused for it. Null for an
+    /// address, a missing file (logged at start, the defaults answer) and a file that may be read.
+    /// </summary>
+    public static string? RefusalAtStart(string? source)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes} bytes");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
+        if (string.IsNullOrWhiteSpace(source) || Classify(source, out _) != SourceKind.File) return null;
+        if (!File.Exists(source) && !Directory.Exists(source)) return null;
+        return InputFile.Refusal(source, MaxBytes) is { } why ? $"--remote-settings: the file '{ShortText.Of(source)}' {why}" : null;
     }
 
     // The cache file: { "source": "<the address>", "values": { ...the last good answer's keys... } }.
@@ -115,7 +122,7 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
     private void LoadCache(Uri url)
     {
         if (!File.Exists(CachePath)) return;
-        string until = $"the defaults answer until {url} answers";
+        string until = $"the defaults answer until {LoggedAddress.Of(url)} answers";
         byte[] bytes;
         // Our own file: a pipe or a device in its place reads as empty, unopened, and counts as damaged.
         try { bytes = DataFile.ReadAllBytes(CachePath, MaxBytes); }
@@ -134,7 +141,7 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
                 || !root.TryGetProperty(CacheSourceMember, out var source) || source.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty(CacheValuesMember, out var values))
                 throw new FormatException("it does not name the address it came from");
-            if (source.GetString() != url.AbsoluteUri)
+            if (source.GetString() != CacheKey(url))
             {
                 Log!.Info($"The cached remote settings \"{CachePath}\" came from another address: {until}.");
                 return;
@@ -146,8 +153,11 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
             Log!.Error($"The cached remote settings \"{CachePath}\" are damaged ({ex.Message}); {until}.");
             return;
         }
-        Use(doc, $"cached copy of {url}");
+        Use(doc, $"cached copy of {LoggedAddress.Of(url)}");
     }
+
+    /// <summary>The address as the cache keeps it: without a user name or password.</summary>
+    private static string CacheKey(Uri url) => LoggedAddress.WithoutUserInfo(url).AbsoluteUri;
 
     private void WriteCache(Uri url, RemoteSettingsDocument doc)
     {
@@ -155,14 +165,30 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteString(CacheSourceMember, url.AbsoluteUri);
+            w.WriteString(CacheSourceMember, CacheKey(url));
             doc.WriteTo(w, CacheValuesMember);
             w.WriteEndObject();
         }
         AtomicFile.WriteAllBytes(CachePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
+    /// <summary>
+    /// The fetch, off the frame loop. Whatever goes wrong in it (a refused connection, a time-out, a
+    /// redirect to a file or another scheme, a cache that cannot be written) is one log line; it never
+    /// ends the fetch's task with an exception nobody would see.
+    /// </summary>
     private async Task FetchAsync(Uri url, TimeSpan timeout)
+    {
+        string where = LoggedAddress.Of(url);
+        try { await FetchOnceAsync(url, where, timeout).ConfigureAwait(false); }
+        catch (OperationCanceledException) when (_stop.IsCancellationRequested) { }
+        catch (Exception ex)
+        {
+            Log!.Error($"Remote settings from {where} cannot be fetched ({ex.GetType().Name}: {ex.Message}): {StillAnswering()}.");
+        }
+    }
+
+    private async Task FetchOnceAsync(Uri url, string where, TimeSpan timeout)
     {
         byte[] bytes;
         try
@@ -177,15 +203,15 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
         {
             string why = ex is TaskCanceledException ? $"no answer within {timeout.TotalSeconds:0.#} s" : ex.Message;
-            Log!.Error($"Remote settings from {url} cannot be fetched ({why}): {StillAnswering()}.");
+            Log!.Error($"Remote settings from {where} cannot be fetched ({why}): {StillAnswering()}.");
             return;
         }
-        var doc = Use(bytes, url.ToString(), $"Remote settings from {url} cannot be used", StillAnswering());
+        var doc = Use(bytes, where, $"Remote settings from {where} cannot be used", StillAnswering());
         if (doc == null) return;
         try { WriteCache(url, doc); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log!.Warning($"The remote settings from {url} are in use but cannot be cached in \"{CachePath}\" ({ex.Message}).");
+            Log!.Warning($"The remote settings from {where} are in use but cannot be cached in \"{CachePath}\" ({ex.Message}).");
         }
     }
 

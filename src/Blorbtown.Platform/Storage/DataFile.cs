@@ -47,10 +47,12 @@ public static class DataFile
     {
         if (Length(path) == 0)
         {
-            using (new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) { }
+            using (PrivateFiles.Open(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
             return;
         }
         File.Copy(path, aside, overwrite: false);
+        // The copy takes the original's mode, which an older run may have made readable by others.
+        PrivateFiles.Restrict(aside, PrivateFiles.FileMode);
     }
 
     /// <summary>
@@ -63,9 +65,11 @@ public static class DataFile
         if (Length(path) == 0)
         {
             File.Delete(path);
-            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
+            return PrivateFiles.Open(path, FileMode.CreateNew, FileAccess.Write, share);
         }
-        return new FileStream(path, FileMode.Append, FileAccess.Write, share);
+        var file = PrivateFiles.Open(path, FileMode.Append, FileAccess.Write, share);
+        PrivateFiles.Restrict(file.SafeFileHandle);
+        return file;
     }
 
     /// <summary>
@@ -94,6 +98,5 @@ public sealed class DataFileTooLargeException(string path, long maxBytes)
 {
     public long MaxBytes { get; } = maxBytes;
 
-    private static string Size(long bytes) =>
-        bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" : bytes % 1024 == 0 ? $"{bytes >> 10} KiB" : $"{bytes} bytes";
+    private static string Size(long bytes) => InputFile.Size(bytes);
 }

@@ -2,7 +2,9 @@ namespace Blorbtown.Platform.Storage;
 
 /// <summary>
 /// The game's private data folder (save file, preferences, pictures, logs). Paths handed out stay
-/// inside it: a relative name that would climb out of the folder is refused.
+/// inside it: a relative name that would climb out of the folder is refused. On Unix the folder is
+/// the user's alone (0700), made so when it is opened; the files in it are made 0600
+/// (<see cref="PrivateFiles"/>).
 /// </summary>
 public sealed class DataFolder
 {
@@ -10,7 +12,8 @@ public sealed class DataFolder
     {
         if (string.IsNullOrWhiteSpace(root)) throw new ArgumentException("The data folder needs a path.", nameof(root));
         Root = Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
+        PrivateFiles.CreateFolder(Root);
+        PrivateFiles.Restrict(Root, PrivateFiles.FolderMode);
     }
 
     public string Root { get; }

@@ -35,7 +35,9 @@ public sealed class DataFolderLock : IDisposable
         var path = data.PathOf(FileName);
         try
         {
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), false, null);
+            var file = PrivateFiles.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            PrivateFiles.Restrict(file.SafeFileHandle);
+            return new DataFolderLock(file, false, null);
         }
         catch (IOException ex) when (IsLockConflict(ex))
         {

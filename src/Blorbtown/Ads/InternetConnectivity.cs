@@ -152,7 +152,7 @@ public sealed class InternetConnectivity : Component
         if (string.IsNullOrWhiteSpace(configured)) return DefaultProbe;
         var trimmed = configured.Trim();
         if (PingHosts.IsValid(trimmed)) return trimmed;
-        Engine.Log.Error($"InternetConnectivity: the setting Network:PingProbe (\"{configured}\") is not a host name or address: {DefaultProbe} is pinged instead.");
+        Engine.Log.Error($"InternetConnectivity: the setting Network:PingProbe is not a host name or address: {DefaultProbe} is pinged instead.");
         return DefaultProbe;
     }
 }

@@ -11,9 +11,13 @@ namespace Blorbtown.Art;
 /// bit-identical positions: a point's position is computed only from its integer cube coordinates, so
 /// every face that shares it gets the very same floats and normal welding finds no seam.
 ///
-/// Triangles wind counter-clockwise seen from outside (right-handed, y up). Each face spans uv 0..1;
-/// the four sides run u around the body and v upwards, so a tiling texture meets itself across every
-/// side edge and across two of the four edges of the top and of the base.
+/// Triangles wind counter-clockwise seen from outside (right-handed, y up).
+///
+/// Texture coordinates are the body's own, one continuous map over the whole surface (see
+/// <see cref="BodyCoordinates"/>): seen from the front, u runs to the right and v up, and the body's
+/// visible width spans one unit (u from −0.5 to 0.5), so a texture scale of s shows about s repeats
+/// across the body whatever its size. Copies of a point on a cube edge get the same uv, so there is
+/// no seam; the one point where the map folds is the middle of the back, which no camera looks at.
 /// </summary>
 public static class BlobMesh
 {
@@ -63,8 +67,8 @@ public static class BlobMesh
                 {
                     // Integer cube coordinates in -n..n, step 2: shared edge points get equal triples.
                     var c = normal * n + u * (2 * i - n) + v * (2 * j - n);
-                    positions[vi] = SurfacePoint(shape, (int)c.X, (int)c.Y, (int)c.Z, n);
-                    uvs[vi] = new Vector2(i / (float)n, j / (float)n);
+                    positions[vi] = SurfacePoint(shape, (int)c.X, (int)c.Y, (int)c.Z, n, out var direction);
+                    uvs[vi] = BodyCoordinates(direction, shape);
                     vi++;
                 }
             }
@@ -100,15 +104,32 @@ public static class BlobMesh
     /// <summary>The lowest point of the shape: where it rests on its surface.</summary>
     public static float BaseY(BlobShape shape) => Shape(shape, 0, -1, 0).Y;
 
-    /// <summary>The body point for integer cube coordinates (each in -n..n).</summary>
-    private static Vector3 SurfacePoint(BlobShape shape, int cx, int cy, int cz, int n)
+    /// <summary>The body point for integer cube coordinates (each in -n..n), and its unit direction.</summary>
+    private static Vector3 SurfacePoint(BlobShape shape, int cx, int cy, int cz, int n, out (double X, double Y, double Z) direction)
     {
         // Equal-angle warp: grid lines meet the sphere at even angles, so cells stay near square.
         double x = Math.Tan(cx / (double)n * (Math.PI / 4));
         double y = Math.Tan(cy / (double)n * (Math.PI / 4));
         double z = Math.Tan(cz / (double)n * (Math.PI / 4));
         double len = Math.Sqrt(x * x + y * y + z * z);
+        direction = (x / len, y / len, z / len);
         return Shape(shape, x / len, y / len, z / len);
+    }
+
+    /// <summary>
+    /// The body coordinates of the point in unit direction <paramref name="d"/>: a map centred on the
+    /// front of the body (the +z direction) that keeps distances along the surface from that centre,
+    /// as a globe's map keeps them from its pole. The front half lies within a circle of diameter one;
+    /// the back wraps around it and folds at the middle of the back. v is scaled by the body's height
+    /// over its width, so a square texture tile stays square on a squashed or stretched body.
+    /// </summary>
+    private static Vector2 BodyCoordinates((double X, double Y, double Z) d, BlobShape shape)
+    {
+        double side = Math.Sqrt(d.X * d.X + d.Y * d.Y);
+        if (side < 1e-12) return Vector2.Zero;   // the front centre (and the back's fold point)
+        double angle = Math.Atan2(side, d.Z);    // 0 at the front centre, π/2 on the silhouette
+        double r = angle / Math.PI;
+        return new Vector2((float)(r * d.X / side), (float)(r * d.Y / side * shape.HeightScale / shape.WidthScale));
     }
 
     /// <summary>The body point in the unit direction (dx, dy, dz).</summary>

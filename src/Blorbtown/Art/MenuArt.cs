@@ -6,7 +6,8 @@ namespace Blorbtown.Art;
 
 /// <summary>
 /// The shell's small pictures, drawn from signed distances with a one-pixel feather: the loading
-/// overlay's wobbling-drop frames, the sound switch's two faces, the picture the share button sends,
+/// overlay's wobbling-drop frames, the sound switch's icons (on a clear ground: the switch's round
+/// button is their disc), the picture the share button sends,
 /// and the soft shading that gives a bowl's slime its round, glossy look. Each is made once.
 /// </summary>
 public static class MenuArt
@@ -23,6 +24,7 @@ public static class MenuArt
         Enumerable.Range(0, LoadingFrameCount).Select(LoadingFrame).ToArray());
     private static readonly Lazy<Texture2D> On = new(() => SoundFace(on: true));
     private static readonly Lazy<Texture2D> Off = new(() => SoundFace(on: false));
+    private static readonly Lazy<Texture2D> Unavailable = new(SoundUnavailableFace);
     private static readonly Lazy<Texture2D> Share = new(MakeSharePicture);
     private static readonly Lazy<Texture2D> Shade = new(BowlShade);
 
@@ -30,6 +32,8 @@ public static class MenuArt
     public static IReadOnlyList<Texture2D> LoadingFrames => Frames.Value;
     public static Texture2D SoundOn => On.Value;
     public static Texture2D SoundOff => Off.Value;
+    /// <summary>The sound switch's face when the machine has no sound device: a grey speaker struck through.</summary>
+    public static Texture2D SoundUnavailable => Unavailable.Value;
     /// <summary>A square card of a happy slime and the game's colours: what the share button sends.</summary>
     public static Texture2D ShareCard => Share.Value;
     public static Texture2D BlobShade => Shade.Value;
@@ -65,11 +69,7 @@ public static class MenuArt
 
     private static Texture2D SoundFace(bool on) => Paint(on ? "sound-on" : "sound-off", IconSize, p =>
     {
-        var c = Over(Color32.Clear, new Color32(255, 255, 255, 240), Coverage(Vector2.Distance(p, new(64, 64)) - 60f));
-        // The speaker: a box and a cone.
-        float box = Box(p, new Vector2(38, 64), new Vector2(10, 14), 3);
-        float cone = MathF.Max(Box(p, new Vector2(56, 64), new Vector2(14, 30), 2), MathF.Abs(p.Y - 64) - (p.X - 40) * 1.05f);
-        c = Over(c, Ink, Coverage(MathF.Min(box, cone)));
+        var c = Speaker(Color32.Clear, p, Ink);
         if (on)
         {
             for (int i = 0; i < 2; i++)
@@ -89,6 +89,23 @@ public static class MenuArt
         }
         return c;
     });
+
+    private static Texture2D SoundUnavailableFace() => Paint("sound-unavailable", IconSize, p =>
+    {
+        var grey = new Color32(150, 144, 162);
+        // A slash through the whole icon, with a clear gap on each side so it reads over the speaker.
+        float slash = Segment(p, new Vector2(30, 30), new Vector2(98, 98));
+        var c = Speaker(Color32.Clear, p, grey.WithAlpha((byte)(255 * (1f - Coverage(slash - 9f)))));
+        return Over(c, grey, Coverage(slash - 4.5f));
+    });
+
+    /// <summary>The speaker of the sound icons: a box and a cone.</summary>
+    private static Color32 Speaker(Color32 under, Vector2 p, Color32 ink)
+    {
+        float box = Box(p, new Vector2(38, 64), new Vector2(10, 14), 3);
+        float cone = MathF.Max(Box(p, new Vector2(56, 64), new Vector2(14, 30), 2), MathF.Abs(p.Y - 64) - (p.X - 40) * 1.05f);
+        return Over(under, ink, Coverage(MathF.Min(box, cone)));
+    }
 
     private static Texture2D MakeSharePicture() => Paint("share-card", 256, p =>
     {
@@ -132,13 +149,15 @@ public static class MenuArt
         return Over(shadow, Color32.White, white * edge);
     });
 
-    private static Texture2D Paint(string name, int size, Func<Vector2, Color32> pixel)
+    internal static Texture2D Paint(string name, int size, Func<Vector2, Color32> pixel) => Paint(name, size, size, pixel);
+
+    internal static Texture2D Paint(string name, int width, int height, Func<Vector2, Color32> pixel)
     {
-        var t = new Texture2D(size, size) { Name = name, Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        var pixels = new Color32[size * size];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-            pixels[y * size + x] = pixel(new Vector2(x + 0.5f, y + 0.5f));
+        var t = new Texture2D(width, height) { Name = name, Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+            pixels[y * width + x] = pixel(new Vector2(x + 0.5f, y + 0.5f));
         t.SetPixels(pixels);
         t.Apply();
         return t;
@@ -155,22 +174,22 @@ public static class MenuArt
         return new Color32(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B), (byte)MathF.Round(oa * 255));
     }
 
-    private static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+    internal static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
     private static float Frac(float x) => x - MathF.Floor(x);
 
-    private static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
+    internal static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
     {
         var q = (p - c) / r;
         return (q.Length() - 1f) * MathF.Min(r.X, r.Y);
     }
 
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
+    internal static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
     {
         var d = Vector2.Abs(p - c) - half + new Vector2(round);
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);

@@ -8,7 +8,7 @@ namespace Blorbtown.Art;
 /// </summary>
 public static class SlimeTextureLibrary
 {
-    /// <summary>Edge length of every library texture (they are repeated many times per face, so small is enough).</summary>
+    /// <summary>Edge length of every library texture (a few tiles cover the body).</summary>
     public const int TextureSize = 256;
 
     /// <summary>Number of catalogue slimes with a texture: four per type.</summary>
@@ -16,15 +16,15 @@ public static class SlimeTextureLibrary
 
     /// <summary>Body textures of player-made slimes, one per type index 0–10 (10: Green, Web, Rainbow and Others).</summary>
     public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } =
-        new LazyTextureList(11, i => SlimeBodyTextures.CreateTintable(i));
+        new LazyTextureList(11, i => SlimeLooks.Register(SlimeBodyTextures.CreateTintable(i), SlimeLooks.ForType(i < 10 ? i : BodyPatterns.TypeCount - 1)));
 
     /// <summary>Body textures of the catalogue slimes, indexed by their catalogue id.</summary>
     public static IReadOnlyList<Texture2D> PreDefineSlimeTextures { get; } =
-        new LazyTextureList(CatalogueCount, i => SlimeBodyTextures.CreateCatalogue(i));
+        new LazyTextureList(CatalogueCount, i => SlimeLooks.Register(SlimeBodyTextures.CreateCatalogue(i), SlimeLooks.ForType(i / BodyPatterns.VariantCount)));
 
     /// <summary>Decoration overlays (with transparency); decoration k ≥ 1 is entry k − 1.</summary>
     public static IReadOnlyList<Texture2D> DecorationItems { get; } =
-        new LazyTextureList(DecorationOverlays.Count, i => DecorationOverlays.Create(i));
+        new LazyTextureList(DecorationOverlays.Count, i => SlimeLooks.Register(DecorationOverlays.Create(i), SlimeLooks.Decoration));
 
     /// <summary>The four catalogue ids of slime type <paramref name="type"/> (0–13): 4·type … 4·type + 3.</summary>
     public static IReadOnlyList<int> CatalogueIdsFor(int type)

@@ -10,6 +10,7 @@ namespace Blorbtown.Report;
 /// The app-wide error mail and the menus' click sound. Components that catch an exception call
 /// <c>StaticScript._instance?.SendExceptionMail(message, "TheirOperation")</c>: one call, one mail with a
 /// device report, sent off the frame loop; the caller never waits. Log output never sends a mail.
+/// No mail goes out before the privacy notice is accepted, and each error is mailed once a run.
 /// </summary>
 public sealed partial class StaticScript : Component
 {
@@ -64,13 +65,23 @@ public sealed partial class StaticScript : Component
 
     public void playSound() => adSrc?.Play();
 
-    /// <summary>Mails <paramref name="Exception"/> (a caught exception's message) with the failing operation's name and a device report.</summary>
-    public void SendExceptionMail(string Exception, string functionName) =>
-        StartSequence(Sending(functionName + "\n" + Exception + "\n" + Report()));
+    /// <summary>
+    /// Mails <paramref name="Exception"/> (a caught exception's message) with the failing operation's name
+    /// and a device report — once the player has accepted the privacy notice, once per distinct error
+    /// and at most a few times a run (<see cref="ErrorMailGate"/>). Paths in the home folder start with "~".
+    /// </summary>
+    public void SendExceptionMail(string Exception, string functionName)
+    {
+        if (!ErrorMailGate.Of(Engine).Admit(Engine, functionName, Exception)) return;
+        StartSequence(Sending(MailPrivacy.WithoutHomeFolder(functionName + "\n" + Exception) + "\n" + Report()));
+    }
 
     /// <summary>The same mail without an operation name.</summary>
-    public void SendEmail(string Exception) =>
-        StartSequence(Sending(Exception + "\n" + Report()));
+    public void SendEmail(string Exception)
+    {
+        if (!ErrorMailGate.Of(Engine).Admit(Engine, "", Exception)) return;
+        StartSequence(Sending(MailPrivacy.WithoutHomeFolder(Exception) + "\n" + Report()));
+    }
 
     /// <summary>Sends one error mail; see <see cref="MailSending"/>.</summary>
     public IEnumerator<Wait?> Sending(string errorMessage) =>

@@ -49,7 +49,7 @@ public static class SlimeStage
         return slime;
     }
 
-    /// <summary>What makes an object a squishable slime: renderer, collider, deformer and the squish sound that follows the drag.</summary>
+    /// <summary>What makes an object a squishable slime: renderer, its surface's dressing, collider, deformer and the squish sound that follows the drag.</summary>
     public static MeshDeformer AddBody(SceneObject slime, Mesh mesh, Material[] materials)
     {
         // The drawing shades how far each vertex was pressed in from this shape.
@@ -58,6 +58,7 @@ public static class SlimeStage
         renderer.SharedMesh = mesh;
         renderer.SharedMaterials = materials;
         renderer.CullBackFaces = true; // a closed body
+        slime.AddComponent<SlimeSurface>();
         slime.AddComponent<MeshCollider>();
         var deformer = slime.AddComponent<MeshDeformer>();
         var squish = slime.AddComponent<AudioSource>();

@@ -37,7 +37,12 @@ public static class SoundObjects
     public static SceneObject EnsureSoundManager(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return SoundManager.Instance(engine)?.Owner ?? CreateSoundManager(engine);
+        if (SoundManager.Instance(engine)?.Owner is { } existing) return existing;
+        // A run that skips the splash (which turns sound on at every launch) starts with the master
+        // switch on too when it was never set, so that the menu's switch and the pause pop-up's,
+        // which read it alike, both start from "on", as the sound that is heard does.
+        if (!engine.Prefs.HasKey(SoundManager.SoundsKey)) engine.Prefs.SetInt(SoundManager.SoundsKey, 1);
+        return CreateSoundManager(engine);
     }
 
     private static AudioSource Source(Engine engine, SceneObject root, string name, AudioClip clip, float volume, bool loop = false)

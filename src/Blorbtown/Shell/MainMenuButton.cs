@@ -28,6 +28,8 @@ public sealed class MainMenuButton : Component
     public List<SceneObject> Buttons = new();
     public Texture2D? soundOn;
     public Texture2D? soundOff;
+    /// <summary>The face shown instead of either while the machine has no sound device.</summary>
+    public Texture2D? soundUnavailable;
     public bool DialgouOpen;
 
     protected override void OnStarted()
@@ -106,15 +108,15 @@ public sealed class MainMenuButton : Component
         Engine.Quit();
     }
 
-    public void PrivacyPolicy() => MenuLinks.Open(Engine, AdsIds.PrivacyPolicy, "the privacy policy");
+    public void PrivacyPolicy() => MenuLinks.Open(Engine, AdsIds.PrivacyPolicy, "the privacy policy", ShellLinks.PrivacyPolicy);
 
     /// <summary>The store page; "RateUs" is written only once the page really opened.</summary>
     public void GoingToStore()
     {
-        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page")) Engine.Prefs.SetInt(RateUsKey, 1);
+        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page", ShellLinks.StorePage)) Engine.Prefs.SetInt(RateUsKey, 1);
     }
 
-    public void MoreGames() => MenuLinks.Open(Engine, AdsIds.moreGames, "the more-games page");
+    public void MoreGames() => MenuLinks.Open(Engine, AdsIds.moreGames, "the more-games page", ShellLinks.MoreGamesPage);
 
     public void Disable_Sound()
     {
@@ -152,12 +154,18 @@ public sealed class MainMenuButton : Component
         Engine.Scenes.Load(PlayIndex);
     }
 
+    /// <summary>The switch's face: on a sprite its material, on a button the icon it carries (or its own image).</summary>
     private void ShowFace(Texture2D? face)
     {
+        if (!Engine.Audio.IsReady && soundUnavailable != null) face = soundUnavailable;
         if (soundBtn == null || face == null) return;
         if (soundBtn.GetComponent<MeshRenderer>() is { } renderer && renderer.Materials.Length > 0) renderer.Materials[0].MainTexture = face;
-        if (soundBtn.GetComponent<UiImage>() is { } image) image.Texture = face;
+        var image = soundBtn.FindDescendant(IconName)?.GetComponent<UiImage>() ?? soundBtn.GetComponent<UiImage>();
+        if (image != null) image.Texture = face;
     }
+
+    /// <summary>The child of a switch button that shows its face.</summary>
+    public const string IconName = "Icon";
 
     private void SetSoundMessage(string operation)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
@@ -41,6 +42,11 @@ public static class Startup
     public static int Run(string[] args, OpenHostBackend openBackend)
     {
         ArgumentNullException.ThrowIfNull(openBackend);
+        // Every number and date the program writes (the log, its files, the error mail, the screen's
+        // few numbers) is in the invariant culture: its texts are English, and a user's calendar or
+        // decimal sign would make the log and the files unreadable to the programs that read them.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CommandLineOptions options;
         InputScript? script = null;
         GameSettings settings;
@@ -52,8 +58,15 @@ public static class Startup
                 Console.Out.WriteLine(CommandLine.Usage);
                 return ExitOk;
             }
+            if (RemoteSettingsService.RefusalAtStart(options.RemoteSettings) is { } refused)
+            {
+                Console.Error.WriteLine($"blorbtown: {refused}");
+                return ExitUsage;
+            }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
+            // Read once: no program the game starts inherits them (the mail password is one).
+            SettingsEnvironment.RemoveFromProcess();
             _ = StandinAdSettings.FromSettings(settings); // refused here, before a window opens
             _ = MsaaModes.Parse(settings.Get(MsaaModes.SettingKey));
         }
@@ -87,6 +100,8 @@ public static class Startup
         if (folderLock.HeldElsewhere)
         {
             Console.Error.WriteLine($"blorbtown: another Blorbtown is using the data folder '{data.Root}'; close it first or give another --data-dir.");
+            // A desktop user started it from a menu and sees no terminal: the message gets a window.
+            if (!options.Headless) ShowAlreadyRunning(options);
             return ExitUsage;
         }
 
@@ -95,6 +110,8 @@ public static class Startup
         using var logFile = new RollingFileLogSink(data.PathOf(LogFile));
         log.AddSink(logFile);
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
+        // Only while this program alone has the folder: another one may be half-way through a write.
+        if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);
@@ -104,6 +121,26 @@ public static class Startup
         {
             log.Exception(ex, "Blorbtown stopped on an unexpected error");
             return ExitFailure;
+        }
+    }
+
+    public const string AlreadyRunningTitle = "Blorbtown is already running.";
+    public const string AlreadyRunningDetail = "Close its window first, then start it again.";
+    /// <summary>The message window closes by itself after this long (or after --quit-after).</summary>
+    private static readonly TimeSpan AlreadyRunningFor = TimeSpan.FromSeconds(60);
+
+    private static void ShowAlreadyRunning(CommandLineOptions options)
+    {
+        var closeAfter = options.QuitAfterSeconds is { } q ? TimeSpan.FromSeconds(Math.Min(q, AlreadyRunningFor.TotalSeconds)) : AlreadyRunningFor;
+        try
+        {
+            bool shown = MessageWindow.Show(AlreadyRunningTitle, AlreadyRunningDetail, Path.Combine(AppContext.BaseDirectory, FontFile), closeAfter,
+                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize));
+            if (shown) Console.Error.WriteLine("blorbtown: said so in a message window.");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"blorbtown: the message window could not be shown: {ex.Message}");
         }
     }
 

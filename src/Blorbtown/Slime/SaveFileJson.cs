@@ -8,9 +8,11 @@ namespace Blorbtown.Slime;
 /// <summary>
 /// The save file's text: compact UTF-8 JSON without a byte-order mark. Keys are written in a fixed
 /// order; reading matches keys by name, leaves missing (or null) fields at their defaults and skips
-/// keys it does not know. Anything else that does not fit (not JSON, a string where a number belongs,
-/// a number outside 32 bits, text that is not UTF-8) is refused with a <see cref="JsonException"/>
-/// that names the key or the place.
+/// keys it does not know. A file that does not fit as a whole (not JSON, not an object, a list that is
+/// not a list, text that is not UTF-8) is refused with a <see cref="JsonException"/> that names the
+/// place. Records are read one by one: a record that does not fit (a string where a number belongs, a
+/// number outside 32 bits, null, not an object) is left out and named in <see cref="SaveFileContent.Damaged"/>,
+/// and the others are read.
 /// </summary>
 internal static class SaveFileJson
 {
@@ -64,14 +66,15 @@ internal static class SaveFileJson
     }
 
     /// <summary>Reads a save file's bytes (a leading byte-order mark is tolerated; text that is not UTF-8 is refused).</summary>
-    public static UserSlimes Read(ReadOnlyMemory<byte> bytes)
+    public static SaveFileContent Read(ReadOnlyMemory<byte> bytes)
     {
-        using var doc = JsonText.Parse(bytes);
+        using var doc = Parse(bytes);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"The save file holds a JSON {Kind(root)}, not an object.");
 
         var result = new UserSlimes();
+        var damaged = new List<string>();
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
@@ -83,15 +86,41 @@ internal static class SaveFileJson
                     var list = new List<UserSlimeData>(p.Value.GetArrayLength());
                     int index = 0;
                     foreach (var item in p.Value.EnumerateArray())
-                        list.Add(ReadRecord(item, $"UserCreatedSlimes[{index++}]"));
+                    {
+                        if (TryReadRecord(item, $"UserCreatedSlimes[{index++}]", damaged) is { } record) list.Add(record);
+                    }
                     result.UserCreatedSlimes = list;
                     break;
                 case "SelectedSlime":
-                    result.SelectedSlime = p.Value.ValueKind == JsonValueKind.Null ? null : ReadRecord(p.Value, "SelectedSlime");
+                    result.SelectedSlime = p.Value.ValueKind == JsonValueKind.Null ? null : TryReadRecord(p.Value, "SelectedSlime", damaged);
                     break;
             }
         }
-        return result;
+        return new SaveFileContent(result, damaged);
+    }
+
+    private static UserSlimeData? TryReadRecord(JsonElement e, string where, List<string> damaged)
+    {
+        try { return ReadRecord(e, where); }
+        catch (JsonException ex)
+        {
+            damaged.Add(ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The reader's own messages quote the character they stopped at; these go into error mails, which
+    /// carry no piece of the player's file, so only the place is told.
+    /// </summary>
+    private static JsonDocument Parse(ReadOnlyMemory<byte> bytes)
+    {
+        try { return JsonText.Parse(bytes); }
+        catch (JsonException ex) when (ex is not BadJsonTextException)
+        {
+            var where = ex.LineNumber is { } line ? $" at line {line + 1}, byte {(ex.BytePositionInLine ?? 0) + 1}" : "";
+            throw new JsonException($"The save file is not valid JSON{where}.", null, ex.LineNumber, ex.BytePositionInLine);
+        }
     }
 
     private static UserSlimeData ReadRecord(JsonElement e, string where)
@@ -121,19 +150,30 @@ internal static class SaveFileJson
     private static int Int(JsonProperty p, string where) =>
         p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)
             ? v
-            : throw new JsonException($"{where}.{p.Name} must be a 32-bit integer, found {Kind(p.Value)} {p.Value.GetRawText()}.");
+            : throw new JsonException($"{where}.{p.Name} must be a 32-bit integer, found {Kind(p.Value)}.");
 
     private static string Text(JsonProperty p, string where) =>
         p.Value.ValueKind == JsonValueKind.String
             ? p.Value.GetString()!
-            : throw new JsonException($"{where}.{p.Name} must be a string, found {Kind(p.Value)} {p.Value.GetRawText()}.");
+            : throw new JsonException($"{where}.{p.Name} must be a string, found {Kind(p.Value)}.");
 
     private static bool Bool(JsonProperty p, string where) => p.Value.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw new JsonException($"{where}.{p.Name} must be true or false, found {Kind(p.Value)} {p.Value.GetRawText()}."),
+        _ => throw new JsonException($"{where}.{p.Name} must be true or false, found {Kind(p.Value)}."),
     };
 
     private static string Kind(JsonElement e) => e.ValueKind.ToString().ToLowerInvariant();
+}
+
+/// <summary>What a save file holds: the records that could be read, and what was wrong with each one left out.</summary>
+internal sealed record SaveFileContent(UserSlimes Slimes, IReadOnlyList<string> Damaged)
+{
+    public bool IsWhole => Damaged.Count == 0;
+
+    /// <summary>One line for the error mail: how many records were left out and why (places only, no text of the file).</summary>
+    public string DamageReport() =>
+        $"{Damaged.Count} damaged slime record(s) of the save file were left out: {string.Join(" ", Damaged.Take(5))}"
+        + (Damaged.Count > 5 ? $" (and {Damaged.Count - 5} more)" : "");
 }

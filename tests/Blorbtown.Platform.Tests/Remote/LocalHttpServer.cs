@@ -25,6 +25,10 @@ public sealed class LocalHttpServer : IDisposable
     public LocalHttpServer(int status, string body) : this(() => Task.FromResult((status, body))) { }
 
     public Func<Task<(int Status, string Body)>> Answer { get; set; }
+    /// <summary>Header lines added to every answer, each ending in CR LF ("Location: …\r\n").</summary>
+    public string ExtraHeaders { get; set; } = "";
+    /// <summary>The request lines and headers received, in order.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> RequestHeads { get; } = new();
     public int Port { get; }
     public string Url => $"http://127.0.0.1:{Port}/remote.json";
     public int Requests => Volatile.Read(ref _requests);
@@ -56,9 +60,10 @@ public sealed class LocalHttpServer : IDisposable
                     request.Append(Encoding.ASCII.GetString(buffer, 0, n));
                 }
                 Interlocked.Increment(ref _requests);
+                RequestHeads.Enqueue(request.ToString());
                 var (status, body) = await Answer();
                 var bytes = Encoding.UTF8.GetBytes(body);
-                var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Failed")}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+                var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Failed")}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n{ExtraHeaders}\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
                 await stream.WriteAsync(bytes, _stop.Token);
             }

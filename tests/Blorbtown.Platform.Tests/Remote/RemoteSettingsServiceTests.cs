@@ -237,7 +237,52 @@ public class RemoteSettingsServiceTests
         Assert.Equal(2, s.GetInt("isAdsShow"));
         Assert.Equal(9, s.GetInt("admob"));
         var error = Assert.Single(later.Lines(LogLevel.Error));
-        Assert.Contains(url, error);
+        Assert.Contains($"http://127.0.0.1:{server.Port}", error);
         Assert.Equal(cached, File.ReadAllText(s.CachePath));
+    }
+
+    [Fact]
+    public async Task An_address_with_a_user_and_password_is_logged_and_cached_by_its_host_alone()
+    {
+        using var server = new LocalHttpServer(200, """{ "isAdsShow": 4 }""");
+        using var t = new TestEngine();
+        var url = $"http://zed-user:Pw-9x-secret@127.0.0.1:{server.Port}/private/token-77/remote.json?key=qk-55";
+        using (var s = Install(t, url))
+        {
+            await s.Fetch.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(4, s.GetInt("isAdsShow"));
+        }
+        // The next run finds its cached copy for the same address.
+        using var again = new TestEngine(dataDir: t.DataDir);
+        server.Answer = () => Task.FromResult((500, "{}"));
+        using (var s = Install(again, url))
+        {
+            Assert.Equal(4, s.GetInt("isAdsShow"));
+            await s.Fetch.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+
+        var cache = File.ReadAllText(Path.Combine(t.DataDir, RemoteSettingsService.CacheFileName));
+        Assert.DoesNotContain("Pw-9x-secret", cache);
+        Assert.DoesNotContain("zed-user", cache);
+        var lines = t.Memory.Entries.Concat(again.Memory.Entries).Select(e => e.Message).ToArray();
+        Assert.Contains(lines, l => l.Contains($"http://127.0.0.1:{server.Port}", StringComparison.Ordinal));
+        foreach (var secret in new[] { "Pw-9x-secret", "zed-user", "token-77", "qk-55" })
+            Assert.DoesNotContain(lines, l => l.Contains(secret, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/remote.json")]
+    public async Task A_redirect_to_another_kind_of_address_is_one_error_line_and_the_defaults_answer(string location)
+    {
+        using var server = new LocalHttpServer(302, "") { ExtraHeaders = $"Location: {location}\r\n" };
+        using var t = new TestEngine();
+        using var s = Install(t, server.Url);
+        await s.Fetch.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(s.Fetch.IsCompletedSuccessfully);
+        Assert.Equal(0, s.GetInt("isAdsShow"));
+        var error = Assert.Single(t.Lines(LogLevel.Error));
+        Assert.Contains("cannot be fetched", error);
     }
 }

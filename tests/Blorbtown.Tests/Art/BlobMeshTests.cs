@@ -22,7 +22,50 @@ public class BlobMeshTests
     {
         var mesh = BlobMesh.CreateRound();
         Assert.InRange(mesh.VertexCount, 10_000, 65_535);
-        Assert.All(mesh.Uvs, uv => Assert.True(uv.X is >= 0 and <= 1 && uv.Y is >= 0 and <= 1, $"uv {uv}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Texture_coordinates_are_one_seamless_map_whose_front_spans_one_unit_across(string shape)
+    {
+        const int n = 24;
+        var body = ShapeOf(shape);
+        var mesh = BlobMesh.Create(body, n);
+        var p = mesh.Positions;
+        var uv = mesh.Uvs;
+        var weld = WeldByBits(p, out _);
+        // Copies of one point (on the cube's edges) share their coordinates: no seam anywhere.
+        var first = new Dictionary<int, Vector2>();
+        for (int i = 0; i < p.Length; i++)
+            if (!first.TryAdd(weld[i], uv[i])) Assert.Equal(first[weld[i]], uv[i]);
+
+        // The front half lies within half a unit of the middle (v counted in widths: it is scaled by the
+        // body's height over its width), right is +u and up is +v; the widest points sit at u = ±0.5.
+        float aspect = body.HeightScale / body.WidthScale;
+        for (int i = 0; i < p.Length; i++)
+        {
+            if (p[i].Z < 0) continue;
+            Assert.True(new Vector2(uv[i].X, uv[i].Y / aspect).Length() <= 0.5f + 1e-4f, $"front vertex {p[i]} at uv {uv[i]}");
+            if (MathF.Abs(p[i].Y) > 0.1f) Assert.Equal(MathF.Sign(p[i].Y), MathF.Sign(uv[i].Y));
+            if (MathF.Abs(p[i].X) > 0.1f) Assert.Equal(MathF.Sign(p[i].X), MathF.Sign(uv[i].X));
+        }
+        int widest = Array.IndexOf(p, p.MaxBy(q => q.X));
+        Assert.Equal(0.5f, MathF.Abs(uv[widest].X), 2);
+
+        // Continuous: neighbours stay neighbours on the map (no band or jump) everywhere except close
+        // to the middle of the back, where the map folds and no camera looks (on the back half the map
+        // stretches around the fold, so the bound is a few grid steps).
+        var t = mesh.Triangles;
+        bool NearFold(int v) => new Vector2(uv[v].X, uv[v].Y / aspect).Length() > 0.65f;   // over 117° from the front
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            if (NearFold(t[i]) || NearFold(t[i + 1]) || NearFold(t[i + 2])) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                float jump = Vector2.Distance(uv[t[i + k]], uv[t[i + (k + 1) % 3]]);
+                Assert.True(jump < 2.5f / n, $"triangle {i / 3} jumps {jump} on the map");
+            }
+        }
     }
 
     [Theory]

@@ -33,6 +33,7 @@ public sealed class SelectionScrollViewTests : IDisposable
     {
         bowlOfSlime.Draws = new FixedDraw(7);
         SaveData.DataFolderRoot = _t.DataDir;
+        _t.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         _t.Create(ErrorReporting.ObjectName).AddComponent<StaticScript>();
         var canvas = UiFactory.CreateCanvas(_t.Engine, "Canvas");
         var scroll = _t.Create("View", canvas);

@@ -3,12 +3,17 @@ using Blorbtown.Tests.Report;
 
 namespace Blorbtown.Tests.EndToEnd;
 
-/// <summary>The real program meets a damaged save file: it mails the failure once and plays on.</summary>
+/// <summary>
+/// The real program meets a damaged save file: it mails the failure once (only after the player has
+/// accepted the privacy notice) and plays on.
+/// </summary>
 [Collection(nameof(DamagedSaveFileRunTests))]
 public class DamagedSaveFileRunTests
 {
-    [Fact]
-    public void A_damaged_save_file_sends_one_load_mail_shows_the_default_slime_and_stays_as_it_was()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_save_file_sends_one_load_mail_after_consent_shows_the_default_slime_and_stays_as_it_was(bool consented)
     {
         using var certificates = new TestCertificates();
         using var server = new SmtpTestServer(certificates);
@@ -18,6 +23,7 @@ public class DamagedSaveFileRunTests
         var savePath = Path.Combine(data, "CharacterData.txt");
         var damaged = "{\"UserCreatedSlimes\":[{\"Id\":3,\"slimeName\":\"Blorb\"";
         File.WriteAllText(savePath, damaged);
+        if (consented) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"policy\":1}");
         var account = server.Account(certificates.AuthorityPemFile);
         var settings = temp.Write("settings.json", JsonSerializer.Serialize(new
         {
@@ -35,11 +41,21 @@ public class DamagedSaveFileRunTests
             TimeSpan.FromSeconds(90), environment);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        var mail = Assert.Single(server.Messages);
-        var body = (mail.TextBody ?? "").Replace("\r\n", "\n");
-        Assert.StartsWith("LoadCharacter\n", body);
         Assert.Contains("Default Slime", run.StdErr);
-        Assert.Contains("success", run.StdErr);
+        if (consented)
+        {
+            var mail = Assert.Single(server.Messages);
+            var body = (mail.TextBody ?? "").Replace("\r\n", "\n");
+            Assert.StartsWith("LoadCharacter\n", body);
+            Assert.DoesNotContain("Blorb\"", body);   // no piece of the file's text
+            Assert.Contains("success", run.StdErr);
+        }
+        else
+        {
+            Assert.Empty(server.Messages);
+            Assert.Equal(0, server.Logins);
+            Assert.Contains("not sent: the privacy notice has not been accepted", run.StdErr);
+        }
         Assert.DoesNotContain(SmtpTestServer.Password, run.StdErr);
         Assert.Equal(damaged, File.ReadAllText(savePath));
         Assert.Empty(Directory.GetFiles(data, "CharacterData.txt.damaged-*"));

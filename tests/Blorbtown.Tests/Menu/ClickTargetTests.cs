@@ -38,7 +38,7 @@ public sealed class ClickTargetTests
         using var r = new MenuRig(m => m.Prefs.SetInt(mainMenuScript.PolicyKey, 1));
         r.UntilLoaded();
         Assert.Contains("covered by", ClickTargets.Find(r.Engine, "CollectionButton").Refusal);
-        Assert.Contains("covered by", ClickTargets.Find(r.Engine, MainMenuScene.SoundSwitchName).Refusal);
+        Assert.Contains("covered by", ClickTargets.Find(r.Engine, "InfoButton").Refusal);
         Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Folder0").Refusal);
         Assert.Contains("no live button", ClickTargets.Find(r.Engine, "NoSuchThing").Refusal);
         Assert.Contains("no ad on screen", ClickTargets.Find(r.Engine, ClickTargets.CloseAdName).Refusal);

@@ -146,7 +146,7 @@ public sealed class MainMenuTests
         Assert.NotNull(r.Find(MainMenuUi.EscapeRatePanelName));
         Assert.Null(r.Find(MainMenuUi.ExitPanelName));
         Assert.False(collection.Enabled);
-        Assert.False(r.Find(MainMenuScene.SoundSwitchName)!.GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.False(r.Find(MainMenuScene.SoundSwitchName)!.GetComponent<UiButton>()!.Enabled);
         Assert.Equal(1, r.Prefs.GetInt(MainMenuButton.EscapeKey));
         r.Key(Key.Escape);
         Assert.Null(r.Find(MainMenuUi.EscapeRatePanelName));
@@ -206,14 +206,14 @@ public sealed class MainMenuTests
     {
         using var r = Consented(m => m.Prefs.SetInt(MainMenuButton.SoundsKey, 0));
         r.UntilLoaded();
-        var face = r.Find(MainMenuScene.SoundSwitchName)!.GetComponent<MeshRenderer>()!.Materials[0];
+        var face = r.Find(MainMenuScene.SoundSwitchName)!.FindDescendant(MainMenuButton.IconName)!.GetComponent<UiImage>()!;
         Assert.Equal(0f, r.Engine.Audio.ListenerVolume);
-        Assert.Same(MenuArt.SoundOff, face.MainTexture);
+        Assert.Same(MenuArt.SoundOff, face.Texture);
         r.Click("TapToPlay");
         r.Click(MainMenuScene.SoundSwitchName);
         Assert.Equal(1f, r.Engine.Audio.ListenerVolume);
         Assert.Equal(1, r.Prefs.GetInt(MainMenuButton.SoundsKey));
-        Assert.Same(MenuArt.SoundOn, face.MainTexture);
+        Assert.Same(MenuArt.SoundOn, face.Texture);
         r.Click(MainMenuScene.SoundSwitchName);
         Assert.Equal(0f, r.Engine.Audio.ListenerVolume);
         Assert.Equal(0, r.Prefs.GetInt(MainMenuButton.SoundsKey));
@@ -303,7 +303,11 @@ public sealed class MainMenuTests
         Assert.Same(r.Menu.imagesShare, request.Picture);
         Assert.StartsWith(mainMenuScript.ShareText, request.Text);
 
+        // "More games" is the ad configuration's more-games link; "Our studio" the menu's developer page.
         r.Click("MoreGamesLink");
+        Assert.False(string.IsNullOrEmpty(Blorbtown.Ads.AdsIds.moreGames));
+        Assert.Equal(Blorbtown.Ads.AdsIds.moreGames, r.Links.Opened[^1]);
+        r.Click("DeveloperPageLink");
         Assert.Equal(MainMenuScene.DefaultDeveloperPage, r.Links.Opened[^1]);
     }
 

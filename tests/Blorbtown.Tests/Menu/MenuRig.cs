@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
@@ -19,13 +20,20 @@ namespace Blorbtown.Tests.Menu;
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
-    public MenuRig(Action<MenuRig>? before = null, int firstScene = 1)
+    /// <param name="soundDevice">Whether the machine has a (silent) sound device; without one the sound switch says sound is unavailable.</param>
+    public MenuRig(Action<MenuRig>? before = null, int firstScene = 1, int width = 540, int height = 960, bool soundDevice = true)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "blorbtown-menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Memory);
-        Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = new ScreenInfo { Width = 540, Height = 960 } });
+        Engine = new Engine(new EngineOptions
+        {
+            Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = new ScreenInfo { Width = width, Height = height },
+            Audio = soundDevice ? new SilentReadyAudio() : new NullAudioDevice(),
+        });
         Engine.Services.Register<ILinkOpener>(Links);
         Engine.Services.Register<IToast>(Engine.Ui.Toast);
+        Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
+        Blorbtown.Ads.AppMetricaReportEvent.UseEngine(Engine); // as the program's start-up does
         GameScenes.Register(Engine.Scenes);
         before?.Invoke(this);
         Engine.LoadFirstScene(firstScene);
@@ -39,6 +47,7 @@ internal sealed class MenuRig : IDisposable
     public Engine Engine { get; }
     public Preferences Prefs => Engine.Prefs;
     public RecordingLinkOpener Links { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     public mainMenuScript Menu => Engine.FindComponent<mainMenuScript>() ?? throw new InvalidOperationException("no live menu");
     public MainMenuButton Buttons => Engine.FindComponent<MainMenuButton>() ?? throw new InvalidOperationException("no live menu buttons");
@@ -99,6 +108,15 @@ internal sealed class MenuRig : IDisposable
         Engine.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
+}
+
+/// <summary>A sound device that is there and plays nothing.</summary>
+internal sealed class SilentReadyAudio : IAudioDevice
+{
+    private readonly NullAudioDevice _silent = new();
+    public bool IsReady => true;
+    public float ListenerVolume { get; set; } = 1f;
+    public IAudioVoice CreateVoice(AudioClip clip) => _silent.CreateVoice(clip);
 }
 
 /// <summary>Every locked bowl draws the same: 7 gives the price state, 0 the video state.</summary>

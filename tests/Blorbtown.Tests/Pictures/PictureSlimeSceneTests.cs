@@ -146,6 +146,7 @@ public sealed class GalleryOpenFailureTests
         var mail = new RecordingMail();
         rig.Engine.Services.Register(GameSettings.FromPairs([]));
         rig.Engine.Services.Register<IMailTransport>(mail);
+        rig.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         rig.Load();
         var before = rig.SlimeMaterial.MainTexture;
         rig.Click(PictureSlimeUi.GalleryButtonName);

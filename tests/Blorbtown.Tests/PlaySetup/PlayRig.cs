@@ -50,6 +50,7 @@ public sealed class PlayRig : IDisposable
         }));
         Test.Engine.Services.Register<IDeviceInfo>(new FakeDeviceInfo());
         Test.Engine.Services.Register<IMailTransport>(Mail);
+        Test.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
     }
 
     public TestEngine Test { get; }

@@ -37,7 +37,7 @@ public sealed class DeviceInfoTests
         foreach (var d in new IDeviceInfo[] { headless, desktop })
         {
             Assert.Equal(DeviceKind.Desktop, d.DeviceType);
-            Assert.Equal(Environment.MachineName, d.DeviceName);
+            Assert.Equal(MachineDeviceInfo.HiddenDeviceName, d.DeviceName);   // the host name often names the user
             Assert.Equal(Environment.ProcessorCount, d.ProcessorCount);
             Assert.InRange(d.SystemMemorySizeMb, 64, int.MaxValue);
             Assert.False(string.IsNullOrWhiteSpace(d.DeviceModel));

@@ -98,6 +98,7 @@ public sealed class MailFailureTests : IDisposable
     public void Without_mail_services_the_call_logs_an_error_and_does_not_throw()
     {
         using var test = new TestEngine();
+        test.Engine.Prefs.SetInt("policy", 1);
         Blorbtown.Report.StaticScript._instance = null;
         var script = test.Create("Statics").AddComponent<Blorbtown.Report.StaticScript>();
         test.Tick();

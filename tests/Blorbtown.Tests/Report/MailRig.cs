@@ -22,12 +22,14 @@ public sealed class CountingTransport(IMailTransport inner) : IMailTransport
 
 /// <summary>
 /// A headless engine with the mail services registered the way start-up does (settings, device
-/// information, the real MailKit transport behind a counter) and an empty StaticScript slot.
+/// information, the real MailKit transport behind a counter) and an empty StaticScript slot. The
+/// player has accepted the privacy notice unless <c>consented</c> is false.
 /// </summary>
 public sealed class MailRig : IDisposable
 {
-    public MailRig(MailSettings mail, MailSettings? testMail = null, TimeSpan? timeout = null)
+    public MailRig(MailSettings mail, MailSettings? testMail = null, TimeSpan? timeout = null, bool consented = true)
     {
+        if (consented) Test.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1);
         StaticScript._instance = null;
         Transport = new CountingTransport(new SmtpMailTransport(timeout ?? TimeSpan.FromSeconds(10)));
         var pairs = new Dictionary<string, string?>();

@@ -42,12 +42,19 @@ public sealed class SmtpTestServer : IDisposable
         services.Add(new Store(Messages));
         services.Add(new Accounts(this));
         _server = new SmtpServer.SmtpServer(options, services);
+        _server.SessionCreated += (_, e) => e.Context.CommandExecuting += (_, c) =>
+        {
+            if (c.Command is EhloCommand ehlo) Greetings.Enqueue(ehlo.DomainOrAddress);
+            else if (c.Command is HeloCommand helo) Greetings.Enqueue(helo.DomainOrAddress);
+        };
         _running = _server.StartAsync(_stop.Token);
         WaitUntilListening();
     }
 
     public int Port { get; }
     public ConcurrentQueue<MimeMessage> Messages { get; } = new();
+    /// <summary>The names the clients gave in EHLO (or HELO), in order.</summary>
+    public ConcurrentQueue<string> Greetings { get; } = new();
     public int Logins => _logins;
     private int _logins;
 

@@ -56,6 +56,7 @@ internal sealed class OtherNetworksRig : IDisposable
             ["Mail:Host"] = "localhost",
         }));
         Engine.Services.Register<IMailTransport>(Mail);
+        Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         StandinAppLovin = (StandinAppLovin)Engine.Services.Get<IAppLovinSdk>();
         AppLovin = new CountingAppLovin(StandinAppLovin);
         Engine.Services.Replace<IAppLovinSdk>(AppLovin);

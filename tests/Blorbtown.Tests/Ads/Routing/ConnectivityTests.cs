@@ -157,6 +157,8 @@ public sealed class ConnectivityTests
         rig.Ads.Frames(2);
         Assert.Equal(new[] { pinged }, rig.Network.Pinged);
         Assert.Equal(refused, rig.Errors.Any(l => l.Contains("Network:PingProbe", StringComparison.Ordinal)));
+        // The setting's value is never written to the log.
+        if (setting != null) Assert.DoesNotContain(rig.Errors.Concat(rig.Info), l => l.Contains(setting.Trim(), StringComparison.Ordinal));
     }
 
     /// <summary>A network whose pings wait until the test replies; it notes how many were started and whether the last was cancelled.</summary>

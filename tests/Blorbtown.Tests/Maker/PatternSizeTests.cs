@@ -1,0 +1,90 @@
+using System.Numerics;
+using Blorbtown.Art;
+using Blorbtown.Collection;
+using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
+
+namespace Blorbtown.Tests.Maker;
+
+/// <summary>
+/// One slime, one pattern size: the maker and the play scene tile the same textures by very different
+/// scales (2 against 15, 1 against 8, ...), and the body's texture coordinates are laid out for each so
+/// that the tiles across the body's front come out the same, for the body and for the decoration.
+/// </summary>
+public sealed class PatternSizeTests
+{
+    [Theory]
+    [InlineData(1, 3)]    // Slime: maker (2, 2), play (15, 15)
+    [InlineData(3, 1)]    // Metallic: (3, 3) against (18, 12), and a metal
+    [InlineData(8, 9)]    // Floral: (1, 2) against (8, 5)
+    [InlineData(12, 3)]   // Web: the shared "others" texture
+    public void A_made_slime_shows_as_many_tiles_across_in_the_maker_as_in_the_play_scene(int baseNumber, int decoration)
+    {
+        using var rig = new MakerRig();
+        rig.MakeUpToName(baseNumber, "4FC3F7FF", decoration);
+        rig.Click(MakerPanels.SkipNameName);
+        rig.Test.Tick();
+        var maker = TilesAcross(rig.Slime);
+        var look = SlimeLooks.Of(Body(rig.Slime).MainTexture)!;
+        float makerMetalness = Body(rig.Slime).Metalness;
+
+        rig.Click(MakerPanels.PlayName);
+        rig.Test.Tick(3);
+        Assert.Equal(GameScenes.Play, rig.Engine.Scenes.Current?.Name);
+        var body = PlayScene.Bodies.Select(b => rig.Engine.Find(b.Name)).Single(b => b != null)!;
+        var play = TilesAcross(body);
+
+        Assert.Same(look, SlimeLooks.Of(Body(body).MainTexture));
+        Assert.Equal(look.RepeatsAcross, maker.Body, 2);
+        Assert.Equal(look.RepeatsAcross, play.Body, 2);
+        Assert.Equal(SlimeLooks.DecorationRepeats, maker.Decoration, 2);
+        Assert.Equal(SlimeLooks.DecorationRepeats, play.Decoration, 2);
+        // A metal gets its shine in both.
+        Assert.Equal(look.Metalness, makerMetalness);
+        Assert.Equal(look.Metalness, Body(body).Metalness);
+    }
+
+    [Fact]
+    public void A_catalogue_slime_of_each_type_shows_its_look_in_the_play_scene()
+    {
+        foreach (var type in Enumerable.Range(0, BodyPatterns.TypeCount))
+        {
+            using var rig = new Blorbtown.Tests.PlaySetup.PlayRig();
+            int id = SlimeTextureLibrary.CatalogueIdsFor(type)[1];
+            rig.Select(new UserSlimeData { Id = id, slimeType = (SlimeType)type, userCreated = false });
+            rig.Start(m =>
+            {
+                m.PreDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures;
+                m.UserCreatedSlimeTextures = SlimeTextureLibrary.UserCreatedSlimeTextures;
+            });
+            rig.Test.Tick();
+            var body = rig.Bodies().Single(b => b.ActiveSelf);
+            Assert.Equal(SlimeLooks.ForType(type).RepeatsAcross, TilesAcross(body).Body, 2);
+        }
+    }
+
+    private static Material Body(SceneObject slime) => slime.GetComponent<MeshRenderer>()!.SharedMaterials[MakeSlimes.BodySlot];
+
+    /// <summary>Texture tiles across the front of the body (its uv width times the scale it is tiled by).</summary>
+    private static (float Body, float Decoration) TilesAcross(SceneObject slime)
+    {
+        var renderer = slime.GetComponent<MeshRenderer>()!;
+        var mesh = renderer.DrawnMesh!;
+        var materials = renderer.SharedMaterials;
+        float Width(Vector2[] uvs)
+        {
+            float lo = float.MaxValue, hi = float.MinValue;
+            for (int i = 0; i < uvs.Length; i++)
+            {
+                if (mesh.Positions[i].Z < 0) continue;
+                lo = MathF.Min(lo, uvs[i].X);
+                hi = MathF.Max(hi, uvs[i].X);
+            }
+            return hi - lo;
+        }
+        return (Width(mesh.Uvs) * materials[MakeSlimes.BodySlot].TextureScale.X,
+            Width(mesh.Uvs2 ?? mesh.Uvs) * materials[MakeSlimes.DecorationSlot].TextureScale.X);
+    }
+}
