@@ -3,11 +3,11 @@ namespace Blorbtown.Platform.Storage;
 /// <summary>
 /// Replaces one file again and again, each time in one step (as <see cref="AtomicFile"/>: a temporary
 /// file beside it, flushed to disk, renamed over), with the paths worked out once: a store that is
-/// written whenever a frame changed it costs the managed heap next to nothing per write.
+/// written whenever a frame changed it costs the managed heap next to nothing per write. The file and
+/// a folder made for it are private to the user, as <see cref="AtomicFile"/> makes them.
 /// </summary>
 public sealed class AtomicFileWriter
 {
-    private static int s_instances;
     private readonly string _directory;
     private readonly string _temp;
 
@@ -16,9 +16,8 @@ public sealed class AtomicFileWriter
         ArgumentNullException.ThrowIfNull(path);
         Path = System.IO.Path.GetFullPath(path);
         _directory = System.IO.Path.GetDirectoryName(Path)!;
-        // One temporary name per writer: the process id and a number of its own keep writers apart.
-        int id = Interlocked.Increment(ref s_instances);
-        _temp = System.IO.Path.Combine(_directory, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.{id}.tmp");
+        // One temporary name per writer, of the form the data folder's tidy-up knows as a left-over write.
+        _temp = System.IO.Path.Combine(_directory, AtomicFile.TemporaryName(System.IO.Path.GetFileName(Path)));
     }
 
     public string Path { get; }
@@ -28,11 +27,12 @@ public sealed class AtomicFileWriter
 
     public void Write(ReadOnlySpan<byte> content)
     {
-        Directory.CreateDirectory(_directory);
+        PrivateFiles.CreateFolder(_directory);
         try
         {
             using (var handle = OpenTemp())
             {
+                PrivateFiles.Restrict(handle); // 0600 before a byte is written
                 RandomAccess.Write(handle, content, 0);
                 RandomAccess.FlushToDisk(handle);
             }
