@@ -57,6 +57,7 @@ public static class SlimeStage
         var renderer = slime.AddComponent<MeshRenderer>();
         renderer.SharedMesh = mesh;
         renderer.SharedMaterials = materials;
+        renderer.CullBackFaces = true; // a closed body
         slime.AddComponent<SlimeSurface>();
         slime.AddComponent<MeshCollider>();
         var deformer = slime.AddComponent<MeshDeformer>();
