@@ -46,7 +46,9 @@ public sealed class DesktopPlatform : IHostBackend
                 throw new InvalidOperationException($"No window can be opened: {noDisplay}. Run in a desktop session, under xvfb-run, or with --headless.");
 
             var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
-            if (options.Msaa != MsaaMode.Off) flags |= Rl.ConfigFlags.Msaa4xHint;
+            // Auto draws into a multisampled picture of its own (MsaaTarget) while it keeps MSAA on,
+            // so that the window itself is single-sampled once it goes off.
+            if (options.Msaa == MsaaMode.On) flags |= Rl.ConfigFlags.Msaa4xHint;
             Rl.Raylib.SetConfigFlags(flags);
             long opening = Stopwatch.GetTimestamp();
             _keeper = WindowKeeper.Read(options, log);

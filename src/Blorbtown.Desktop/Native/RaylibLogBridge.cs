@@ -13,6 +13,7 @@ namespace Blorbtown.Desktop.Native;
 internal static unsafe class RaylibLogBridge
 {
     private static Log? _log;
+    private const string NoPlaybackDevice = "AUDIO: Failed to initialize playback device";
     private static readonly List<string> _recentErrors = new();
     private static Action<string>? _openingFailed;
 
@@ -56,7 +57,10 @@ internal static unsafe class RaylibLogBridge
         try
         {
             if (level < (int)Rl.TraceLogLevel.Warning || format == null) return;
-            string message = "Raylib: " + Format(format, args);
+            string text = Format(format, args);
+            // The audio device says this in a line of its own ("No audio device is available ...").
+            if (text.StartsWith(NoPlaybackDevice, StringComparison.Ordinal)) return;
+            string message = "Raylib: " + text;
             lock (_recentErrors)
             {
                 _recentErrors.Add(message);

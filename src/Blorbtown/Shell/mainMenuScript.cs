@@ -18,6 +18,7 @@ namespace Blorbtown.Shell;
 /// </summary>
 public sealed class mainMenuScript : Component
 {
+    private readonly BalanceText _balanceText = new();
     public const string PolicyKey = "policy";
     public const string RateKey = "rate";
     public const string RateCountKey = "rateCount";
@@ -117,7 +118,7 @@ public sealed class mainMenuScript : Component
             SlimeListPanelBool = true;
         }
 
-        if (coinsText != null) coinsText.Text = Coins.Balance(Engine.Prefs).ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
 
         if (!SlimeListPanelBool) return;
         if (SlimeListPanel is { ActiveSelf: true })
@@ -205,7 +206,7 @@ public sealed class mainMenuScript : Component
     public void OnRateUsLink()
     {
         CloseRatePanel();
-        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page")) Engine.Prefs.SetInt(RateKey, 1);
+        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page", ShellLinks.StorePage)) Engine.Prefs.SetInt(RateKey, 1);
     }
 
     public void RemindMeLater() => CloseRatePanel();
@@ -224,14 +225,14 @@ public sealed class mainMenuScript : Component
         slimeObj?.SetActive(true);
         StopSlimeAudio();
         Click();
-        MenuLinks.Open(Engine, privacyDocumentLink, "the privacy policy document");
+        MenuLinks.Open(Engine, privacyDocumentLink, "the privacy policy document", ShellLinks.PrivacyPolicy);
     }
 
     public void OnMoreGamesLink()
     {
         StopSlimeAudio();
         Click();
-        MenuLinks.Open(Engine, developerPageLink, "the developer page");
+        MenuLinks.Open(Engine, developerPageLink, "the developer page", ShellLinks.MoreGamesPage);
     }
 
     /// <summary>Hands <see cref="imagesShare"/> to the device's share service; without one the player is told so.</summary>
