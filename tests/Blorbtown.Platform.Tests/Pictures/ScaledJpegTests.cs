@@ -42,8 +42,9 @@ public class ScaledJpegTests
         double sum = 0;
         for (int i = 0; i < a.Length; i++) sum += Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B);
         Assert.True(sum / (a.Length * 3.0) <= 3.0, $"mean difference {sum / (a.Length * 3.0):0.0}; corners full {a[0]} {a[511]} {a[383 * 512]} scaled {b[0]} {b[511]} {b[383 * 512]}");
-        // The full-size picture alone would be 48 MB; the file itself is a few hundred kilobytes.
-        Assert.InRange(allocated, 0, (long)w * h * 4 / 8);
+        // The full-size picture alone would be 48 MB (the whole-picture decode allocates about twice that);
+        // the decoder's own row and component buffers come to a few megabytes.
+        Assert.InRange(allocated, 0, (long)w * h * 4 / 4);
     }
 
     [Theory]
