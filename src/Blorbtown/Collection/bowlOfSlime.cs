@@ -194,6 +194,9 @@ public sealed class bowlOfSlime : Component
 
     private void ShowUnlocked()
     {
+        // A bowl that showed a lock plays the moment it opens (over the unlocked bowl, which shows at once).
+        bool wasLocked = lockScr is { IsDestroyed: false, ActiveSelf: true } || videoScr is { IsDestroyed: false, ActiveSelf: true };
+        if (wasLocked) Owner.GetComponent<UnlockMoment>()?.Play();
         SetIfAlive(lockScr, false);
         SetIfAlive(unLockScr, true);
         SetIfAlive(videoScr, false);

@@ -61,6 +61,7 @@ public static class SplashScene
         var renderer = slime.AddComponent<MeshRenderer>();
         renderer.SharedMesh = BlobMesh.Create(BlobShape.Dome);
         renderer.SharedMaterials = new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(SlimeColour) };
+        renderer.CullBackFaces = true; // a closed body
 
         var pop = slime.AddComponent<TweenScaleHelperSplash>();
         pop.toTransform = ToTransform.ScaleFrom;
