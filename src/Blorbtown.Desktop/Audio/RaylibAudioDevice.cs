@@ -21,6 +21,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             log.Info("Sound is switched off for this window.");
             return;
         }
+        Native.AlsaQuiet.Apply();
         Rl.Raylib.InitAudioDevice();
         IsReady = Rl.Raylib.IsAudioDeviceReady();
         if (!IsReady) log.Info("No audio device is available: sound is off for this run.");

@@ -36,6 +36,7 @@ internal sealed class RoundedRectShader : IDisposable
         uniform float radius;
         uniform float softness;
         uniform float textured;
+        uniform float ring;
         out vec4 finalColor;
 
         float roundedBox(vec2 p, vec2 b, float r)
@@ -48,6 +49,8 @@ internal sealed class RoundedRectShader : IDisposable
         {
             float d = roundedBox(fragLocal, halfSize, radius);
             float cover = softness > 0.5 ? 1.0 - smoothstep(-softness, softness, d) : clamp(0.5 - d, 0.0, 1.0);
+            // A ring keeps only the band of that width inside the edge.
+            if (ring > 0.0) cover *= clamp(0.5 + d + ring, 0.0, 1.0);
             vec4 c = fragColor;
             if (textured > 0.5)
             {
@@ -68,6 +71,7 @@ internal sealed class RoundedRectShader : IDisposable
         Radius = Rl.Raylib.GetShaderLocation(Shader, "radius");
         Softness = Rl.Raylib.GetShaderLocation(Shader, "softness");
         Textured = Rl.Raylib.GetShaderLocation(Shader, "textured");
+        Ring = Rl.Raylib.GetShaderLocation(Shader, "ring");
     }
 
     public Rl.Shader Shader { get; }
@@ -75,9 +79,12 @@ internal sealed class RoundedRectShader : IDisposable
     private int Radius { get; }
     private int Softness { get; }
     private int Textured { get; }
+    private int Ring { get; }
 
-    public void SetShape(Vector2 halfSize, float radius, float softness, bool textured)
+    /// <param name="ring">Above 0: only a band this many pixels wide inside the edge is painted (an outline).</param>
+    public void SetShape(Vector2 halfSize, float radius, float softness, bool textured, float ring = 0f)
     {
+        Rl.Raylib.SetShaderValue(Shader, Ring, ring, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(Shader, HalfSize, halfSize, Rl.ShaderUniformDataType.Vec2);
         Rl.Raylib.SetShaderValue(Shader, Radius, radius, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(Shader, Softness, softness, Rl.ShaderUniformDataType.Float);

@@ -38,7 +38,7 @@ internal sealed class UiPainter : IDisposable
                     var tex = c.Kind == UiDrawKind.Image || c.Texture != null ? c.Texture : null;
                     // A bottom colour left unset (fully clear black) means a flat fill.
                     var bottom = c.Color2 == default ? c.Color : c.Color2;
-                    PaintRounded(c.Position, c.Size, c.CornerRadius, 0f, c.Color, bottom, tex, frame);
+                    PaintRounded(c.Position, c.Size, c.CornerRadius, 0f, c.Color, bottom, tex, frame, c.RingWidth);
                     break;
                 case UiDrawKind.Text:
                     PaintText(in c);
@@ -70,7 +70,7 @@ internal sealed class UiPainter : IDisposable
         PaintRounded(c.Position + c.ShadowOffset, c.Size, c.CornerRadius, blur, c.ShadowColor, c.ShadowColor, null, 0);
     }
 
-    private void PaintRounded(Vector2 pos, Vector2 size, float radius, float softness, Color32 top, Color32 bottom, Texture2D? texture, long frame)
+    private void PaintRounded(Vector2 pos, Vector2 size, float radius, float softness, Color32 top, Color32 bottom, Texture2D? texture, long frame, float ring = 0f)
     {
         var half = size * 0.5f;
         var centre = pos + half;
@@ -79,7 +79,7 @@ internal sealed class UiPainter : IDisposable
         var gpu = texture != null ? _textures.Get(texture, frame) : GpuTextures.White;
 
         Rl.Raylib.BeginShaderMode(_shader.Shader);
-        _shader.SetShape(half, r, softness, texture != null);
+        _shader.SetShape(half, r, softness, texture != null, ring);
         Rl.Rlgl.SetTexture(gpu.Id);
         Rl.Rlgl.Begin(Quads);
         // The gradient spans the rectangle itself; the padding for the soft edge continues its end colours.

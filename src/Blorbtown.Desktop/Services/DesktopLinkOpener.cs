@@ -16,40 +16,61 @@ public sealed class DesktopLinkOpener : ILinkOpener
 {
     private readonly Log _log;
     private readonly Func<string> _webStoreAppPage;
-    private readonly Func<ProcessStartInfo, bool> _launch;
+    private readonly Func<ProcessStartInfo, Action<int>?, bool> _launch;
+
+    /// <summary>How long the handler is watched for an answer; one still running by then has found a program.</summary>
+    public static readonly TimeSpan WatchFor = TimeSpan.FromSeconds(20);
 
     /// <param name="webStoreAppPage">The store's web app-page prefix, asked at every open.</param>
     /// <param name="launch">Starts the handler; the default starts the process and lets it run.</param>
-    public DesktopLinkOpener(Log log, Func<string>? webStoreAppPage = null, Func<ProcessStartInfo, bool>? launch = null)
+    /// <param name="launchWatched">
+    /// Starts the handler and later hands its exit code to the callback it is given (when the
+    /// handler ends within <see cref="WatchFor"/>); the default watches the real process.
+    /// </param>
+    public DesktopLinkOpener(Log log, Func<string>? webStoreAppPage = null, Func<ProcessStartInfo, bool>? launch = null,
+        Func<ProcessStartInfo, Action<int>?, bool>? launchWatched = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _webStoreAppPage = webStoreAppPage ?? (() => LinkRules.DefaultWebStoreAppPage);
-        _launch = launch ?? StartProcess;
+        _launch = launchWatched ?? (launch != null ? (start, _) => launch(start) : StartProcess);
     }
 
-    public bool Open(string url)
+    public bool Open(string url) => Open(url, null);
+
+    public bool Open(string url, Action<string>? failed)
     {
         var decision = LinkRules.Resolve(url, _webStoreAppPage());
         if (!decision.Allowed)
         {
             _log.Warning($"Link not opened: {decision.Refusal}.");
+            failed?.Invoke(LinkFailure.Reason(url, handlerMissing: false));
             return false;
         }
-        var start = StartInfoFor(decision.Target!);
+        var target = decision.Target!;
+        var start = StartInfoFor(target);
+        // The URL handler (xdg-open) starts even when there is no browser or mail program behind it;
+        // it says so by its exit code a moment later.
+        Action<int>? onExit = failed == null ? null : code =>
+        {
+            if (code == 0) return;
+            _log.Error($"Link not opened: {start.FileName} found no program for {LoggedAddress.Of(target)} (exit code {code}).");
+            failed(LinkFailure.Reason(target, handlerMissing: true));
+        };
         try
         {
-            if (_launch(start))
+            if (_launch(start, onExit))
             {
-                _log.Info($"Link opened: {LoggedAddress.Of(decision.Target)}.");
+                _log.Info($"Link opened: {LoggedAddress.Of(target)}.");
                 return true;
             }
-            _log.Error($"Link not opened: {start.FileName} did not start for {LoggedAddress.Of(decision.Target)}.");
+            _log.Error($"Link not opened: {start.FileName} did not start for {LoggedAddress.Of(target)}.");
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Error($"Link not opened: {start.FileName} cannot be started for {LoggedAddress.Of(decision.Target)} ({ex.Message}).");
+            _log.Error($"Link not opened: {start.FileName} cannot be started for {LoggedAddress.Of(target)} ({ex.Message}).");
         }
+        failed?.Invoke(LinkFailure.Reason(target, handlerMissing: true));
         return false;
     }
 
@@ -69,9 +90,25 @@ public sealed class DesktopLinkOpener : ILinkOpener
         return start;
     }
 
-    private static bool StartProcess(ProcessStartInfo start)
+    private static bool StartProcess(ProcessStartInfo start, Action<int>? onExit)
     {
-        using var process = Process.Start(start);
-        return process != null;
+        var process = Process.Start(start);
+        if (process == null) return false;
+        if (onExit == null)
+        {
+            process.Dispose();
+            return true;
+        }
+        _ = Task.Run(async () =>
+        {
+            using (process)
+            {
+                using var limit = new CancellationTokenSource(WatchFor);
+                try { await process.WaitForExitAsync(limit.Token).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; } // still running: a program has the link
+                onExit(process.ExitCode);
+            }
+        });
+        return true;
     }
 }

@@ -135,7 +135,7 @@ public sealed class AutomationDirector : Component
             AtomicFile.WriteAllBytes(full, frame.EncodePng(), shared: true);
             Written.Add(full);
             if (exit) ExitScreenshotWritten = true;
-            Engine.Log.Info($"Screenshot written: {full} ({frame.Width}x{frame.Height}, {what})");
+            Engine.Log.Info(FormattableString.Invariant($"Screenshot written: {full} ({frame.Width}x{frame.Height}, {what}, frame {Engine.Time.FrameCount}, game time {Engine.Time.Time:0.000} s)"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

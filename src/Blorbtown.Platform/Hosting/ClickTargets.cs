@@ -8,8 +8,8 @@ namespace Blorbtown.Platform.Hosting;
 
 /// <summary>
 /// Where a script's <c>click NAME</c> presses: the window point at the centre of the named clickable
-/// object as the player sees it — a user-interface button (after scrolling every scroll view around
-/// it until it is fully in view), a 2D sprite with a box collider (its tap detector sees the press),
+/// object as the player sees it — a user-interface button or text field (after scrolling every scroll
+/// view around it until it is fully in view), a 2D sprite with a box collider (its tap detector sees the press),
 /// or "CloseAd", the stand-in ad's close button. An object that is hidden, frozen or covered by
 /// something else at that point gets a reason instead, and is not pressed.
 /// </summary>
@@ -36,14 +36,15 @@ public static class ClickTargets
             return Refuse(inactiveOnly ? $"'{name}' is hidden" : $"no live button named '{name}' to click");
         if (ui.TopLayer is { CoversWindow: true }) return Refuse($"'{name}' is covered by the ad on screen");
 
-        if (o.GetComponent<UiButton>() is { } button) return ForButton(ui, o, button, name);
+        if (o.GetComponent<UiButton>() is { } button) return ForUi(ui, o, button.Enabled && button.Interactable, button.IsActiveAndEnabled, name);
+        if (o.GetComponent<UiTextField>() is { } field) return ForUi(ui, o, field.Enabled, field.IsActiveAndEnabled, name);
         return ForSprite(engine, o, o.GetComponent<BoxCollider2D>()!, name);
     }
 
-    private static Target ForButton(UiSystem ui, SceneObject o, UiButton button, string name)
+    private static Target ForUi(UiSystem ui, SceneObject o, bool pressable, bool shown, string name)
     {
-        if (!button.Enabled || !button.Interactable) return Refuse($"'{name}' is frozen");
-        if (!button.IsActiveAndEnabled) return Refuse($"'{name}' is hidden");
+        if (!pressable) return Refuse($"'{name}' is frozen");
+        if (!shown) return Refuse($"'{name}' is hidden");
         if (!ui.ScrollIntoView(o)) return Refuse($"'{name}' is hidden (not on a canvas)");
         var visible = ui.GetVisibleWindowRect(o);
         if (visible.Size.X <= 0 || visible.Size.Y <= 0) return Refuse($"'{name}' is hidden (outside its view or scaled to nothing)");
@@ -76,7 +77,7 @@ public static class ClickTargets
         return new Target(AdOverlayLayout.CloseButton(overlay.WindowSize).Center, null);
     }
 
-    /// <summary>The first object of that name, active in the hierarchy, with a button or a 2D collider.</summary>
+    /// <summary>The first object of that name, active in the hierarchy, with a button, a text field or a 2D collider.</summary>
     private static SceneObject? FindClickable(Engine engine, string name, out bool inactiveOnly)
     {
         inactiveOnly = false;
@@ -91,7 +92,7 @@ public static class ClickTargets
     private static SceneObject? Search(SceneObject o, string name, bool parentActive, ref bool inactiveOnly)
     {
         bool active = parentActive && o.ActiveSelf && !o.IsDestroyed;
-        if (o.Name == name && (o.GetComponent<UiButton>() != null || o.GetComponent<BoxCollider2D>() != null))
+        if (o.Name == name && (o.GetComponent<UiButton>() != null || o.GetComponent<UiTextField>() != null || o.GetComponent<BoxCollider2D>() != null))
         {
             if (active) return o;
             inactiveOnly = true;

@@ -24,10 +24,14 @@ public sealed class InputScript
     /// <summary>All commands in the order they run.</summary>
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>The largest script read: a long scripted walk is a few hundred kilobytes.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     public static InputScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = System.Text.Encoding.UTF8.GetString(Storage.JsonText.WithoutByteOrderMark(Storage.InputFile.ReadAllBytes(path, MaxFileBytes)).Span); }
+        catch (Storage.InputFileRefusedException ex) { throw new InputScriptException(path, 0, ex.Message); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptException(path, 0, $"cannot be read: {ex.Message}");

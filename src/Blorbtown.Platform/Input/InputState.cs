@@ -64,6 +64,8 @@ public sealed class InputState
     public bool KeyHeld(Key k) => _held.Contains(k);
     public bool KeyWentDown(Key k) => _down.Contains(k);
     public bool KeyWentUp(Key k) => _up.Contains(k);
+    /// <summary>Whether any key went down this frame.</summary>
+    public bool AnyKeyWentDown => _down.Count > 0;
 
     /// <summary>True while the current press belongs to the user interface.</summary>
     public bool PressTakenByUi => _uiOwnsPress;

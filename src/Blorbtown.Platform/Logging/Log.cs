@@ -45,13 +45,48 @@ public sealed class Log
         MessageLogged?.Invoke(entry);
     }
 
+    /// <summary>The longest message an entry keeps; the rest is left out, and the line says how much.</summary>
+    public const int MaxMessageChars = 4000;
+    /// <summary>The longest stack trace an entry keeps.</summary>
+    public const int MaxStackTraceChars = 8000;
+
     public static string Format(in LogEntry e)
     {
         var level = e.Level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
-        // One entry a line: line feeds inside the message are shown as \n.
-        var text = e.Message.Replace("\r", "").Replace("\n", "\\n");
         // ISO 8601 by the Gregorian calendar, whatever the user's culture (a Thai one would write 2569).
-        return e.TimeUtc.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fff'Z'", System.Globalization.CultureInfo.InvariantCulture) + " " + level + " " + text;
+        return e.TimeUtc.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fff'Z'", System.Globalization.CultureInfo.InvariantCulture)
+               + " " + level + " " + Printable(e.Message, MaxMessageChars);
+    }
+
+    /// <summary>
+    /// A message as one printable line of at most <paramref name="maxChars"/> characters of it: line
+    /// feeds and returns as \n and \r, tabs as \t, every other control character (ESC, BEL, …) and the
+    /// marks that turn text around (U+202A…U+202E, U+2066…U+2069) as \uXXXX, so text from a server or a
+    /// file can neither start a new entry nor drive the terminal; a longer message ends with how much
+    /// of it was left out.
+    /// </summary>
+    public static string Printable(string message, int maxChars)
+    {
+        int keep = Math.Min(message.Length, maxChars);
+        var sb = new System.Text.StringBuilder(keep + 32);
+        for (int i = 0; i < keep; i++)
+        {
+            char c = message[i];
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069')
+                        sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        if (message.Length > keep)
+            sb.Append("… (").Append((message.Length - keep).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(" more characters left out)");
+        return sb.ToString();
     }
 }
 

@@ -41,7 +41,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
             _writer ??= Open();
             _writer.WriteLine(Log.Format(entry));
             if (entry.StackTrace is { Length: > 0 } st)
-                _writer.WriteLine("    at " + st.Trim().Replace("\r", "").Replace("\n", " | "));
+                _writer.WriteLine("    at " + Log.Printable(st.Trim().Replace("\r", "").Replace("\n", " | "), Log.MaxStackTraceChars));
             _writer.Flush();
             if (_writer.BaseStream.Length > MaxBytes) Roll();
         }

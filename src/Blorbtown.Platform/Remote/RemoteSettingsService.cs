@@ -99,13 +99,19 @@ public sealed class RemoteSettingsService : RemoteSettingsReader, IDisposable
         Use(bytes, $"file {path}", $"Remote settings file \"{path}\" cannot be used", "every remote setting has its default");
     }
 
-    private static byte[] ReadBounded(string path)
+    // A pipe or a device is refused unopened (it would wait or never end), and so is a file over the cap.
+    private static byte[] ReadBounded(string path) => InputFile.ReadAllBytes(path, MaxBytes);
+
+    /// <summary>
+    /// Why <paramref name="source"/>, a file that is there, cannot be read at all (a pipe, a device, a
+    /// folder, a file over <see cref="MaxBytes"/>): the command line is refused for it. Null for an
+    /// address, a missing file (logged at start, the defaults answer) and a file that may be read.
+    /// </summary>
+    public static string? RefusalAtStart(string? source)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes} bytes");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
+        if (string.IsNullOrWhiteSpace(source) || Classify(source, out _) != SourceKind.File) return null;
+        if (!File.Exists(source) && !Directory.Exists(source)) return null;
+        return InputFile.Refusal(source, MaxBytes) is { } why ? $"--remote-settings: the file '{ShortText.Of(source)}' {why}" : null;
     }
 
     // The cache file: { "source": "<the address>", "values": { ...the last good answer's keys... } }.

@@ -14,6 +14,8 @@ public static class SettingsLoader
 {
     public const string FileName = "blorbtown.settings.json";
     public const string EnvironmentPrefix = "BLORBTOWN_";
+    /// <summary>The largest settings file read (the shipped one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1L << 20;
 
     /// <summary>The settings file that ships beside the program.</summary>
     public static string DefaultFile => Path.Combine(AppContext.BaseDirectory, FileName);
@@ -39,8 +41,9 @@ public static class SettingsLoader
         try
         {
             if (optional && !File.Exists(full)) return;
-            bytes = File.ReadAllBytes(full);
+            bytes = InputFile.ReadAllBytes(full, MaxFileBytes);
         }
+        catch (InputFileRefusedException ex) { throw new SettingsException($"the settings file '{full}' {ex.Message}", ex); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new SettingsException($"the settings file '{full}' cannot be read: {ex.Message}", ex);

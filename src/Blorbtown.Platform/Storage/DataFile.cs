@@ -98,6 +98,5 @@ public sealed class DataFileTooLargeException(string path, long maxBytes)
 {
     public long MaxBytes { get; } = maxBytes;
 
-    private static string Size(long bytes) =>
-        bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" : bytes % 1024 == 0 ? $"{bytes >> 10} KiB" : $"{bytes} bytes";
+    private static string Size(long bytes) => InputFile.Size(bytes);
 }

@@ -110,4 +110,15 @@ public sealed class UiButton : Component
     public event Action? Clicked;
 
     internal void RaiseClicked() => Clicked?.Invoke();
+
+    /// <summary>
+    /// Clicks it as a tap would, for a key that stands for it (the back key): only while it is
+    /// live, switched on and interactable. True when it was clicked.
+    /// </summary>
+    public bool Click()
+    {
+        if (!IsActiveAndEnabled || !Interactable) return false;
+        RaiseClicked();
+        return true;
+    }
 }

@@ -16,6 +16,7 @@ public enum TextAlign { Left, Center, Right }
 /// its rectangle; with <see cref="HasCaret"/> a text field's caret is drawn before the UTF-16 index
 /// <see cref="CaretIndex"/>, in <see cref="CaretColor"/>. A <see cref="Clipped"/> command shows only inside
 /// the window rectangle from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
+/// A rounded rectangle with a <see cref="RingWidth"/> above 0 is only its outline, that wide inside its edge.
 /// </summary>
 public struct UiDrawCommand
 {
@@ -25,6 +26,7 @@ public struct UiDrawCommand
     public Color32 Color;
     public Color32 Color2;
     public float CornerRadius;
+    public float RingWidth;
     public Texture2D? Texture;
     public string? Text;
     public float FontSize;

@@ -26,6 +26,12 @@ public static class UiLook
     public const float TextShadowOffset = 2.5f;
     public const float TextShadowBlur = 5f;
 
+    /// <summary>The keyboard's focus ring: a white band this far outside the button, with a dark lilac edge around it.</summary>
+    public static readonly Color32 FocusRingColour = Color32.White;
+    public static readonly Color32 FocusRingShade = new(70, 40, 120, 200);
+    public const float FocusRingGap = 6f;
+    public const float FocusRingWidth = 6f;
+
     public const float PanelCornerRadius = 36f;
     public const float ButtonFontMin = 36f;
     public const float ButtonFontMax = 44f;

@@ -29,6 +29,7 @@ public sealed partial class UiSystem
         var canvasSize = CanvasSize;
         foreach (var canvas in _canvases)
             Paint(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, UiSpace.Uniform(s), UiClip.None);
+        AddFocusRing();
         return _drawList;
     }
 

@@ -47,6 +47,7 @@ public sealed partial class UiSystem
     /// <summary>Step 2: true when the press that begins this frame lands on an element that takes presses.</summary>
     internal bool RoutePointer(InputState input)
     {
+        StepFocusRing(input);
         var point = input.PointerPosition;
         if (TopLayer is { } layer)
         {

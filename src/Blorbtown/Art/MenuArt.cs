@@ -149,7 +149,7 @@ public static class MenuArt
         return Over(shadow, Color32.White, white * edge);
     });
 
-    private static Texture2D Paint(string name, int size, Func<Vector2, Color32> pixel)
+    internal static Texture2D Paint(string name, int size, Func<Vector2, Color32> pixel)
     {
         var t = new Texture2D(size, size) { Name = name, Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
         var pixels = new Color32[size * size];
@@ -172,22 +172,22 @@ public static class MenuArt
         return new Color32(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B), (byte)MathF.Round(oa * 255));
     }
 
-    private static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+    internal static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
     private static float Frac(float x) => x - MathF.Floor(x);
 
-    private static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
+    internal static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
     {
         var q = (p - c) / r;
         return (q.Length() - 1f) * MathF.Min(r.X, r.Y);
     }
 
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
+    internal static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
     {
         var d = Vector2.Abs(p - c) - half + new Vector2(round);
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);

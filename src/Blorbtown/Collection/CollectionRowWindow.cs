@@ -112,6 +112,7 @@ public sealed class CollectionRowWindow : UiRevealer
         for (int i = 0; i < content.ChildCount; i++)
         {
             var child = content.GetChild(i);
+            if (child.GetComponent<ShownWhileEmpty>() != null) child.SetActive(lines.Count == 0);
             if (!child.ActiveSelf || IsPoolRow(child) || child.GetComponent<UiRect>() is not { } rect) continue;
             if (placed++ > 0) y += Spacing;
             PlaceAt(rect, y);

@@ -255,6 +255,8 @@ public sealed class MakeSlimes : Component
     /// <summary>The name panel's skip button: a name from <see cref="slimeNames"/>, then the save.</summary>
     public void ClickOnSkipButton()
     {
+        // The final panel shows the slime it speaks of, whichever way the name was given.
+        slimeObject?.SetActive(true);
         ClickSound();
         // The upper bound is exclusive: the last name of a list of two or more is never drawn.
         slime.slimeName = slimeNames.Count > 0 ? slimeNames[Random.Shared.Next(0, Math.Max(0, slimeNames.Count - 1))] : UnnamedSlime;

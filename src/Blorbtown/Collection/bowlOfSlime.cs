@@ -132,8 +132,6 @@ public sealed class bowlOfSlime : Component
         ClickSound();
         try
         {
-            var slimes = SaveData.LoadSlimes();
-            if (slimes == null) return;
             if (slimeObj == null)
             {
                 Engine.Log.Error("User SLime Object is null");
@@ -141,6 +139,9 @@ public sealed class bowlOfSlime : Component
             }
             if (!slimeObj.isLocked)
             {
+                // The catalogue does not depend on the save file: with none, or one that cannot be read
+                // (the save keeps it aside first), the chosen slime starts a fresh one.
+                var slimes = SaveData.LoadSlimes() ?? new UserSlimes();
                 slimes.SelectedSlime = slimeObj;
                 SaveData.SaveSlimes(slimes);
                 Engine.Scenes.Load(PlaySceneName);

@@ -103,6 +103,7 @@ public sealed class CameraPreview : ICameraService
     private PreviewPanel Build(ICameraStream stream, Action<string?> callback, int maxSize, bool saveAsJpeg)
     {
         var canvas = UiFactory.CreateCanvas(_engine, CanvasName, SortOrder);
+        Blorbtown.Scenes.AnalyticsMarks.Mark(canvas, Blorbtown.Scenes.AnalyticsMarks.CameraPreview);
         UiFactory.CreateBackdrop(canvas, "Backdrop");
         var card = UiFactory.CreatePanel(canvas, "CameraCard", Vector2.Zero, CardSize);
         UiFactory.CreateText(card, "CameraTitle", "Smile!", new Vector2(0, 28), new Vector2(CardSize.X - 80, 76), 60, UiLook.DarkText,

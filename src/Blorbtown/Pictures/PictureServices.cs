@@ -28,6 +28,9 @@ public static class PictureServices
         Func<ILinkOpener, IShareActions> ShareActions,
         Func<ILinkOpener> LinkOpener);
 
+    /// <summary>How a share mail that no mail program took is named to the player.</summary>
+    public const string MailSubject = "The mail";
+
     public static void Install(Engine engine, GameSettings settings, Devices devices, string? picturesFolder = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -44,7 +47,7 @@ public static class PictureServices
         engine.Services.Register<IPictureGallery>(new PictureGallery(picturesFolder));
 
         ILinkOpener links = engine.Services.TryGet<ILinkOpener>(out var l) ? l : devices.LinkOpener();
-        engine.Services.Register<IShareService>(new SharePanel(engine, devices.ShareActions(links)));
+        engine.Services.Register<IShareService>(new SharePanel(engine, devices.ShareActions(new LaterLinkFailures(links, engine, MailSubject))));
         log.Info("Picture services: " + (string.IsNullOrWhiteSpace(answer) ? "file dialog" : $"picker answered by {AnsweringFileChooser.SettingKey}") +
                  $", camera {settings.Get(PictureFileCameraSource.SettingKey) switch { null or "" => "from the webcam", var s => $"\"{s}\"" }}.");
     }

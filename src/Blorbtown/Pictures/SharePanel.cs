@@ -116,6 +116,7 @@ public sealed class SharePanel : IShareService
     private SceneObject Build(ShareRequest request, Texture2D? preview, string? file)
     {
         var canvas = UiFactory.CreateCanvas(_engine, CanvasName, SortOrder);
+        Blorbtown.Scenes.AnalyticsMarks.Mark(canvas, Blorbtown.Scenes.AnalyticsMarks.SharePanel);
         UiFactory.CreateBackdrop(canvas, "Backdrop");
         var card = UiFactory.CreatePanel(canvas, CardName, Vector2.Zero, CardSize);
         UiFactory.CreateText(card, TitleName, request.Title, new Vector2(0, 36), new Vector2(CardSize.X - 160, 80), TitleFontSize,

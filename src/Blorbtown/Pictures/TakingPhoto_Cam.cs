@@ -60,7 +60,11 @@ public sealed class TakingPhoto_Cam : Component
             Engine.Log.Info("Couldn't load texture from " + path);
             return;
         }
-        if (PhotoPlane_PhotoMesh?.Materials is { Length: > 0 } materials) materials[0].MainTexture = texture;
+        if (PhotoPlane_PhotoMesh?.Materials is not { Length: > 0 } materials) return;
+        materials[0].MainTexture = texture;
+        // A landscape photo fills the portrait plane cut to its middle, never squashed into it.
+        var plane = PhotoPlane_PhotoMesh.SharedMesh?.Bounds.Size ?? Vector3.One;
+        (materials[0].TextureScale, materials[0].TextureOffset) = BoxFit.Cover(texture.Width, texture.Height, new Vector2(plane.X, plane.Y));
     }
 
     /// <summary>Moves on from the first view to the second, keeping the colour of the photo at <see cref="PickPoint"/>.</summary>

@@ -152,8 +152,9 @@ public static class CollectionPanel
 
         if (index != 0)
         {
-            // Under the player's own slimes (or alone, before there are any): how to get more.
-            var note = engine.CreateObject("MakeNote", rows);
+            // While the player has made no slime yet: how to make one.
+            var note = engine.CreateObject(MakeNoteName, rows);
+            note.AddComponent<Blorbtown.Collection.ShownWhileEmpty>();
             note.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(RowSize.X, 90));
             UiFactory.CreateText(note, "Text", "Make your own slimes with the Make button!", Vector2.Zero, new Vector2(RowSize.X, 90), 32f,
                 UiLook.DarkText);
@@ -163,6 +164,9 @@ public static class CollectionPanel
     }
 
     /// <summary>The one set of rows every folder shows its list with, switched off until a folder opens.</summary>
+    /// <summary>The "Made by me" folder's note, shown while the player has made no slime.</summary>
+    public const string MakeNoteName = "MakeNote";
+
     private static CollectionRowWindow BuildRowWindow(SceneObject panel)
     {
         var holder = panel.Engine.CreateObject(RowWindowName, panel);

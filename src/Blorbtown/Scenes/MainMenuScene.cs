@@ -46,6 +46,7 @@ public static class MainMenuScene
         var controller = engine.CreateObject(ControllerName);
         controller.AddComponent<bannercall>();
         var menu = controller.AddComponent<mainMenuScript>();
+        AnalyticsMarks.Mark(controller, AnalyticsMarks.MainMenu);
         menu.imagesShare = MenuArt.ShareCard;
         menu.privacyDocumentLink = Setting(engine, PrivacyDocumentSetting, DefaultPrivacyDocument);
         menu.developerPageLink = Setting(engine, DeveloperPageSetting, DefaultDeveloperPage);

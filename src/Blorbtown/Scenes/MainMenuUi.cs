@@ -32,6 +32,11 @@ public static class MainMenuUi
     private static readonly Vector2 WideButton = new(420, 104);
 
     public const string NotEnoughCoinsName = "NotEnoughCoinsPanel";
+    public const string SoundSettingsButtonName = "SoundSettingsButton";
+
+    /// <summary>The more-fun panel's buttons: two columns of rows from <see cref="MoreFunTop"/>.</summary>
+    private static readonly Vector2 MoreFunButton = new(270, 108);
+    private const float MoreFunGap = 24f, MoreFunTop = 150f, MoreFunRow = 132f;
 
     public static void Build(Engine engine, mainMenuScript menu, MainMenuButton buttons, StaticScript shop)
     {
@@ -71,14 +76,14 @@ public static class MainMenuUi
         menu.SlimeListPanel = collection.Panel;
         menu.SLimeFolder = collection.Folders;
         Wire(collection.Panel.FindDescendant(CollectionPanel.CloseName)!, () => GoHome(menu));
-        menu.MoreFunPanel = MoreFun(canvas, menu, buttons);
+        var popUps = UiFactory.CreateCanvas(engine, "PopUpCanvas", sortOrder: 10);
+        menu.MoreFunPanel = MoreFun(canvas, menu, buttons, SoundSettingsCard.Build(popUps));
 
         var cover = UiFactory.CreateCanvas(engine, "CoverCanvas", sortOrder: 5);
         menu.Blocking = Cover(cover, menu);
         // Coming back to a remembered folder, the player goes on where they were: no cover.
         if (Blorbtown.Ads.WatchVideo.CacheSimeFolder >= 0) menu.Blocking.SetActive(false);
 
-        var popUps = UiFactory.CreateCanvas(engine, "PopUpCanvas", sortOrder: 10);
         menu.rateUsPanel = RateBox(popUps, menu);
         menu.PrivayPolicy = Consent(popUps, menu);
         buttons.ExistPanel = Dialog(popUps, ExitPanelName, "Leave Blorbtown?", "Your slimes will wait for you.",
@@ -94,9 +99,25 @@ public static class MainMenuUi
             ("GetCoins", "Video", UiLook.Gold, () => { coinsPanel!.SetActive(false); caller.RewardedVideoAdCaller(); }),
             ("CoinsOk", "OK", UiLook.Lilac, () => coinsPanel!.SetActive(false)));
         shop.Dialogue = coinsPanel;
+        AnalyticsMarks.Mark(coinsPanel, AnalyticsMarks.NotEnoughCoins);
 
         var loading = UiFactory.CreateCanvas(engine, "LoadingCanvas", sortOrder: 15);
         menu.LoadingScreen = Loading(loading);
+        MarkCollection(menu, collection.Panel);
+    }
+
+    /// <summary>
+    /// The collection's and folders' analytics events. The collection panel is shown under the
+    /// loading overlay while it builds; its event wakes only when the overlay goes down.
+    /// </summary>
+    private static void MarkCollection(mainMenuScript menu, SceneObject panel)
+    {
+        var collection = AnalyticsMarks.Mark(panel, AnalyticsMarks.Collection);
+        collection.Enabled = false;
+        menu.LoadingScreen!.AddComponent<WakeWhenHidden>().sleepers.Add(collection);
+        string[] folderNames = ["All slimes", "Made by me"];
+        for (int i = 0; i < menu.SLimeFolder.Count; i++)
+            AnalyticsMarks.Mark(menu.SLimeFolder[i], AnalyticsMarks.FolderPrefix + (i < folderNames.Length ? folderNames[i] : i.ToString()));
     }
 
     private static SceneObject TopBar(SceneObject canvas)
@@ -119,28 +140,32 @@ public static class MainMenuUi
         menu.slimeObj?.SetActive(true);
     }
 
-    private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons)
+    private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons, SceneObject soundCard)
     {
         var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, -20), new Vector2(640, 930));
         UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
         Wire(UiFactory.CreateButton(panel, CloseMoreFunName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: new Vector2(1f, 0f)),
             () => GoHome(menu));
+        // Two columns: sharing and the other games, rating and privacy, sound and the developer's page.
         (string Name, string Label, Color32 Colour, Action Click)[] items =
         {
-            ("ShareGame", "Share the game", UiLook.Sky, menu.OnShareGame),
-            ("MoreGamesLink", "More games", UiLook.Mint, menu.OnMoreGamesLink),
+            ("ShareGame", "Share", UiLook.Sky, menu.OnShareGame),
+            ("MoreGamesLink", "More games", UiLook.Mint, () => { StaticScript._instance?.playSound(); buttons.MoreGames(); }),
             ("RateFromMenu", "Rate us", UiLook.Gold, menu.OnInformationButtonClick),
-            ("PrivacyPolicyLink", "Privacy policy", UiLook.Lilac, buttons.PrivacyPolicy),
+            ("PrivacyPolicyLink", "Privacy", UiLook.Lilac, buttons.PrivacyPolicy),
+            (SoundSettingsButtonName, "Sound", UiLook.CandyPink, () => SoundSettingsCard.Open(soundCard)),
+            ("DeveloperPageLink", "Our studio", UiLook.Sky, menu.OnMoreGamesLink),
         };
         for (int i = 0; i < items.Length; i++)
         {
-            var b = UiFactory.CreateButton(panel, items[i].Name, items[i].Label, new Vector2(0, 170 + i * 140), new Vector2(480, 110), items[i].Colour,
-                anchor: new Vector2(0.5f, 0f));
-            Wire(b, items[i].Click);
+            var offset = new Vector2((i % 2 == 0 ? -1 : 1) * (MoreFunButton.X + MoreFunGap) / 2f, MoreFunTop + i / 2 * MoreFunRow);
+            Wire(UiFactory.CreateButton(panel, items[i].Name, items[i].Label, offset, MoreFunButton, items[i].Colour, anchor: new Vector2(0.5f, 0f)),
+                items[i].Click);
         }
         // Between the top and bottom bars, with the strip of bases under the buttons.
-        MoreFunStrip.Build(panel, 150 + items.Length * 140);
+        MoreFunStrip.Build(panel, MoreFunTop + (items.Length + 1) / 2 * MoreFunRow + 30);
         panel.AddComponent<UiPopIn>();
+        AnalyticsMarks.Mark(panel, AnalyticsMarks.MoreFun);
         panel.SetActive(false);
         return panel;
     }

@@ -29,6 +29,8 @@ public static class MakerPanels
     public const string ProgressBarName = "RubProgress";
     public const string HintName = "RubHint";
     public const string NameFieldName = "NameField";
+    /// <summary>Under the name field: how many characters the name can still take.</summary>
+    public const string NameLeftName = "NameCharactersLeft";
     public const string NameMessageName = "NameMessage";
     public const string EnterNameName = "EnterName";
     public const string SkipNameName = "SkipName";
@@ -89,6 +91,11 @@ public static class MakerPanels
         foreach (var card in new[] { maker.slimePanel, maker.colorPanel, maker.decorationPanel, maker.timerPanel, maker.namePanel,
                      maker.playWithSlimePanel, maker.ClosePanel.GetChild(1) })
             card.AddComponent<UiPopIn>();
+
+        foreach (var (panel, name) in new[] { (maker.slimePanel, AnalyticsMarks.MakerBase), (maker.colorPanel, AnalyticsMarks.MakerColour),
+                     (maker.decorationPanel, AnalyticsMarks.MakerDecoration), (maker.namePanel, AnalyticsMarks.MakerName),
+                     (maker.playWithSlimePanel, AnalyticsMarks.MakerFinal), (maker.ClosePanel, AnalyticsMarks.MakerQuit) })
+            AnalyticsMarks.Mark(panel, name);
 
         foreach (var hidden in new[] { maker.colorPanel, maker.decorationPanel, maker.timerPanel, maker.namePanel, maker.playWithSlimePanel, maker.ClosePanel })
             hidden.SetActive(false);
@@ -187,8 +194,11 @@ public static class MakerPanels
         field.FocusWhenShown = true;
         field.Submitted += _ => maker.ClickOnEnterName(field);
         fieldObject.SetActive(false);
+        var left = UiFactory.CreateText(card, NameLeftName, CharactersLeft(SlimeNameRules.MaxLength), new Vector2(0, 250), new Vector2(560, 36),
+            SmallPrint, UiLook.DarkText, TextAlign.Right, anchor: Top, shadow: false).GetComponent<UiText>()!;
+        field.Changed += text => left.Text = CharactersLeft(SlimeNameRules.MaxLength - TextEditing.Length(text));
 
-        var message = UiFactory.CreateText(card, NameMessageName, "", new Vector2(0, 262), new Vector2(580, 40), SmallPrint, ErrorText,
+        var message = UiFactory.CreateText(card, NameMessageName, "", new Vector2(0, 294), new Vector2(580, 40), SmallPrint, ErrorText,
             anchor: Top, shadow: false);
         maker.nameMessage = message.GetComponent<UiText>();
 
@@ -198,6 +208,14 @@ public static class MakerPanels
         skip.GetComponent<UiButton>()!.Clicked += maker.ClickOnSkipButton;
         return card;
     }
+
+    /// <summary>"24 characters left", "1 character left", "No characters left".</summary>
+    public static string CharactersLeft(int n) => n switch
+    {
+        <= 0 => "No characters left",
+        1 => "1 character left",
+        _ => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters left",
+    };
 
     /// <summary>The final panel, above the banner's strip: play with the new slime, or go home.</summary>
     private static SceneObject BuildFinalPanel(SceneObject canvas, MakeSlimes maker)

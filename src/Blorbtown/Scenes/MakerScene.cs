@@ -4,6 +4,7 @@ using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Scenes;
@@ -74,6 +75,8 @@ public static class MakerScene
         // The final panel asks for an interstitial each time it opens (it is off now: building it asks nothing).
         AdRouting.AddRouter(maker.playWithSlimePanel!);
         AdRouting.AddChecker(engine);
+        // Escape opens the quit confirmation, and a second press answers it "No".
+        BackKey.Add(engine, MakerPanels.CloseNoName, MakerPanels.CloseName);
     }
 
     /// <summary>

@@ -25,10 +25,11 @@ public static class PausePopUp
     public const string SoundOffName = "PauseSoundOff";
     public const string RateStoreName = "PauseRateStore";
     public const string MoreGamesName = "PauseMoreGames";
+    public const string SoundSettingsName = "PauseSoundSettings";
     public const string StarName = "RateStar";
     public const string Title = "Paused";
 
-    public static readonly Vector2 CardSize = new(620, 720);
+    public static readonly Vector2 CardSize = new(620, 840);
     public static readonly Vector2 ResumeSize = new(520, 112);
     public static readonly Vector2 GridButtonSize = new(250, 100);
     public const float GridColumn = 135f;
@@ -60,6 +61,11 @@ public static class PausePopUp
         menu.soundOn = Button(card, SoundOnName, "Unmute", new Vector2(GridColumn, 420), GridButtonSize, UiLook.Gold, menu.enable_sounds);
         var rate = Button(card, RateStoreName, "   Rate us", new Vector2(-GridColumn, 550), GridButtonSize, UiLook.Gold, menu.GoingToStore);
         Button(card, MoreGamesName, "More games", new Vector2(GridColumn, 550), GridButtonSize, UiLook.Lilac, menu.More_Page);
+        // The music and effects switches open over the pop-up, on a card of their own.
+        var soundCard = SoundSettingsCard.Build(slot);
+        Button(card, SoundSettingsName, "Music & effects", new Vector2(0, 690), new Vector2(ResumeSize.X, GridButtonSize.Y), UiLook.Sky,
+            () => soundCard.SetActive(true));
+        AnalyticsMarks.Mark(slot, AnalyticsMarks.Pause);
         // A star before the label that flashes now and then.
         BlinkingStar.Add(rate.FindDescendant("Face")!, StarName, new Vector2(22, 0), StarSize, new Vector2(0f, 0.5f));
 
@@ -67,6 +73,7 @@ public static class PausePopUp
         engine.Scenes.Loaded += _ =>
         {
             if (!menu.IsDestroyed && !menu.Owner.IsDestroyed) menu.SceneLoaded();
+            if (!soundCard.IsDestroyed) soundCard.SetActive(false);
         };
         return menu;
     }

@@ -7,6 +7,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Scenes;
@@ -61,6 +62,8 @@ public static class PictureSlimeScene
         cam1.LocalPosition = new Vector3(0, PhotoPlaneY, CameraPosition.Z);
         cam1.LocalRotation = SceneMath.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
         var cam2 = CreateCamera(engine, Cam2Name, PlayScene.BackgroundTop, PlayScene.BackgroundBottom, ~Layers.Mask(PhotoLayer));
+        AnalyticsMarks.Mark(cam1, AnalyticsMarks.PicturePhoto);
+        AnalyticsMarks.Mark(cam2, AnalyticsMarks.PictureSlime);
         cam2.SetActive(false);
         PlayScene.CreateLight(engine);
         var (plane, planeRenderer) = CreatePhotoPlane(engine);
@@ -86,6 +89,8 @@ public static class PictureSlimeScene
         var usePhoto = plane.AddComponent(new PhotoChosen(camera, photoSlime, ui.PhotoControls));
         ui.UsePhotoButton.Clicked += usePhoto.UsePhoto;
         ui.RetakeButton.Clicked += camera.take_Pic;
+        // Escape closes the share panel or the camera preview, else goes back to the main menu.
+        BackKey.Add(engine, SharePanel.CloseName, CameraPreview.CancelName, PictureSlimeUi.MenuButtonName);
     }
 
     private static SceneObject CreateCamera(Engine engine, string name, Color32 top, Color32 bottom, int mask)

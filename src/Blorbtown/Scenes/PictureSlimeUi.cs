@@ -86,7 +86,11 @@ public static class PictureSlimeUi
         return new Parts(controls, retake.GetComponent<UiButton>()!, use.GetComponent<UiButton>()!, action, finger);
     }
 
-    /// <summary>"Your slime is ready!" over a white pill "Tap me!" with a round fingertip under it, bobbing towards the action button.</summary>
+    public const string ReadyTitleName = "ReadyTitle";
+    /// <summary>What the second view asks of the player before the slime is there.</summary>
+    public const string ReadyTitle = "Tap the button to make your slime!";
+
+    /// <summary>What to do, over a white pill "Tap me!" with a round fingertip under it, bobbing towards the action button.</summary>
     private static SceneObject BuildFingerDemo(SceneObject canvas)
     {
         var finger = canvas.Engine.CreateObject(FingerDemoName, canvas);
@@ -100,9 +104,10 @@ public static class PictureSlimeUi
         tip.GetComponent<UiImage>()!.RaycastTarget = false;
         var nail = UiFactory.CreateImage(tip, "Nail", new Vector2(0, -8), new Vector2(24, 16), new Color32(255, 244, 238), 8, new Vector2(0.5f, 1));
         nail.GetComponent<UiImage>()!.RaycastTarget = false;
-        // Above it, where the slime will be: what the button does.
-        UiFactory.CreateText(finger, "ReadyTitle", "Your slime is ready!", new Vector2(0, -330), new Vector2(680, 90), 60, Color32.White,
+        // Above it, where the slime will be (there is none yet): what to do.
+        var title = UiFactory.CreateText(finger, ReadyTitleName, ReadyTitle, new Vector2(0, -330), new Vector2(620, 90), 48, Color32.White,
             anchor: new Vector2(0.5f, 0));
+        title.GetComponent<UiText>()!.ShrinkToFit = true;
         finger.AddComponent<UiBob>();
         return finger;
     }

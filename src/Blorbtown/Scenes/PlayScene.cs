@@ -4,6 +4,7 @@ using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Scenes;
@@ -47,6 +48,23 @@ public static class PlayScene
     /// </summary>
     public const float LightIntensity = 1.05f;
 
+    /// <summary>
+    /// Where the touch force pulls from: this far (world units) behind the surface under the finger,
+    /// inside the gel. The pull draws the surface in towards that point, so a press dents the body
+    /// where it lands (about 50 window pixels deep at the point, easing off over a finger's width and
+    /// more); on the grip ring beside the body the point lies level with the outline under the finger,
+    /// so the same pull draws the edge out after a finger that slides off it. Nearer the surface the
+    /// dent shrinks to a pinch; deeper, it spreads into a squeeze of the whole body.
+    /// </summary>
+    public const float ForceOffset = -0.3f;
+
+    /// <summary>
+    /// How deep (the bodies' own units) a dent goes before it is two thirds as dark as it can get. A
+    /// press squeezes the whole body a little towards the finger (about 0.1 units in) and the middle of
+    /// the dent much more (0.3 and over): this keeps the squeeze's shading faint and the dent's strong.
+    /// </summary>
+    public const float DentDepth = 0.3f;
+
     /// <summary>The widest body may fill this much of the width the round body fills.</summary>
     private const float MaxWidthGrowth = 1.1f;
 
@@ -74,6 +92,11 @@ public static class PlayScene
         RewardPanels.Build(engine);
         PlayScenePanels.Build(engine);
         WirePause(engine);
+        PlayCameraLook.Add(camera, LookTarget, PausePopUp.Menu(engine).Owner);
+        AnalyticsMarks.Mark(engine.Find(PlayHud.CanvasName)!, AnalyticsMarks.PlayScene);
+        // Escape closes the small panel that is open, else opens or closes the pause pop-up.
+        BackKey.Add(engine, RewardPanels.CloseButtonName, PlayScenePanels.LaterButtonName, Pictures.SharePanel.CloseName,
+            PausePopUp.ResumeName, PausePopUp.PauseButtonName);
     }
 
     /// <summary>The surviving pause pop-up gets this scene's pause button and the buttons it freezes.</summary>
@@ -105,6 +128,8 @@ public static class PlayScene
     {
         var mesh = BlobMesh.Create(shape, subdivisions);
         var slime = SlimeStage.CreateSlimeBody(engine, name, mesh, SlimeLayer);
+        SlimeGrip.Add(slime, mesh);
+        slime.GetComponent<MeshRenderer>()!.SharedMaterials[1].DentDepth = DentDepth;
         float scale = MathF.Min(1f, MaxWidthGrowth * BlobShape.Round.WidthScale / shape.WidthScale);
         slime.LocalScale = new Vector3(scale);
         slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * scale, 0f);
@@ -115,6 +140,7 @@ public static class PlayScene
     {
         var input = engine.CreateObject(InputName).AddComponent<MeshDeformerInput>();
         input.touchInputMask = Layers.Mask(SlimeLayer);
+        input.forceOffset = ForceOffset;
         return input;
     }
 

@@ -70,6 +70,7 @@ public static class RewardPanels
         offer.positionOfPanel = PlayScene.CameraPosition;
 
         var videosure = Panel(caller, ConfirmPanelName, "Free coins!", ConfirmText, out var sureCard);
+        AnalyticsMarks.Mark(videosure, AnalyticsMarks.VideoOffer);
         var confirm = UiFactory.CreateButton(sureCard, ConfirmButtonName, "Watch", new Vector2(150, -44), ButtonSize, UiLook.Mint,
             anchor: new Vector2(0.5f, 1f));
         CloseButton(sureCard, videosure, "Not now", new Vector2(-150, -44));

@@ -108,15 +108,15 @@ public sealed class MainMenuButton : Component
         Engine.Quit();
     }
 
-    public void PrivacyPolicy() => MenuLinks.Open(Engine, AdsIds.PrivacyPolicy, "the privacy policy");
+    public void PrivacyPolicy() => MenuLinks.Open(Engine, AdsIds.PrivacyPolicy, "the privacy policy", ShellLinks.PrivacyPolicy);
 
     /// <summary>The store page; "RateUs" is written only once the page really opened.</summary>
     public void GoingToStore()
     {
-        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page")) Engine.Prefs.SetInt(RateUsKey, 1);
+        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page", ShellLinks.StorePage)) Engine.Prefs.SetInt(RateUsKey, 1);
     }
 
-    public void MoreGames() => MenuLinks.Open(Engine, AdsIds.moreGames, "the more-games page");
+    public void MoreGames() => MenuLinks.Open(Engine, AdsIds.moreGames, "the more-games page", ShellLinks.MoreGamesPage);
 
     public void Disable_Sound()
     {

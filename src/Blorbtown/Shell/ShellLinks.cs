@@ -9,12 +9,16 @@ internal static class ShellLinks
     public const string RateUsKey = MainMenuButton.RateUsKey;
 
     /// <summary>Hands <paramref name="url"/> to the device; a missing opener, an empty link or a refusal is one log line.</summary>
-    public static void Open(Engine engine, string url, string what) => MenuLinks.Open(engine, url, what);
+    public static void Open(Engine engine, string url, string what, string shown) => MenuLinks.Open(engine, url, what, shown);
+
+    public const string StorePage = "The store page";
+    public const string MoreGamesPage = "The more-games page";
+    public const string PrivacyPolicy = "The privacy policy";
 
     /// <summary>Records that the player rated, then opens the game's store page.</summary>
     public static void GoToStore(Engine engine, string who)
     {
         engine.Prefs.SetInt(RateUsKey, 1);
-        Open(engine, Blorbtown.Ads.AdsIds.appId, $"the store page ({who})");
+        Open(engine, Blorbtown.Ads.AdsIds.appId, $"the store page ({who})", StorePage);
     }
 }

@@ -78,6 +78,7 @@ public sealed class SoundManager : Component
         else SetSound(true);
 
         musicOn = prefs.GetInt(MusicOnKey, 1);
+        Engine.Log.Info(musicOn == 1 ? "Music is on (\"MusicOn\" 1)." : $"Music is off (\"MusicOn\" {musicOn}): it does not play.");
         if (musicOn == 1) Play_Music();
         else Stop_Music();
 

@@ -23,6 +23,9 @@ public sealed class SoundSettings : Component
 
     protected override void OnStarted() => InitialiseSoundSettings();
 
+    /// <summary>A card opened again shows the switches as stored (another card may have changed them).</summary>
+    protected override void OnEnabled() => InitialiseSoundSettings();
+
     public void InitialiseSoundSettings()
     {
         SoundManager.musicOn = Engine.Prefs.GetInt(SoundManager.MusicOnKey, 1);

@@ -58,6 +58,11 @@ public static class Startup
                 Console.Out.WriteLine(CommandLine.Usage);
                 return ExitOk;
             }
+            if (RemoteSettingsService.RefusalAtStart(options.RemoteSettings) is { } refused)
+            {
+                Console.Error.WriteLine($"blorbtown: {refused}");
+                return ExitUsage;
+            }
             if (options.ScriptFile != null) script = InputScript.Load(options.ScriptFile);
             settings = SettingsLoader.Load(SettingsLoader.DefaultFile, options.SettingsFile);
             // Read once: no program the game starts inherits them (the mail password is one).
@@ -95,6 +100,8 @@ public static class Startup
         if (folderLock.HeldElsewhere)
         {
             Console.Error.WriteLine($"blorbtown: another Blorbtown is using the data folder '{data.Root}'; close it first or give another --data-dir.");
+            // A desktop user started it from a menu and sees no terminal: the message gets a window.
+            if (!options.Headless) ShowAlreadyRunning(options);
             return ExitUsage;
         }
 
@@ -114,6 +121,26 @@ public static class Startup
         {
             log.Exception(ex, "Blorbtown stopped on an unexpected error");
             return ExitFailure;
+        }
+    }
+
+    public const string AlreadyRunningTitle = "Blorbtown is already running.";
+    public const string AlreadyRunningDetail = "Close its window first, then start it again.";
+    /// <summary>The message window closes by itself after this long (or after --quit-after).</summary>
+    private static readonly TimeSpan AlreadyRunningFor = TimeSpan.FromSeconds(60);
+
+    private static void ShowAlreadyRunning(CommandLineOptions options)
+    {
+        var closeAfter = options.QuitAfterSeconds is { } q ? TimeSpan.FromSeconds(Math.Min(q, AlreadyRunningFor.TotalSeconds)) : AlreadyRunningFor;
+        try
+        {
+            bool shown = MessageWindow.Show(AlreadyRunningTitle, AlreadyRunningDetail, Path.Combine(AppContext.BaseDirectory, FontFile), closeAfter,
+                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize));
+            if (shown) Console.Error.WriteLine("blorbtown: said so in a message window.");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"blorbtown: the message window could not be shown: {ex.Message}");
         }
     }
 

@@ -109,6 +109,8 @@ public sealed class mainMenuScript : Component
                 LoadingScreen?.SetActive(false);
                 SlimeListPanel?.SetActive(true);
                 SLimeFolder[folder].SetActive(true);
+                // The reopened folder is the chosen one: its "< Back" closes it, as after a tap on its button.
+                SetFolder(SLimeFolder[folder]);
             }
             else SlimeListPanel?.SetActive(false);
             LoadingScreen?.SetActive(false);
@@ -203,7 +205,7 @@ public sealed class mainMenuScript : Component
     public void OnRateUsLink()
     {
         CloseRatePanel();
-        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page")) Engine.Prefs.SetInt(RateKey, 1);
+        if (MenuLinks.Open(Engine, AdsIds.appId, "the store page", ShellLinks.StorePage)) Engine.Prefs.SetInt(RateKey, 1);
     }
 
     public void RemindMeLater() => CloseRatePanel();
@@ -222,14 +224,14 @@ public sealed class mainMenuScript : Component
         slimeObj?.SetActive(true);
         StopSlimeAudio();
         Click();
-        MenuLinks.Open(Engine, privacyDocumentLink, "the privacy policy document");
+        MenuLinks.Open(Engine, privacyDocumentLink, "the privacy policy document", ShellLinks.PrivacyPolicy);
     }
 
     public void OnMoreGamesLink()
     {
         StopSlimeAudio();
         Click();
-        MenuLinks.Open(Engine, developerPageLink, "the developer page");
+        MenuLinks.Open(Engine, developerPageLink, "the developer page", ShellLinks.MoreGamesPage);
     }
 
     /// <summary>Hands <see cref="imagesShare"/> to the device's share service; without one the player is told so.</summary>

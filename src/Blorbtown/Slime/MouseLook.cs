@@ -16,9 +16,19 @@ public sealed class MouseLook : Component
     public float minimumY = -90f;
     public float maximumY = 90f;
     public float smoothSpeed = 20f;
+    /// <summary>How far one notch of the wheel moves the camera, in world units.</summary>
+    public float wheelStep = DefaultWheelStep;
+    /// <summary>The point the camera's moves stay around, in the parent's space (used when <see cref="maxDistance"/> &gt; 0).</summary>
+    public Vector3 orbitCentre;
+    /// <summary>The nearest and farthest a move may bring the camera to <see cref="orbitCentre"/>; 0 for no bound.</summary>
+    public float minDistance;
+    public float maxDistance;
+    /// <summary>A pop-up: while it is active in the hierarchy the look keeps still.</summary>
+    public SceneObject? holdWhileOpen;
 
+    /// <summary>A step that suits a scene a few units across (the camera of the play scene is 7.5 units from the slime).</summary>
+    public const float DefaultWheelStep = 0.5f;
     private const float MoveSpeed = 25f;
-    private const float WheelSpeed = 200f;
 
     private float rotationX;        // target yaw, degrees
     private float smoothRotationX;  // shown yaw
@@ -43,6 +53,12 @@ public sealed class MouseLook : Component
         var input = Engine.Input;
         var screen = Engine.Screen;
         float st = Engine.Time.SmoothDeltaTime;
+
+        if (holdWhileOpen is { IsDestroyed: false, ActiveInHierarchy: true })
+        {
+            vMousePos = input.PointerPosition;
+            return;
+        }
 
         if (input.SecondaryHeld)
         {
@@ -70,9 +86,37 @@ public sealed class MouseLook : Component
         Owner.LocalRotation = rotation;
 
         var move = new Vector3(input.Horizontal, 0f, -input.Vertical);
-        var position = Owner.LocalPosition;
-        position += Vector3.Transform(move, rotation) * MoveSpeed * st;
-        position += Vector3.Transform(-Vector3.UnitZ, rotation) * input.Wheel * WheelSpeed;
-        Owner.LocalPosition = position;
+        var step = Vector3.Transform(move, rotation) * MoveSpeed * st
+                   + Vector3.Transform(-Vector3.UnitZ, rotation) * input.Wheel * wheelStep;
+        if (step != Vector3.Zero) Owner.LocalPosition = Bounded(Owner.LocalPosition, step);
+    }
+
+    /// <summary>
+    /// Where a move of <paramref name="step"/> from <paramref name="from"/> ends inside the shell around
+    /// <see cref="orbitCentre"/>: a move towards the centre stops where it meets the inner bound (it
+    /// never passes through the middle to the far side), a move outwards at the outer bound. Without a
+    /// bound the move is taken as it is.
+    /// </summary>
+    private Vector3 Bounded(Vector3 from, Vector3 step)
+    {
+        var to = from + step;
+        if (maxDistance <= 0f) return to;
+        var start = from - orbitCentre;
+        if (start.Length() >= minDistance && minDistance > 0f)
+        {
+            // The first t in [0, 1] with |start + t·step| = minDistance, if the move gets that close.
+            float a = step.LengthSquared(), b = 2f * Vector3.Dot(start, step), c = start.LengthSquared() - minDistance * minDistance;
+            float disc = b * b - 4f * a * c;
+            if (disc >= 0f)
+            {
+                float t = (-b - MathF.Sqrt(disc)) / (2f * a);
+                if (t >= 0f && t <= 1f) to = from + step * t;
+            }
+        }
+        var offset = to - orbitCentre;
+        float distance = offset.Length();
+        if (distance > maxDistance) offset *= maxDistance / distance;
+        else if (distance < minDistance) offset = (distance < 1e-4f ? Vector3.UnitZ : offset / distance) * minDistance;
+        return orbitCentre + offset;
     }
 }

@@ -19,10 +19,11 @@ namespace Blorbtown.Slime;
 /// A save replaces the file in one step (temporary file, flush, rename), so it is never left half
 /// written. A save that is about to replace a file that does not read as a save file first keeps it
 /// beside itself as "CharacterData.txt.damaged-" + a UTC time stamp, so the slimes in it can still be
-/// recovered by hand (a file that cannot even be read, or is larger than <see cref="MaxFileBytes"/>, is
+/// recovered by hand; so is a file with records that could not be read (a file that cannot even be read, or is larger than <see cref="MaxFileBytes"/>, is
 /// moved there instead of copied). A pipe or a device in the file's place is never opened: it reads as
-/// empty, which is not a save file. Loads do not touch a damaged file: they fail (and mail) until a save
-/// replaces it.
+/// empty, which is not a save file. Loads do not touch a damaged file: a file that is damaged as a whole
+/// fails every load (and mails) until a save replaces it; a file with damaged records loads its good
+/// records (and mails which were left out).
 /// </summary>
 public sealed class SaveData : Component
 {
@@ -99,7 +100,14 @@ public sealed class SaveData : Component
             RefreshDataPath();
             if (string.IsNullOrEmpty(path))
                 throw new InvalidOperationException("The save file's folder is not known yet: SaveData.DataFolderRoot has not been set.");
-            if (File.Exists(path)) return SaveFileJson.Read(ReadFile(path));
+            if (File.Exists(path))
+            {
+                var content = SaveFileJson.Read(ReadFile(path));
+                // The good records play on; the damaged ones are reported, and the file is kept aside
+                // unchanged by the next save (see KeepAsideIfDamaged).
+                if (!content.IsWhole) Mail(content.DamageReport(), "LoadCharacter");
+                return content.Slimes;
+            }
         }
         catch (Exception ex)
         {
@@ -133,8 +141,11 @@ public sealed class SaveData : Component
             return;
         }
         // Empty bytes (an empty file, a pipe) are not a save file either: the copy kept is then empty.
-        try { SaveFileJson.Read(bytes); }
-        catch (JsonException) { DataFile.CopyAside(path, DamagedCopy.PathFor(path)); }
+        // A file with damaged records is kept too: the save below writes only the records that could be read.
+        bool whole;
+        try { whole = SaveFileJson.Read(bytes).IsWhole; }
+        catch (JsonException) { whole = false; }
+        if (!whole) DataFile.CopyAside(path, DamagedCopy.PathFor(path));
     }
 
     /// <summary>

@@ -8,9 +8,11 @@ namespace Blorbtown.Slime;
 /// <summary>
 /// The save file's text: compact UTF-8 JSON without a byte-order mark. Keys are written in a fixed
 /// order; reading matches keys by name, leaves missing (or null) fields at their defaults and skips
-/// keys it does not know. Anything else that does not fit (not JSON, a string where a number belongs,
-/// a number outside 32 bits, text that is not UTF-8) is refused with a <see cref="JsonException"/>
-/// that names the key or the place.
+/// keys it does not know. A file that does not fit as a whole (not JSON, not an object, a list that is
+/// not a list, text that is not UTF-8) is refused with a <see cref="JsonException"/> that names the
+/// place. Records are read one by one: a record that does not fit (a string where a number belongs, a
+/// number outside 32 bits, null, not an object) is left out and named in <see cref="SaveFileContent.Damaged"/>,
+/// and the others are read.
 /// </summary>
 internal static class SaveFileJson
 {
@@ -64,7 +66,7 @@ internal static class SaveFileJson
     }
 
     /// <summary>Reads a save file's bytes (a leading byte-order mark is tolerated; text that is not UTF-8 is refused).</summary>
-    public static UserSlimes Read(ReadOnlyMemory<byte> bytes)
+    public static SaveFileContent Read(ReadOnlyMemory<byte> bytes)
     {
         using var doc = Parse(bytes);
         var root = doc.RootElement;
@@ -72,6 +74,7 @@ internal static class SaveFileJson
             throw new JsonException($"The save file holds a JSON {Kind(root)}, not an object.");
 
         var result = new UserSlimes();
+        var damaged = new List<string>();
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
@@ -83,15 +86,27 @@ internal static class SaveFileJson
                     var list = new List<UserSlimeData>(p.Value.GetArrayLength());
                     int index = 0;
                     foreach (var item in p.Value.EnumerateArray())
-                        list.Add(ReadRecord(item, $"UserCreatedSlimes[{index++}]"));
+                    {
+                        if (TryReadRecord(item, $"UserCreatedSlimes[{index++}]", damaged) is { } record) list.Add(record);
+                    }
                     result.UserCreatedSlimes = list;
                     break;
                 case "SelectedSlime":
-                    result.SelectedSlime = p.Value.ValueKind == JsonValueKind.Null ? null : ReadRecord(p.Value, "SelectedSlime");
+                    result.SelectedSlime = p.Value.ValueKind == JsonValueKind.Null ? null : TryReadRecord(p.Value, "SelectedSlime", damaged);
                     break;
             }
         }
-        return result;
+        return new SaveFileContent(result, damaged);
+    }
+
+    private static UserSlimeData? TryReadRecord(JsonElement e, string where, List<string> damaged)
+    {
+        try { return ReadRecord(e, where); }
+        catch (JsonException ex)
+        {
+            damaged.Add(ex.Message);
+            return null;
+        }
     }
 
     /// <summary>
@@ -150,4 +165,15 @@ internal static class SaveFileJson
     };
 
     private static string Kind(JsonElement e) => e.ValueKind.ToString().ToLowerInvariant();
+}
+
+/// <summary>What a save file holds: the records that could be read, and what was wrong with each one left out.</summary>
+internal sealed record SaveFileContent(UserSlimes Slimes, IReadOnlyList<string> Damaged)
+{
+    public bool IsWhole => Damaged.Count == 0;
+
+    /// <summary>One line for the error mail: how many records were left out and why (places only, no text of the file).</summary>
+    public string DamageReport() =>
+        $"{Damaged.Count} damaged slime record(s) of the save file were left out: {string.Join(" ", Damaged.Take(5))}"
+        + (Damaged.Count > 5 ? $" (and {Damaged.Count - 5} more)" : "");
 }

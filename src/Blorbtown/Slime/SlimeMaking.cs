@@ -82,7 +82,8 @@ public sealed class SlimeMaking : Component
     public void MakeSlime()
     {
         bool userCreated = selectedSlime.userCreated;
-        ApplySlimesTypeFactors(selectedSlime.slimeType);
+        var type = ShownType();
+        ApplySlimesTypeFactors(type);
         if (materials == null) return;
 
         var decoration = materials[DecorationSlot];
@@ -93,7 +94,7 @@ public sealed class SlimeMaking : Component
             return;
         }
 
-        ApplyUserCreatedSlimeTextures(selectedSlime.slimeType);
+        ApplyUserCreatedSlimeTextures(type);
         // An unreadable code leaves the body transparent black; it is not reported.
         materials[BodySlot].Color = HtmlColour.TryParse("#" + selectedSlime.colorCode, out var colour) ? colour : Color32.Clear;
 
@@ -113,6 +114,21 @@ public sealed class SlimeMaking : Component
         decoration.MainTexture = DecorationItems[item - 1];
         decoration.TextureScale = DecorationScale;
     }
+
+    /// <summary>
+    /// The type whose body shows the selected slime: its own, or for a type outside 0–13 (a hand-edited
+    /// save file) the default body, as the collection shows picture 0 for it.
+    /// </summary>
+    private SlimeType ShownType()
+    {
+        var type = selectedSlime.slimeType;
+        if (SlimeTypeFactors.IsKnown(type)) return type;
+        Engine.Log.Error($"\"{selectedSlime.slimeName}\" has slime type {(int)type}, which is not one of the 14 types: it is shown on the default body.");
+        return DefaultBodyType;
+    }
+
+    /// <summary>The body of a slime whose type is unknown: the plain round slime.</summary>
+    public const SlimeType DefaultBodyType = SlimeType.Slime;
 
     /// <summary>Switches on the slime object of <paramref name="type"/> and tunes it (springs, touch force, light, body texture).</summary>
     public void ApplySlimesTypeFactors(SlimeType type)

@@ -1,4 +1,5 @@
 using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Tests.TestKit;
 
 namespace Blorbtown.Platform.Tests.Logging;
 
@@ -107,5 +108,34 @@ public class LogTests
             Assert.Equal("2026-12-25T07:05:09.042Z INFO hi", line);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
+    [Theory]
+    [InlineData("two\nlines", "two\\nlines")]
+    [InlineData("crlf\r\nend", "crlf\\r\\nend")]
+    [InlineData("key \u001b[2J\u001b]0;pwned\u0007", "key \\u001B[2J\\u001B]0;pwned\\u0007")]
+    [InlineData("nul\0 tab\t del\u007f c1\u009b", "nul\\u0000 tab\\t del\\u007F c1\\u009B")]
+    [InlineData("file\u202Etxt.exe", "file\\u202Etxt.exe")]
+    [InlineData("Zoë 日本 ok", "Zoë 日本 ok")]
+    public void Every_control_character_is_escaped_so_an_entry_stays_one_plain_line(string message, string shown)
+    {
+        var line = Log.Format(new LogEntry(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), LogLevel.Warning, message, null));
+        Assert.Equal("2026-01-02T03:04:05.000Z WARN " + shown, line);
+    }
+
+    [Fact]
+    public void A_huge_message_is_cut_to_the_cap_and_the_file_still_rolls_at_its_size()
+    {
+        using var t = new TempFolder();
+        var path = t.PathOf("logs/blorbtown.log");
+        var log = new Log();
+        using (var sink = new RollingFileLogSink(path, maxBytes: 1 << 20))
+        {
+            log.AddSink(sink);
+            log.Error("bad word '" + new string('w', 5_000_000) + "'");
+        }
+        var line = Assert.Single(File.ReadAllLines(path).Concat(File.Exists(path + ".1") ? File.ReadAllLines(path + ".1") : []));
+        Assert.InRange(line.Length, Log.MaxMessageChars, Log.MaxMessageChars + 100);
+        Assert.EndsWith("… (4996011 more characters left out)", line);
     }
 }

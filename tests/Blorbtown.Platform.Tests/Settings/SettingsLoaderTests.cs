@@ -59,7 +59,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [Theory]
     [InlineData("{ \"Mail\": { \"Host\": \"x\" ", "not valid JSON at line 1")]
     [InlineData("[1, 2]", "must hold a JSON object")]
-    [InlineData("", "not valid JSON")]
+    [InlineData("", "is empty, or a pipe or a device")]
     [InlineData("{ \"Mail\": { \"Port\": \"hunter2-secret\" } }", "Mail:Port must be a port number")]
     [InlineData("{ \"Mail\": { \"Port\": 70000 } }", "Mail:Port must be a port number")]
     [InlineData("{ \"TestMail\": { \"UseTls\": \"hunter2-secret\" } }", "TestMail:UseTls must be true or false")]

@@ -8,6 +8,8 @@ public sealed class ManualInput : IInputSource
 {
     public Vector2 Pointer;
     public bool Held;
+    /// <summary>The secondary (right) mouse button.</summary>
+    public bool Secondary;
     public readonly List<RawTouch> Touches = new();
     public readonly HashSet<Key> Keys = new();
     public string Text = "";
@@ -21,6 +23,7 @@ public sealed class ManualInput : IInputSource
         into.ClearFrameEvents();
         into.PointerPosition = Pointer;
         into.PrimaryHeld = Held;
+        into.SecondaryHeld = Secondary;
         into.Touches.Clear();
         into.Touches.AddRange(Touches);
         into.KeysHeld.Clear();

@@ -7,19 +7,22 @@ namespace Blorbtown.Platform.Tests.TestKit;
 
 /// <summary>
 /// A headless engine over a fresh temporary data folder, with hand-driven input and an in-memory log.
-/// It starts with an empty scene "Test" loaded, so objects can be created at once.
+/// It starts with an empty scene "Test" loaded, so objects can be created at once. Analytics events go
+/// to <see cref="Analytics"/>, as the program's go to its events file (unless the test installs its own).
 /// </summary>
 public sealed class TestEngine : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public TestEngine(Action<SceneLoader>? registerScenes = null, ScreenInfo? screen = null, string? dataDir = null, IGraphicsBackend? graphics = null)
+    public TestEngine(Action<SceneLoader>? registerScenes = null, ScreenInfo? screen = null, string? dataDir = null, IGraphicsBackend? graphics = null,
+        bool recordAnalytics = true)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "blorbtown-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataDir = dataDir == null;
         Log = new Log();
         Log.AddSink(Memory);
         Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = screen, Graphics = graphics });
+        if (recordAnalytics) Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
         Engine.Scenes.Register("Test", static _ => { });
         registerScenes?.Invoke(Engine.Scenes);
         Engine.LoadFirstScene(0);
@@ -29,6 +32,7 @@ public sealed class TestEngine : IDisposable
     public ManualInput Input { get; } = new();
     public Log Log { get; }
     public MemoryLogSink Memory { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
     public string DataDir { get; }
     private bool OwnsDataDir { get; }
 

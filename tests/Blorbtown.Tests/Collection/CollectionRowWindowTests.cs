@@ -89,7 +89,7 @@ public sealed class CollectionRowWindowTests
     }
 
     [Fact]
-    public void The_made_slimes_folder_shows_its_list_with_the_same_rows_and_its_note_under_the_last_one()
+    public void The_made_slimes_folder_shows_its_list_with_the_same_rows_and_no_how_to_note()
     {
         using var r = Menu(7);
         OpenFolder(r, 0);
@@ -100,13 +100,22 @@ public sealed class CollectionRowWindowTests
 
         Assert.All(Enumerable.Range(0, 7), i => Assert.Equal("Made " + i, Bowl(r, "CreatedBowl" + i)!.slimeObj!.slimeName));
         Assert.Equal(rows, r.Engine.Components.OfType<SlimesRow>().Select(s => s.Owner).ToHashSet());
-        var note = r.Engine.Ui.GetWindowRect(r.Find("MakeNote")!);
-        var lastBowl = r.Engine.Ui.GetWindowRect(r.Find("CreatedBowl6")!);
-        Assert.True(note.Min.Y > lastBowl.Max.Y, $"note at {note.Min.Y}, last bowl ends at {lastBowl.Max.Y}");
-        // The view scrolls over the whole list, the note included.
+        Assert.Null(r.Find(CollectionPanel.MakeNoteName));
+        // The view scrolls over the whole list, to the last bowl.
         View(r, 1).VerticalPosition = 1f;
         r.Tick();
         var port = r.Engine.Ui.GetWindowRect(View(r, 1).Owner);
-        Assert.InRange(r.Engine.Ui.GetWindowRect(r.Find("MakeNote")!).Max.Y, port.Max.Y - 40, port.Max.Y);
+        Assert.InRange(r.Engine.Ui.GetWindowRect(r.Find("CreatedBowl6")!).Max.Y, port.Max.Y - 60, port.Max.Y);
+    }
+
+    [Fact]
+    public void The_made_slimes_folder_of_a_player_who_made_none_says_how_to_make_one()
+    {
+        using var empty = Menu(0);
+        OpenFolder(empty, 1);
+        empty.Tick();
+        var note = empty.Find(CollectionPanel.MakeNoteName);
+        Assert.NotNull(note);
+        Assert.True(empty.Engine.Ui.GetVisibleWindowRect(note!).Size.Y > 0);
     }
 }

@@ -81,6 +81,30 @@ public class LinkOpenerTests
     }
 
     [Theory]
+    // link, the handler's exit code (null: it cannot be started), what the player is told
+    [InlineData("https://example.com/more", 0, null)]
+    [InlineData("https://example.com/more", 3, "no web browser was found")]
+    [InlineData("market://details?id=com.blorb.game", 4, "no web browser was found")]
+    [InlineData("mailto:?subject=Hi", 3, "no mail program was found")]
+    [InlineData("https://example.com/more", null, "no web browser was found")]
+    [InlineData("javascript:alert(1)", 0, "this computer could not open it")]
+    public void A_link_no_program_takes_is_reported_with_its_reason_when_the_handler_says_so(string url, int? exit, string? told)
+    {
+        using var t = new TestEngine();
+        var reasons = new List<string>();
+        var opener = new DesktopLinkOpener(t.Log, () => Prefix, launchWatched: (_, onExit) =>
+        {
+            if (exit == null) throw new Win32Exception(2, "No such file or directory");
+            onExit?.Invoke(exit.Value); // the handler's answer comes after the start
+            return true;
+        });
+        ILinkOpener links = opener;
+        bool handed = links.Open(url, reasons.Add);
+        Assert.Equal(exit != null && !url.StartsWith("javascript"), handed);
+        Assert.Equal(told == null ? [] : [told], reasons);
+    }
+
+    [Theory]
     [InlineData("https://ann:pw-secret@example.com:8443/private/tok-123?key=q-9", "Link opened: https://example.com:8443.")]
     [InlineData("market://details?id=com.blorb.game", "Link opened: https://store.example.")]
     [InlineData("mailto:someone@example.com?subject=tok-123", "Link opened: a mail link.")]

@@ -145,23 +145,50 @@ public sealed class BowlTests
         Assert.False(rig.Prefs.HasKey("PurchasedItem"));
     }
 
-    [Theory]
-    [InlineData(3)] // price
-    [InlineData(0)] // video
-    public void WithoutASaveFileATapDoesNothing(int draw)
+    /// <summary>Save files a bowl must not depend on: none yet, not JSON, one record of the wrong form.</summary>
+    public static TheoryData<string, string?> SaveFiles => new()
     {
-        using var rig = new EconomyRig();
-        rig.Coins = 1000;
-        var bowl = rig.Bowl(EconomyRig.Catalogue(8, 250), draw);
+        { "none", null },
+        { "not JSON", "{\"UserCreatedSlimes\":[{\"Id\":3,\"slimeName\":\"Blorb\"" },
+        { "a string type", "{\"UserCreatedSlimes\":[{\"slimeName\":\"Mine\",\"slimeType\":\"1\"}],\"SelectedSlime\":{}}" },
+    };
 
-        bowl.OnBtnClick();
-        rig.Test.Tick();
+    [Theory]
+    [MemberData(nameof(SaveFiles))]
+    public void Whatever_the_save_file_holds_a_priced_bowl_is_bought_a_video_bowl_offers_its_video_and_an_unlocked_one_plays(string kind, string? save)
+    {
+        _ = kind;
+        foreach (var bowlKind in new[] { "price", "video", "unlocked" })
+        {
+            using var rig = new EconomyRig();
+            if (save != null) File.WriteAllText(Path.Combine(rig.Engine.Data.Root, SaveData.FileName), save);
+            rig.Coins = 5000;
+            var bowl = rig.Bowl(EconomyRig.Catalogue(8, 250, locked: bowlKind != "unlocked"), draw: bowlKind == "video" ? 0 : 3);
 
-        Assert.Equal(1000, rig.Coins);
-        Assert.True(bowl.slimeObj!.isLocked);
-        Assert.False(Data.isItemUnlock);
-        Assert.Equal(0, rig.Offer.Shown);
-        Assert.Equal("Test", rig.Engine.Scenes.Current!.Name);
+            bowl.OnBtnClick();
+            rig.Test.Tick(2);
+
+            switch (bowlKind)
+            {
+                case "price":
+                    Assert.Equal(4750, rig.Coins);
+                    Assert.False(bowl.slimeObj!.isLocked);
+                    Assert.Equal([8], rig.Shop.GetPurchasedItemList());
+                    break;
+                case "video":
+                    Assert.Equal(1, rig.Offer.Shown);
+                    Assert.True(Data.isItemUnlock);
+                    break;
+                default:
+                    Assert.Equal("Scene", rig.Engine.Scenes.Current!.Name);
+                    Assert.Equal(8, SaveData.LoadSlimes()!.SelectedSlime!.Id);
+                    // A damaged file was kept aside, unchanged, before the save wrote over it.
+                    var aside = Directory.GetFiles(rig.Engine.Data.Root, SaveData.FileName + SaveData.DamagedMarker + "*");
+                    if (save == null) Assert.Empty(aside);
+                    else Assert.Equal(save, File.ReadAllText(Assert.Single(aside)));
+                    break;
+            }
+        }
     }
 
     [Fact]

@@ -33,6 +33,34 @@ public class DataFolderRunTests
         Assert.True(after.ExitCode == 0, after.Describe());
     }
 
+    [WindowFact]
+    public void A_second_program_started_in_a_window_says_so_in_a_message_window_a_desktop_user_sees()
+    {
+        using var temp = new TempFolder();
+        var data = new DataFolder(temp.PathOf("data"));
+        var shot = temp.PathOf("message.png");
+        using (var first = DataFolderLock.Acquire(data))
+        {
+            Assert.True(first.IsHeld);
+            var run = GameProcess.RunWithDisplay(["--quit-after", "1", "--data-dir", data.Root, "--screenshot", shot], Timeout);
+
+            Assert.True(run.ExitCode == 2, run.Describe());
+            Assert.Contains("another Blorbtown is using the data folder", run.StdErr);
+            Assert.Contains("said so in a message window", run.StdErr);
+            Assert.False(Directory.Exists(data.PathOf("logs")));
+        }
+        // The window showed the message: dark title text on its light ground, a lilac OK button under it.
+        var picture = Blorbtown.Platform.Rendering.Texture2D.DecodeImage(File.ReadAllBytes(shot));
+        Assert.Equal((Blorbtown.Desktop.MessageWindow.Width, Blorbtown.Desktop.MessageWindow.Height), (picture.Width, picture.Height));
+        int dark = 0;
+        for (int y = 40; y < 90; y++)
+            for (int x = 0; x < picture.Width; x++)
+                if (picture.GetPixel(x, y) is { R: < 120, G: < 120, B: < 140 }) dark++;
+        Assert.True(dark > 500, $"no title text in the message window ({dark} dark pixels)");
+        var ok = picture.GetPixel(picture.Width / 2 - 50, picture.Height - 60);
+        Assert.True(ok.B > 200 && ok.R > 140 && ok.G < 170, $"no OK button ({ok})");
+    }
+
     [Fact]
     public void The_lock_of_a_killed_program_is_free_at_once()
     {

@@ -34,6 +34,9 @@ public class WindowRunTests
             ["--scene", "Scene", "--data-dir", data, "--script", script, "--quit-after", "3", "--screenshot", final], Timeout);
 
         Assert.True(run.ExitCode == 0, run.Describe());
+        // The sound library's own error printer is silenced (without a sound card it printed about 40
+        // "ALSA lib" lines); what the audio device found is in our log.
+        Assert.DoesNotContain("ALSA lib", run.StdErr);
         foreach (var file in new[] { rest1, rest2, pressed, final })
             Assert.True(File.Exists(file), $"{Path.GetFileName(file)} was not written.\n{run.Describe()}");
         var a = Load(rest1);

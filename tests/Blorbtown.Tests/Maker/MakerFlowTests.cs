@@ -2,6 +2,7 @@ using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
@@ -52,8 +53,11 @@ public sealed class MakerFlowTests
         Assert.True(rig.Shows(rig.Maker.namePanel));
         Assert.False(rig.Slime.ActiveSelf);
         Assert.True(rig.NameField.IsFocused, "the name field takes the keyboard when the panel opens");
+        var left = rig.Engine.Find(MakerPanels.NameLeftName)!.GetComponent<UiText>()!;
+        Assert.Equal("24 characters left", left.Text);
         rig.Test.Input.Text = "Blobby";
         rig.Test.Tick();
+        Assert.Equal("18 characters left", left.Text);
         rig.Click(MakerPanels.EnterNameName);
 
         Assert.True(rig.Shows(rig.Maker.playWithSlimePanel));
@@ -143,7 +147,28 @@ public sealed class MakerFlowTests
         var record = rig.LoadSave().SelectedSlime!;
         Assert.Equal((0, SlimeType.Abstract, 7, "9D7CF4FF"), (record.decorationItem, record.slimeType, record.slimeTexture, record.colorCode));
         Assert.Contains(record.slimeName, MakerScene.SkipNames.Take(MakerScene.SkipNames.Count - 1));
-        Assert.False(rig.Slime.ActiveSelf, "skipping leaves the slime off on the final panel");
+        // The final panel shows the slime it announces, however the name was given.
+        Assert.True(rig.Shows(rig.Maker.playWithSlimePanel));
+        Assert.True(rig.Slime.ActiveSelf, "after Skip the final panel shows no slime");
+    }
+
+    [Fact]
+    public void The_name_field_counts_down_the_characters_left_and_takes_no_more_than_24()
+    {
+        using var rig = new MakerRig();
+        rig.MakeUpToName(decoration: 0);
+        var left = rig.Engine.Find(MakerPanels.NameLeftName)!.GetComponent<UiText>()!;
+        rig.Test.Input.Text = "Blobby the Great Wobbler"; // 24
+        rig.Test.Tick();
+        Assert.Equal("No characters left", left.Text);
+        rig.Test.Input.Text = "!";
+        rig.Test.Tick();
+        Assert.Equal("Blobby the Great Wobbler", rig.NameField.Text);
+        rig.Test.Input.Keys.Add(Key.Backspace);
+        rig.Test.Tick();
+        rig.Test.Input.Keys.Remove(Key.Backspace);
+        rig.Test.Tick();
+        Assert.Equal("1 character left", left.Text);
     }
 
     [Fact]

@@ -303,7 +303,11 @@ public sealed class MainMenuTests
         Assert.Same(r.Menu.imagesShare, request.Picture);
         Assert.StartsWith(mainMenuScript.ShareText, request.Text);
 
+        // "More games" is the ad configuration's more-games link; "Our studio" the menu's developer page.
         r.Click("MoreGamesLink");
+        Assert.False(string.IsNullOrEmpty(Blorbtown.Ads.AdsIds.moreGames));
+        Assert.Equal(Blorbtown.Ads.AdsIds.moreGames, r.Links.Opened[^1]);
+        r.Click("DeveloperPageLink");
         Assert.Equal(MainMenuScene.DefaultDeveloperPage, r.Links.Opened[^1]);
     }
 

@@ -40,12 +40,27 @@ public sealed class CameraTests : IDisposable
         var photo = rig.PlaneMaterial.MainTexture!;
         Assert.Equal((512, 384), (photo.Width, photo.Height));
         Assert.False(photo.Readable, "the photo is drawing-only");
+        // The 4:3 photo fills the 3:4 plane with its middle, its shape kept (not squashed).
+        Assert.Equal(new Vector2(0.5625f, 1f), rig.PlaneMaterial.TextureScale);
+        Assert.Equal(new Vector2(0.21875f, 0f), rig.PlaneMaterial.TextureOffset);
 
         rig.Click(PictureSlimeUi.UsePhotoName);
         var cam = rig.Engine.FindComponent<TakingPhoto_Cam>()!;
         var expected = new Vector4(250, 128, 0, 255) / 255f;
         Assert.True(Vector4.Distance(expected, cam.PickColor) < 0.03f, $"sampled {cam.PickColor}");
         Assert.Same(photo, rig.SlimeMaterial.MainTexture);
+    }
+
+    [Theory]
+    [InlineData(512, 384, 3f, 4f, 0.5625f, 1f)] // landscape on portrait: the sides are cut
+    [InlineData(384, 512, 4f, 3f, 1f, 0.5625f)] // portrait on landscape: top and bottom are cut
+    [InlineData(300, 400, 3f, 4f, 1f, 1f)]      // the same shape: all of it
+    [InlineData(0, 400, 3f, 4f, 1f, 1f)]        // nothing to fit: as it is
+    public void A_picture_covers_a_surface_with_its_middle_and_keeps_its_shape(int w, int h, float sx, float sy, float scaleX, float scaleY)
+    {
+        var (scale, offset) = BoxFit.Cover(w, h, new Vector2(sx, sy));
+        Assert.Equal(new Vector2(scaleX, scaleY), scale);
+        Assert.Equal((Vector2.One - scale) / 2, offset);
     }
 
     [Fact]

@@ -67,28 +67,26 @@ public sealed class SlimeTypeTableTests : IDisposable
     }
 
     [Theory]
-    [InlineData(14)]
-    [InlineData(-1)]
-    [InlineData(1000)]
-    public void Type_outside_the_table_activates_and_paints_nothing(int type)
+    [InlineData(14, false)]
+    [InlineData(-1, false)]
+    [InlineData(99, true)]
+    [InlineData(1000, true)]
+    public void Type_outside_the_table_is_shown_on_the_default_body(int type, bool userCreated)
     {
-        _rig.Select(new UserSlimeData { Id = 3, slimeName = "Hand edited", slimeType = (SlimeType)type });
+        _rig.Select(new UserSlimeData { Id = 3, slimeName = "Hand edited", slimeType = (SlimeType)type, userCreated = userCreated, colorCode = "336699FF" });
         var maker = _rig.Start();
 
-        Assert.All(_rig.Bodies(), b => Assert.False(b.ActiveSelf));
-        Assert.False(_rig.Camera.ActiveSelf);
-        Assert.Null(maker.objSlime);
-        Assert.Equal(PlayRig.SceneLight, _rig.Light.Intensity);
-        foreach (var body in _rig.Bodies())
-        {
-            var m = PlayRig.MaterialsOf(body);
-            Assert.Same(SlimeArt.GlitterTexture, m[SlimeMaking.DecorationSlot].MainTexture);
-            Assert.Equal(Color32.White, m[SlimeMaking.DecorationSlot].Color);
-            Assert.Same(SlimeArt.BodyTexture, m[SlimeMaking.BodySlot].MainTexture);
-            Assert.Equal(Color32.White, m[SlimeMaking.BodySlot].Color);
-        }
-        Assert.Contains("Selected Slime 3", _rig.Info);
-        Assert.Contains(_rig.Errors, l => l.Contains("Hand edited") && l.Contains(type.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var bodies = _rig.Bodies();
+        var plain = SlimeTypeFactors.For(SlimeType.Slime);
+        Assert.True(bodies[plain.ObjectIndex].ActiveSelf);
+        Assert.Single(bodies, b => b.ActiveSelf);
+        Assert.True(_rig.Camera.ActiveSelf);
+        Assert.Same(bodies[plain.ObjectIndex], maker.objSlime);
+        var body = PlayRig.MaterialsOf(bodies[plain.ObjectIndex])[SlimeMaking.BodySlot];
+        // A player's slime gets the plain type's picture, as its bowl shows; a catalogue one its own.
+        Assert.Same(userCreated ? _rig.UserTextures[0] : _rig.CatalogueTextures[3], body.MainTexture);
+        Assert.Equal(plain.TextureScale, body.TextureScale);
+        Assert.Contains(_rig.Errors, l => l.Contains("Hand edited") && l.Contains(type.ToString(System.Globalization.CultureInfo.InvariantCulture)) && l.Contains("default body"));
         Assert.Empty(_rig.Mail.Sent);
     }
 }

@@ -142,13 +142,8 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("{\"UserCreatedSlimes\":[{\"Id\":1}")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"UserCreatedSlimes\":{}}")]
-    [InlineData("{\"UserCreatedSlimes\":[5]}")]
-    [InlineData("{\"SelectedSlime\":{\"Id\":\"seven\"}}")]
-    [InlineData("{\"SelectedSlime\":{\"price\":1.5}}")]
-    [InlineData("{\"SelectedSlime\":{\"price\":3000000000}}")]
-    [InlineData("{\"SelectedSlime\":{\"slimeName\":42}}")]
-    [InlineData("{\"SelectedSlime\":{\"isLocked\":\"false\"}}")]
     [InlineData("{\"SelectedSlime\":{}} trailing")]
+    // A file damaged as a whole; a file with damaged records is in DamagedRecordTests.
     public void Damaged_file_fails_every_load_with_a_mail_and_stays_unchanged(string text)
     {
         _folder.WriteFile(text);
@@ -172,7 +167,7 @@ public sealed class SaveFileTests : IDisposable
     public void The_mail_for_a_damaged_file_quotes_none_of_its_text(string text)
     {
         _folder.WriteFile(text);
-        Assert.Null(SaveData.LoadSlimes());
+        _ = SaveData.LoadSlimes();
         var mail = Assert.Single(_folder.Mails);
         Assert.DoesNotContain("Qx9", mail.Message);
         Assert.DoesNotContain("'Q'", mail.Message);
@@ -182,7 +177,7 @@ public sealed class SaveFileTests : IDisposable
     public void Mail_for_a_wrong_value_names_the_key()
     {
         _folder.WriteFile("{\"UserCreatedSlimes\":[{},{\"decorationItem\":\"two\"}]}");
-        Assert.Null(SaveData.LoadSlimes());
+        Assert.Single(SaveData.LoadSlimes()!.UserCreatedSlimes!);
         var mail = Assert.Single(_folder.Mails);
         Assert.Contains("UserCreatedSlimes[1].decorationItem", mail.Message);
     }

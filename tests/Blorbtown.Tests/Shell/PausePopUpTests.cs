@@ -1,3 +1,4 @@
+using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
@@ -21,7 +22,7 @@ public sealed class PausePopUpTests
         rig.Click(PausePopUp.PauseButtonName);
         Assert.True(rig.PopUp.ActiveInHierarchy);
         Assert.Equal(1, rig.Pause);
-        Assert.Equal(PlayScene.CameraPosition + PausePopUp.CameraAside, rig.Camera.WorldPosition);
+        AssertNear(PlayScene.CameraPosition + PausePopUp.CameraAside, rig.Camera.WorldPosition);
         Assert.False(rig.Detector.Enabled);
         Assert.Equal(before, WatchVideo.initialCamerPosition);
 
@@ -36,7 +37,7 @@ public sealed class PausePopUpTests
         Assert.True(rig.PopUp.ActiveSelf);
         rig.Frames(4); // 0.2 s of game time at half speed
         Assert.False(rig.PopUp.ActiveSelf);
-        Assert.Equal(before, rig.Camera.WorldPosition);
+        AssertNear(before, rig.Camera.WorldPosition);
         Assert.True(rig.Detector.Enabled);
         Assert.Equal(0, rig.Pause);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
@@ -60,8 +61,12 @@ public sealed class PausePopUpTests
         rig.Menu._delay();
         Assert.Equal(shown, header.ActiveSelf);
         Assert.False(rig.PopUp.ActiveSelf);
-        Assert.Equal(PlayScene.CameraPosition, rig.Camera.WorldPosition);
+        AssertNear(PlayScene.CameraPosition, rig.Camera.WorldPosition);
     }
+
+    /// <summary>The camera hangs in the free look's turned rig: its world position is exact to float rounding.</summary>
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 
     public enum Action { Home, Back, Restart }
 

@@ -107,7 +107,7 @@ public sealed class PipesInTheDataFolderTests : IDisposable
         var slimes = new UserSlimes { SelectedSlime = new UserSlimeData { slimeName = "Kept" } };
         Assert.True(SaveData.TrySaveSlimes(slimes));
 
-        Assert.Equal("Kept", SaveFileJson.Read(File.ReadAllBytes(path)).SelectedSlime!.slimeName);
+        Assert.Equal("Kept", SaveFileJson.Read(File.ReadAllBytes(path)).Slimes.SelectedSlime!.slimeName);
         Assert.Equal(before, OldSize(Assert.Single(CopiesOf(SaveData.FileName))));
     }
 

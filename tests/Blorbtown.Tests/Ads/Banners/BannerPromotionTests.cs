@@ -25,7 +25,7 @@ public sealed class BannerPromotionTests : IDisposable
     public BannerPromotionTests()
     {
         _rig.Engine.Services.Register<ILinkOpener>(_links);
-        _rig.Engine.Services.Register<IAnalytics>(_analytics);
+        _rig.Engine.Services.Replace<IAnalytics>(_analytics);
     }
 
     public void Dispose() => _rig.Dispose();

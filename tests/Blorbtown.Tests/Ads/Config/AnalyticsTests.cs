@@ -7,7 +7,7 @@ namespace Blorbtown.Tests.Ads.Config;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    private readonly TestEngine _t = new();
+    private readonly TestEngine _t = new(recordAnalytics: false);
 
     public void Dispose()
     {
