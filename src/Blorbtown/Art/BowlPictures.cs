@@ -10,66 +10,83 @@ namespace Blorbtown.Art;
 /// the pattern at the size the play scene shows it, lit as the play scene lights it. The body picture
 /// is painted untinted: the bowl tints it with the slime's colour, as the play scene tints the body;
 /// a body whose play colour is white but whose bowl is tinted is painted divided by that tint, so tint
-/// times picture is again what plays. Pictures are made once and kept.
+/// times picture is again what plays. The callers keep the pictures (they are made once).
 /// </summary>
 public static class BowlPictures
 {
     /// <summary>Edge length of a bowl picture (the bowl draws it at about 150 reference pixels).</summary>
     public const int Size = 160;
 
-    private static readonly Dictionary<(Texture2D, float, Vector3), Texture2D> s_bodies = new();
-    private static readonly Dictionary<(Texture2D, float), Texture2D> s_decorations = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, Task> s_painting = new();
 
     private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.55f, 0.75f, 0.6f));
     private static readonly Vector3 Window = Vector3.Normalize(new Vector3(-0.55f, 0.62f, 0.56f));
 
     /// <summary>
-    /// The body of a slime wearing <paramref name="texture"/>, lit by a lamp of <paramref name="light"/>
-    /// (the play scene's intensity for the type), painted so that <paramref name="bowlTint"/> × picture
-    /// shows it as the play scene does with body colour <paramref name="playColour"/>.
+    /// The body of a slime wearing <paramref name="texture"/> (its look, unless <paramref name="look"/> is
+    /// given), lit by a lamp of <paramref name="light"/> (the play scene's intensity for the type),
+    /// painted so that <paramref name="bowlTint"/> × picture shows it as the play scene does with body
+    /// colour <paramref name="playColour"/>. The picture comes back at once, clear, and is painted on a
+    /// worker thread (the texture may still have to be made): the collection never waits for it.
     /// </summary>
-    public static Texture2D Body(Texture2D texture, float light, Color32 playColour, Color32 bowlTint)
+    public static Texture2D Body(Func<Texture2D> texture, float light, Color32 playColour, Color32 bowlTint, SurfaceLook? look = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        var look = SlimeLooks.Of(texture) ?? new SurfaceLook(2f);
         // What the picture must be divided by: the bowl's tint over what the play scene tints with.
         var divide = new Vector3(Ratio(bowlTint.R, playColour.R), Ratio(bowlTint.G, playColour.G), Ratio(bowlTint.B, playColour.B));
-        var key = (texture, light, divide);
-        lock (s_bodies)
-            if (s_bodies.TryGetValue(key, out var made)) return made;
-        var picture = Paint($"bowl {texture.Name}", (n, uv) =>
+        return PaintLater("bowl body", () =>
         {
-            var albedo = Sample(texture, uv * look.RepeatsAcross);
-            var shaded = Shade(n, new Vector3(albedo.X, albedo.Y, albedo.Z), light, look.Metalness);
-            return new Vector4(Vector3.Min(shaded / Vector3.Max(divide, new Vector3(1e-3f)), Vector3.One), 1f);
+            var source = texture();
+            var shown = look ?? SlimeLooks.Of(source) ?? new SurfaceLook(2f);
+            return (n, uv) =>
+            {
+                var albedo = Sample(source, uv * shown.RepeatsAcross);
+                var shaded = Shade(n, new Vector3(albedo.X, albedo.Y, albedo.Z), light, shown.Metalness);
+                return new Vector4(Vector3.Min(shaded / Vector3.Max(divide, new Vector3(1e-3f)), Vector3.One), 1f);
+            };
         });
-        lock (s_bodies) return s_bodies.TryAdd(key, picture) ? picture : s_bodies[key];
     }
 
-    /// <summary>A decoration laid over the front of the body at <paramref name="repeats"/> tiles across, with its own alpha.</summary>
-    public static Texture2D Decoration(Texture2D decoration, float repeats = SlimeLooks.DecorationRepeats)
+    /// <summary>A decoration laid over the front of the body at <paramref name="repeats"/> tiles across, with its own alpha (painted later, as <see cref="Body"/>).</summary>
+    public static Texture2D Decoration(Func<Texture2D> decoration, float repeats = SlimeLooks.DecorationRepeats)
     {
         ArgumentNullException.ThrowIfNull(decoration);
-        var key = (decoration, repeats);
-        lock (s_decorations)
-            if (s_decorations.TryGetValue(key, out var made)) return made;
-        var picture = Paint($"bowl {decoration.Name}", (n, uv) =>
+        return PaintLater("bowl decoration", () =>
         {
-            var c = Sample(decoration, uv * repeats);
-            // Marks on the sides turn away from the eye and the lamp a little, as on the body.
-            float facing = 0.78f + 0.22f * MathF.Max(0f, Vector3.Dot(n, ToLight));
-            return new Vector4(new Vector3(c.X, c.Y, c.Z) * facing, c.W);
+            var source = decoration();
+            return (n, uv) =>
+            {
+                var c = Sample(source, uv * repeats);
+                // Marks on the sides turn away from the eye and the lamp a little, as on the body.
+                float facing = 0.78f + 0.22f * MathF.Max(0f, Vector3.Dot(n, ToLight));
+                return new Vector4(new Vector3(c.X, c.Y, c.Z) * facing, c.W);
+            };
         });
-        lock (s_decorations) return s_decorations.TryAdd(key, picture) ? picture : s_decorations[key];
+    }
+
+    /// <summary>Finishes when <paramref name="picture"/> is painted (at once for a picture not made here).</summary>
+    public static Task Painted(Texture2D picture) => s_painting.TryGetValue(picture, out var task) ? task : Task.CompletedTask;
+
+    private static Texture2D PaintLater(string name, Func<Func<Vector3, Vector2, Vector4>> prepare)
+    {
+        var picture = new Texture2D(Size, Size) { Name = name, Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        var task = Task.Run(() =>
+        {
+            var pixel = prepare();
+            picture.SetPixels(Paint(pixel));
+            picture.Apply();
+        });
+        s_painting.AddOrUpdate(picture, task);
+        return picture;
     }
 
     private static float Ratio(byte tint, byte play) => play == 0 ? 1f : tint / (float)play;
 
-    /// <summary>Paints a round body filling the square; <paramref name="pixel"/> gets the normal and the body coordinates.</summary>
-    private static Texture2D Paint(string name, Func<Vector3, Vector2, Vector4> pixel)
+    /// <summary>The pixels of a round body filling the square; <paramref name="pixel"/> gets the normal and the body coordinates.</summary>
+    private static Color32[] Paint(Func<Vector3, Vector2, Vector4> pixel)
     {
         var pixels = new Color32[Size * Size];
-        Parallel.For(0, Size, y =>
+        for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
             {
@@ -81,11 +98,8 @@ public static class BowlPictures
                 var c = pixel(n, BodyCoordinates(n));
                 pixels[y * Size + x] = Color32.FromVector(new Vector4(c.X, c.Y, c.Z, c.W * edge));
             }
-        });
-        var t = new Texture2D(Size, Size) { Name = name, Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        t.SetPixels(pixels);
-        t.Apply();
-        return t;
+        }
+        return pixels;
     }
 
     /// <summary>The bodies' front-centred map for a point of the front (see <see cref="BlobMesh"/>): the silhouette at half a unit.</summary>

@@ -10,14 +10,13 @@ namespace Blorbtown.Tests.Art;
 public class BowlPictureTests
 {
     [Fact]
-    public void A_tinted_bowl_over_its_picture_gives_what_the_untinted_body_shows()
+    public async Task A_tinted_bowl_over_its_picture_gives_what_the_untinted_body_shows()
     {
         var texture = SlimeTextureLibrary.CatalogueBaseTextures[2];
         var tint = new Color32(255, 240, 138);
-        var plain = BowlPictures.Body(texture, 0.1f, Color32.White, Color32.White);
-        var divided = BowlPictures.Body(texture, 0.1f, Color32.White, tint);
-        Assert.NotSame(plain, divided);
-        Assert.Same(divided, BowlPictures.Body(texture, 0.1f, Color32.White, tint));
+        var plain = BowlPictures.Body(() => texture, 0.1f, Color32.White, Color32.White);
+        var divided = BowlPictures.Body(() => texture, 0.1f, Color32.White, tint);
+        await Task.WhenAll(BowlPictures.Painted(plain), BowlPictures.Painted(divided)).WaitAsync(TimeSpan.FromSeconds(30));
         int compared = 0;
         for (int y = 20; y < BowlPictures.Size - 20; y += 7)
             for (int x = 20; x < BowlPictures.Size - 20; x += 7)
