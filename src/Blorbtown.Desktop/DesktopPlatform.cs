@@ -57,7 +57,12 @@ public sealed class DesktopPlatform : IHostBackend
             long opening = Stopwatch.GetTimestamp();
             _keeper = WindowKeeper.Read(options, log);
             var (width, height) = _keeper.OpeningSize(options);
-            Rl.Raylib.InitWindow(width, height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
+            // Raylib carries on after a window that did not come up and crashes in its first GL call;
+            // the one way out of that is to end the process here, with the same clear line and exit
+            // code as when there is no display at all.
+            RaylibLogBridge.WatchOpening(why => ExitWithoutWindow(log, why));
+            try { Rl.Raylib.InitWindow(width, height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title); }
+            finally { RaylibLogBridge.WatchOpening(null); }
             if (!Rl.Raylib.IsWindowReady())
             {
                 var why = RaylibLogBridge.RecentProblems();
@@ -88,6 +93,16 @@ public sealed class DesktopPlatform : IHostBackend
             Interlocked.Exchange(ref _openWindows, 0);
             throw;
         }
+    }
+
+    /// <summary>Exit code when the window cannot open, as for any start-up that stops on an error.</summary>
+    public const int NoWindowExitCode = 1;
+
+    private static void ExitWithoutWindow(Log log, string why)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        log.Error($"Blorbtown stopped: no window can be opened: the display{(string.IsNullOrEmpty(display) ? "" : $" '{display}'")} refused the window ({why.Replace("Raylib: ", "")}). Run in a desktop session, under xvfb-run, or with --headless.");
+        Environment.Exit(NoWindowExitCode);
     }
 
     public IInputSource Input { get; } = new RaylibInput();

@@ -29,6 +29,10 @@ internal static class GameProcess
         return Start(args, timeout, removeDisplay: false, withDisplay);
     }
 
+    /// <summary>Runs on the X display named <paramref name="display"/> (a stand-in display of a test).</summary>
+    public static GameRun RunOnDisplay(IEnumerable<string> args, TimeSpan timeout, string display) =>
+        Start(args, timeout, removeDisplay: false, new Dictionary<string, string> { ["DISPLAY"] = display });
+
     private static GameRun Start(IEnumerable<string> args, TimeSpan timeout, bool removeDisplay, IReadOnlyDictionary<string, string>? environment)
     {
         var psi = new ProcessStartInfo(ToolPath.Dotnet)
