@@ -47,8 +47,10 @@ internal sealed class AdOverlayPainter
         if (!(s > 0)) return;
 
         _list.Clear();
-        foreach (var banner in overlay.Banners)
-            if (banner.IsVisible) AddBanner(banner, AdOverlayLayout.Banner(banner, window));
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var banners = overlay.Banners;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i].IsVisible) AddBanner(banners[i], AdOverlayLayout.Banner(banners[i], window));
         var screen = overlay.Current;
         if (screen != null) AddScreen(screen, window, s);
         if (_list.Count == 0) return;

@@ -6,13 +6,14 @@ namespace Blorbtown.Desktop.Graphics;
 /// <summary>
 /// Automatic anti-aliasing: watches the frame rate the profile reports (renewed every half second)
 /// and switches MSAA off once it has stayed under <see cref="LowFrameRate"/> for <see cref="LowSeconds"/>
-/// seconds. The window of averages in which a scene was loaded does not count either way (a load is one long frame).
+/// second, so a machine that cannot afford it decides in the first second it is measured. The window
+/// of averages in which a scene was loaded does not count either way (a load is one long frame).
 /// Once off, MSAA stays off for the rest of the run.
 /// </summary>
 internal sealed class MsaaGovernor
 {
     public const double LowFrameRate = 55;
-    public const double LowSeconds = 2;
+    public const double LowSeconds = 1;
 
     private readonly Func<bool> _switchOff;
     private int _seenVersion = -1;
@@ -30,6 +31,9 @@ internal sealed class MsaaGovernor
 
     public MsaaMode Mode { get; }
     public bool IsOn { get; private set; }
+
+    /// <summary>This window cannot draw multisampled at all: auto mode draws single-sampled from the start.</summary>
+    public void Unavailable() => IsOn = false;
 
     /// <summary>Call once a frame, before drawing it.</summary>
     public void Observe(Engine engine)
@@ -60,7 +64,7 @@ internal sealed class MsaaGovernor
         if (_lowFor < LowSeconds) return;
         IsOn = false;
         if (_switchOff())
-            log.Info($"MSAA switched off: the frame rate stayed under {LowFrameRate:0} for {LowSeconds:0} seconds ({framesPerSecond:0} fps).");
+            log.Info($"MSAA switched off: the frame rate stayed under {LowFrameRate:0} for a second ({framesPerSecond:0} fps); drawing single-sampled from now on.");
         else
             log.Warning("MSAA could not be switched off (the GL library has no glDisable); drawing stays multisampled.");
     }

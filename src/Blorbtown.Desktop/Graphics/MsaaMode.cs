@@ -4,7 +4,7 @@ namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Multisample anti-aliasing of the window (the setting "Graphics:Msaa"): always, never, or on until
-/// the frame rate stays under <see cref="MsaaGovernor.LowFrameRate"/> for two seconds.
+/// the frame rate stays under <see cref="MsaaGovernor.LowFrameRate"/> for a second (then single-sampled).
 /// </summary>
 public enum MsaaMode { On, Off, Auto }
 

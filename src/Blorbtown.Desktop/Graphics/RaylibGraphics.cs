@@ -31,6 +31,8 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly AdOverlayPainter _ads;
     private readonly FrameStatsOverlay _stats;
     private readonly MsaaGovernor _msaa;
+    // Auto mode's multisampled picture; null when MSAA is off or comes from the window itself (mode on).
+    private MsaaTarget? _msaaTarget;
     private FrameProfile? _profile;
     private bool _frameOpen;
     private long _frame;
@@ -54,8 +56,27 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _ui = new UiPainter(_textures, _font);
         _ads = new AdOverlayPainter(_ui, _font);
         _stats = new FrameStatsOverlay(_ui);
-        _msaa = new MsaaGovernor(msaa, GlMultisample.TryDisable);
+        _msaa = new MsaaGovernor(msaa, SwitchMsaaOff);
+        if (msaa == MsaaMode.Auto)
+        {
+            _msaaTarget = MsaaTarget.TryCreate(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
+            if (_msaaTarget == null)
+            {
+                _msaa.Unavailable();
+                log.Info("MSAA auto: this GL cannot draw into a multisampled picture; drawing single-sampled.");
+            }
+        }
     }
+
+    /// <summary>Auto mode draws straight into the single-sampled window from the next frame on; a window opened multisampled switches GL's multisampling off.</summary>
+    private bool SwitchMsaaOff()
+    {
+        if (_msaaTarget == null) return GlMultisample.TryDisable();
+        _pendingTargetRelease = true;
+        return true;
+    }
+
+    private bool _pendingTargetRelease;
 
     /// <summary>Whether drawing is multisampled now (auto mode can switch it off while running).</summary>
     public bool MsaaOn => _msaa.IsOn;
@@ -85,6 +106,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             Rl.Raylib.BeginDrawing();
             _frameOpen = true;
+            BeginMsaaTarget();
         }
         _frame++;
         _engine = engine;
@@ -127,6 +149,33 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void ReleaseUnused() => _releaseRequested = true;
 
+    /// <summary>The frame goes into the multisampled picture while auto mode keeps MSAA on.</summary>
+    private void BeginMsaaTarget()
+    {
+        if (_pendingTargetRelease)
+        {
+            _pendingTargetRelease = false;
+            _msaaTarget?.Dispose();
+            _msaaTarget = null;
+        }
+        if (_msaaTarget != null && !_msaaTarget.Begin(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight()))
+        {
+            _msaaTarget.Dispose();
+            _msaaTarget = null;
+            _msaa.Unavailable();
+            _log.Warning("MSAA auto: the multisampled picture could not be made for this window size; drawing single-sampled.");
+        }
+    }
+
+    /// <summary>The frame as drawn so far, read from the window's framebuffer (the multisampled picture resolved into it first).</summary>
+    private Texture2D? ReadFrame()
+    {
+        _msaaTarget?.Resolve();
+        var frame = FrameCapture.Read();
+        _msaaTarget?.Resume();
+        return frame;
+    }
+
     /// <summary>
     /// The frame as the game pictures itself (stored screenshots, shared pictures): never with a
     /// toast or the F3 card. When they are already painted (a script's screenshot in the same
@@ -137,7 +186,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         if (!_frameOpen || _disposed) return null;
         if (_overlaysPainted && _engine != null)
             DrawPicture(_engine, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
-        return FrameCapture.Read();
+        return ReadFrame();
     }
 
     /// <summary>The frame as the window shows it, overlays included.</summary>
@@ -145,7 +194,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         if (!_frameOpen || _disposed) return null;
         PaintOverlays();
-        return FrameCapture.Read();
+        return ReadFrame();
     }
 
     public void Present()
@@ -154,6 +203,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         using var timing = _profile?.Measure(ProfileSection.Drawing) ?? default;
         if (_frameOpen) PaintOverlays();
         if (!_frameOpen) Rl.Raylib.BeginDrawing();
+        else _msaaTarget?.Resolve();
         Rl.Raylib.EndDrawing();
         _frameOpen = false;
         if (!_firstFrameShown)
@@ -175,6 +225,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _disposed = true;
         if (_frameOpen) Rl.Raylib.EndDrawing();
         _frameOpen = false;
+        _msaaTarget?.Dispose();
         _ui.Dispose();
         _font.Dispose();
         _scene.Dispose();

@@ -83,6 +83,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var gpu = _meshes.Get(mesh, frame);
                 if (gpu == null) continue;
                 SetMaterial(r.SharedMaterials, frame);
+                // A closed body's far side is hidden behind its near side: not shading it halves the fragments.
+                if (r.CullBackFaces) Rl.Rlgl.EnableBackfaceCulling();
+                else Rl.Rlgl.DisableBackfaceCulling();
                 _shader.Set(_shader.RestCentre, mesh.Bounds.Center);
                 var transform = ClipMatrices.ForRaylib(r.Owner.WorldMatrix);
                 for (int i = 0; i < gpu.PartCount; i++) Rl.Raylib.DrawMesh(gpu.PartMesh(i), _material, transform);

@@ -17,8 +17,10 @@ internal enum MeshRaySearch
 /// mesh asset the object's renderer was given: its rest shape, even once the renderer hands out a
 /// per-object copy that a deformer moves, as the collision shape is not re-baked per frame.
 ///
-/// The triangles are searched through a bounding-volume tree, built on the first cast and again only
-/// when the mesh's positions or topology change. The collider also keeps the answer to its last
+/// The triangles are searched through a bounding-volume tree. It is built when the collider starts,
+/// on a worker thread, so the first press on the shape costs what every later press costs (a cast
+/// that comes before the tree is ready waits for it); it is built again, at the next cast, only when
+/// the mesh's positions or topology change. The collider also keeps the answer to its last
 /// query: the touch passes of a frame cast the same pointer ray several times (the drag pass, the
 /// nearest hit, all hits), and only the first one searches the mesh.
 /// </summary>
@@ -30,6 +32,10 @@ public sealed class MeshCollider : Collider
     private Mesh? _treeMesh;
     private int _treeTopology, _treePositions;
 
+    private Task<TriangleTree?>? _comingTree;
+    private Mesh? _comingMesh;
+    private int _comingTopology, _comingPositions;
+
     private Mesh? _lastMesh;
     private int _lastTopology, _lastPositions;
     private Vector3 _lastOrigin, _lastDirection;
@@ -40,7 +46,11 @@ public sealed class MeshCollider : Collider
     public Mesh? Mesh
     {
         get => _mesh ?? Owner.GetComponent<MeshRenderer>()?.AssetMesh;
-        set => _mesh = value;
+        set
+        {
+            _mesh = value;
+            if (StartedCalled) PrepareTree();
+        }
     }
 
     internal MeshRaySearch Search { get; set; } = MeshRaySearch.Tree;
@@ -89,11 +99,58 @@ public sealed class MeshCollider : Collider
         return true;
     }
 
+    protected override void OnStarted() => PrepareTree();
+
+    /// <summary>Starts building the tree of the current mesh on a worker thread, unless it is built or on its way.</summary>
+    internal void PrepareTree()
+    {
+        var mesh = Mesh;
+        if (Search != MeshRaySearch.Tree || mesh == null || mesh.Triangles.Length == 0 || TreeMatches(mesh)) return;
+        if (_comingTree != null && ReferenceEquals(mesh, _comingMesh) && mesh.TopologyVersion == _comingTopology && mesh.PositionsVersion == _comingPositions)
+            return;
+        var positions = mesh.Positions;
+        var triangles = mesh.Triangles;
+        _comingMesh = mesh;
+        _comingTopology = mesh.TopologyVersion;
+        _comingPositions = mesh.PositionsVersion;
+        _comingTree = Task.Run(() => TriangleTree.Build(positions, triangles));
+    }
+
+    /// <summary>Forgets the tree (benchmarks compare a first press without one).</summary>
+    internal void ForgetTree()
+    {
+        _comingTree = null;
+        _tree = null;
+        _treeMesh = null;
+        _hasLast = false;
+    }
+
+    /// <summary>Whether the tree has been built (or is being built) for the mesh as it is now (for tests).</summary>
+    internal bool TreeReadyOrComing
+    {
+        get
+        {
+            var mesh = Mesh;
+            return mesh != null && (TreeMatches(mesh) || (_comingTree != null && ReferenceEquals(mesh, _comingMesh)
+                && mesh.TopologyVersion == _comingTopology && mesh.PositionsVersion == _comingPositions));
+        }
+    }
+
+    private bool TreeMatches(Mesh mesh) =>
+        _tree != null && ReferenceEquals(mesh, _treeMesh) && mesh.TopologyVersion == _treeTopology && mesh.PositionsVersion == _treePositions;
+
     private TriangleTree? TreeFor(Mesh mesh)
     {
-        if (_tree == null || !ReferenceEquals(mesh, _treeMesh) || mesh.TopologyVersion != _treeTopology || mesh.PositionsVersion != _treePositions)
+        if (!TreeMatches(mesh))
         {
-            _tree = TriangleTree.Build(mesh.Positions, mesh.Triangles);
+            // The tree built at start is used when the mesh is still what it was built from; a mesh
+            // changed since (in place or for another one) is built again here.
+            var coming = _comingTree;
+            _comingTree = null;
+            if (coming != null && ReferenceEquals(mesh, _comingMesh) && mesh.TopologyVersion == _comingTopology && mesh.PositionsVersion == _comingPositions)
+                _tree = coming.GetAwaiter().GetResult();
+            else
+                _tree = TriangleTree.Build(mesh.Positions, mesh.Triangles);
             _treeMesh = mesh;
             _treeTopology = mesh.TopologyVersion;
             _treePositions = mesh.PositionsVersion;

@@ -53,4 +53,10 @@ public sealed class MeshRenderer : Component
 
     /// <summary>When false the renderer is skipped by the cameras.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// The mesh is a closed body seen only from outside (a slime): the triangles that face away from
+    /// the camera lie behind its front ones and are not drawn. Off for open shapes (a plane, a card).
+    /// </summary>
+    public bool CullBackFaces { get; set; }
 }

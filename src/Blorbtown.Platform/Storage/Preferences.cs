@@ -34,6 +34,9 @@ public sealed class Preferences
     private readonly HashSet<string> _unreadableKeys = new(StringComparer.Ordinal);
     // The end-of-frame save is failing: said once, said again when it works again.
     private bool _saveFailing;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _saveBuffer = new(1024);
+    private Utf8JsonWriter? _saveWriter;
+    private AtomicFileWriter? _file;
     private long _nextTryTicks;
 
     public Preferences(string filePath, Log? log = null)
@@ -101,17 +104,18 @@ public sealed class Preferences
     /// <summary>Writes the store now (atomically).</summary>
     public void Save()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // The buffer and the writer are kept: a store written whenever a frame changes it allocates nothing for it.
+        _saveBuffer.ResetWrittenCount();
+        var w = _saveWriter ??= new Utf8JsonWriter(_saveBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_saveBuffer);
+        w.WriteStartObject();
+        foreach (var (key, value) in Values)
         {
-            w.WriteStartObject();
-            foreach (var (key, value) in Values)
-            {
-                if (value is int i) w.WriteNumber(key, i);
-                else w.WriteString(key, (string)value);
-            }
-            w.WriteEndObject();
+            if (value is int i) w.WriteNumber(key, i);
+            else w.WriteString(key, (string)value);
         }
+        w.WriteEndObject();
+        w.Flush();
         if (_copyAsideBeforeSave && File.Exists(FilePath))
         {
             var aside = DamagedCopy.PathFor(FilePath);
@@ -119,7 +123,7 @@ public sealed class Preferences
             _log?.Warning($"Preferences file {FilePath} held values that could not be read; the file as it was is kept as {aside}.");
         }
         _copyAsideBeforeSave = false;
-        AtomicFile.WriteAllBytes(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        (_file ??= new AtomicFileWriter(FilePath)).Write(_saveBuffer.WrittenSpan);
         IsDirty = false;
     }
 

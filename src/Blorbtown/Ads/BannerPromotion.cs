@@ -26,6 +26,9 @@ public sealed class BannerPromotion : Component
     public static int i = -1;
     private static readonly bool s_iReset = StaticSlots.Reset(static () => i = -1);
 
+    /// <summary>Raised with the index of each picture as it is shown (a title beside the picture follows it).</summary>
+    public event Action<int>? PictureShown;
+
     protected override void OnEnabled() => ChnageImage();
 
     protected override void OnDisabled()
@@ -47,6 +50,7 @@ public sealed class BannerPromotion : Component
         var image = Owner.GetComponent<UiImage>();
         if (image != null) image.Texture = promoSprites[i];
         else Engine.Log.Error($"BannerPromotion on '{Owner.Name}' has no image to show its pictures in.");
+        PictureShown?.Invoke(i);
         CallLater(nameof(ChnageImage), StepSeconds);
         Engine.Log.Info(" ChnageImage : " + i);
     }

@@ -149,13 +149,15 @@ public static class MenuArt
         return Over(shadow, Color32.White, white * edge);
     });
 
-    internal static Texture2D Paint(string name, int size, Func<Vector2, Color32> pixel)
+    internal static Texture2D Paint(string name, int size, Func<Vector2, Color32> pixel) => Paint(name, size, size, pixel);
+
+    internal static Texture2D Paint(string name, int width, int height, Func<Vector2, Color32> pixel)
     {
-        var t = new Texture2D(size, size) { Name = name, Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        var pixels = new Color32[size * size];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-            pixels[y * size + x] = pixel(new Vector2(x + 0.5f, y + 0.5f));
+        var t = new Texture2D(width, height) { Name = name, Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+            pixels[y * width + x] = pixel(new Vector2(x + 0.5f, y + 0.5f));
         t.SetPixels(pixels);
         t.Apply();
         return t;

@@ -18,6 +18,7 @@ namespace Blorbtown.Pictures;
 /// </summary>
 public sealed class PhotoSlime : Component
 {
+    private readonly BalanceText _balanceText = new();
     public const string MenuScene = "mainScene";
     /// <summary>The gallery's size limit: the picture's longer side is at most this.</summary>
     public const int PictureSize = 512;
@@ -49,7 +50,7 @@ public sealed class PhotoSlime : Component
 
     protected override void OnFrame()
     {
-        if (coinsText != null) coinsText.Text = Coins.Balance(Engine.Prefs).ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
         var dropped = Engine.Input.DroppedFiles;
         if (dropped.Count == 0) return;
         // One picture at a time: the first file of a drop counts.

@@ -29,6 +29,7 @@ public static class AnalyticsMarks
     public const string CameraPreview = "Camera preview";
     public const string VideoOffer = "Video offer";
     public const string NotEnoughCoins = "Not enough coins";
+    public const string AdNotice = "Ad notice";
 
     /// <summary>Reports <paramref name="eventName"/> each time <paramref name="target"/> becomes active.</summary>
     public static AppMetrica_Calling_Kestrune Mark(SceneObject target, string eventName)

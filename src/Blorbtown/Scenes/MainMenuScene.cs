@@ -42,6 +42,8 @@ public static class MainMenuScene
         AppServices.EnsureAppObjects(engine);
         RewardPanels.EnsureOffer(engine);
         var shop = ErrorReporting.Create(engine).GetComponent<Blorbtown.Report.StaticScript>()!;
+        // The menu's clicks come from its surviving sound object: a click that loads a scene plays out.
+        shop.adSrc = MenuSound.Ensure(engine);
 
         var controller = engine.CreateObject(ControllerName);
         controller.AddComponent<bannercall>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
@@ -77,7 +78,7 @@ public static class MainMenuUi
         menu.SLimeFolder = collection.Folders;
         Wire(collection.Panel.FindDescendant(CollectionPanel.CloseName)!, () => GoHome(menu));
         var popUps = UiFactory.CreateCanvas(engine, "PopUpCanvas", sortOrder: 10);
-        menu.MoreFunPanel = MoreFun(canvas, menu, buttons, SoundSettingsCard.Build(popUps));
+        menu.MoreFunPanel = MoreFun(canvas, menu, buttons, SoundSettingsCard.Build(popUps), popUps);
 
         var cover = UiFactory.CreateCanvas(engine, "CoverCanvas", sortOrder: 5);
         menu.Blocking = Cover(cover, menu);
@@ -93,11 +94,14 @@ public static class MainMenuUi
             ("RateUsLater", "Later", UiLook.Lilac, buttons.HideAllPanel));
 
         // A bowl the coins do not cover opens this; the video earns coins through the app-wide offer.
+        // While it is open it asks for a banner (the bar under it cannot be pressed then); its answers take the banner away.
         SceneObject? coinsPanel = null;
+        LoadBanner? banner = null;
         var caller = engine.CreateObject("GetCoinsCaller").AddComponent<Blorbtown.Collection.WatchVideoCaller>();
         coinsPanel = Dialog(popUps, NotEnoughCoinsName, "Not enough coins", "Rub your slime for coins, or watch a short video.",
-            ("GetCoins", "Video", UiLook.Gold, () => { coinsPanel!.SetActive(false); caller.RewardedVideoAdCaller(); }),
-            ("CoinsOk", "OK", UiLook.Lilac, () => coinsPanel!.SetActive(false)));
+            ("GetCoins", "Video", UiLook.Gold, () => { banner?.DisableBanner(); coinsPanel!.SetActive(false); caller.RewardedVideoAdCaller(); }),
+            ("CoinsOk", "OK", UiLook.Lilac, () => { banner?.DisableBanner(); coinsPanel!.SetActive(false); }));
+        banner = coinsPanel.AddComponent<LoadBanner>();
         shop.Dialogue = coinsPanel;
         AnalyticsMarks.Mark(coinsPanel, AnalyticsMarks.NotEnoughCoins);
 
@@ -140,7 +144,7 @@ public static class MainMenuUi
         menu.slimeObj?.SetActive(true);
     }
 
-    private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons, SceneObject soundCard)
+    private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons, SceneObject soundCard, SceneObject popUps)
     {
         var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, -20), new Vector2(640, 930));
         UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
@@ -163,7 +167,11 @@ public static class MainMenuUi
                 items[i].Click);
         }
         // Between the top and bottom bars, with the strip of bases under the buttons.
-        MoreFunStrip.Build(panel, MoreFunTop + (items.Length + 1) / 2 * MoreFunRow + 30);
+        float stripTop = MoreFunTop + (items.Length + 1) / 2 * MoreFunRow + 30;
+        MoreFunStrip.Build(panel, stripTop);
+        // Under the strip: the studio's other games, and the ad notice beside them.
+        var frozen = buttons.soundBtn != null ? new[] { buttons.soundBtn } : [];
+        CrossPromotion.Build(panel, stripTop + MoreFunStrip.StripSize.Y + 12, popUps, menu.Owner, frozen);
         panel.AddComponent<UiPopIn>();
         AnalyticsMarks.Mark(panel, AnalyticsMarks.MoreFun);
         panel.SetActive(false);
@@ -239,6 +247,7 @@ public static class MainMenuUi
         frames.loadingImage = image;
         frames.spriteChanrgeTime = 0.08f;
         overlay.AddComponent<DisableLoadingScreen>();
+        overlay.AddComponent<LoadingHum>();
         overlay.SetActive(false);
         return overlay;
     }

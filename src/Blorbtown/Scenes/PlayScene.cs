@@ -94,6 +94,7 @@ public static class PlayScene
         WirePause(engine);
         PlayCameraLook.Add(camera, LookTarget, PausePopUp.Menu(engine).Owner);
         AnalyticsMarks.Mark(engine.Find(PlayHud.CanvasName)!, AnalyticsMarks.PlayScene);
+        OneShotSound.Add(engine, "ArrivalBlip", GameSounds.PopUpShow, 0.5f);
         // Escape closes the small panel that is open, else opens or closes the pause pop-up.
         BackKey.Add(engine, RewardPanels.CloseButtonName, PlayScenePanels.LaterButtonName, Pictures.SharePanel.CloseName,
             PausePopUp.ResumeName, PausePopUp.PauseButtonName);
@@ -133,6 +134,7 @@ public static class PlayScene
         float scale = MathF.Min(1f, MaxWidthGrowth * BlobShape.Round.WidthScale / shape.WidthScale);
         slime.LocalScale = new Vector3(scale);
         slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * scale, 0f);
+        SlimeShadow.Add(slime, mesh);
         return slime;
     }
 

@@ -82,7 +82,9 @@ public static class RewardPanels
         };
 
         var novideo = Panel(caller, NoVideoPanelName, "Sorry!", NoVideoText, out var noVideoCard);
-        CloseButton(noVideoCard, novideo, "OK", new Vector2(0, -44));
+        // The player waits here for nothing: the panel asks for a banner, and its OK takes it away.
+        var noVideoBanner = novideo.AddComponent<LoadBanner>();
+        CloseButton(noVideoCard, novideo, "OK", new Vector2(0, -44), noVideoBanner.DisableBanner);
 
         var pauseSlot = engine.CreateObject(PauseSlotName, caller);
         pauseSlot.AddComponent<UiRect>().Stretch();
@@ -116,12 +118,13 @@ public static class RewardPanels
         return panel;
     }
 
-    private static void CloseButton(SceneObject card, SceneObject panel, string label, Vector2 offset)
+    private static void CloseButton(SceneObject card, SceneObject panel, string label, Vector2 offset, Action? also = null)
     {
         var close = UiFactory.CreateButton(card, CloseButtonName, label, offset, ButtonSize, UiLook.Lilac, anchor: new Vector2(0.5f, 1f));
         close.GetComponent<UiButton>()!.Clicked += () =>
         {
             SoundManager.Instance(panel.Engine)?.Play_ButtonClick();
+            also?.Invoke();
             panel.SetActive(false);
         };
     }

@@ -50,6 +50,7 @@ public static class SplashScene
 
         BuildSlime(engine);
         BuildTitle(engine);
+        OneShotSound.Add(engine, "WelcomeChime", Blorbtown.Art.GameSounds.Correct, 0.6f);
     }
 
     /// <summary>The slime: it pops up from small, bobs up and down and sways, each by its own tween component.</summary>
@@ -60,6 +61,7 @@ public static class SplashScene
         var renderer = slime.AddComponent<MeshRenderer>();
         renderer.SharedMesh = BlobMesh.Create(BlobShape.Dome);
         renderer.SharedMaterials = new[] { SlimeArt.GlitterMaterial(), SlimeArt.BodyMaterial(SlimeColour) };
+        renderer.CullBackFaces = true; // a closed body
 
         var pop = slime.AddComponent<TweenScaleHelperSplash>();
         pop.toTransform = ToTransform.ScaleFrom;

@@ -18,6 +18,7 @@ namespace Blorbtown.Shell;
 /// </summary>
 public sealed class mainMenuScript : Component
 {
+    private readonly BalanceText _balanceText = new();
     public const string PolicyKey = "policy";
     public const string RateKey = "rate";
     public const string RateCountKey = "rateCount";
@@ -117,7 +118,7 @@ public sealed class mainMenuScript : Component
             SlimeListPanelBool = true;
         }
 
-        if (coinsText != null) coinsText.Text = Coins.Balance(Engine.Prefs).ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
 
         if (!SlimeListPanelBool) return;
         if (SlimeListPanel is { ActiveSelf: true })

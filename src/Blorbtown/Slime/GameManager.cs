@@ -12,6 +12,7 @@ namespace Blorbtown.Slime;
 /// </summary>
 public sealed class GameManager : Component
 {
+    private readonly BalanceText _balanceText = new();
     /// <summary>The scene the home button goes back to.</summary>
     public const string HomeScene = "mainScene";
 
@@ -25,7 +26,7 @@ public sealed class GameManager : Component
     protected override void OnFrame()
     {
         if (coinsText == null) return;
-        coinsText.Text = Coins.Balance(Engine.Prefs).ToString(CultureInfo.InvariantCulture);
+        coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
     }
 
     /// <summary>The home button: the click sound, then back to the main menu.</summary>

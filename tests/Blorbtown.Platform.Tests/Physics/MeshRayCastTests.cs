@@ -143,6 +143,35 @@ public sealed class MeshRayCastTests
     }
 
     [Fact]
+    public void TheTreeIsOnItsWayOnceTheColliderStartsAndOneBuiltForAShapeChangedSinceIsNotUsed()
+    {
+        using var t = new TestEngine();
+        var mesh = UvSphere.Create(16, 24);
+        var obj = t.Create("sphere");
+        obj.AddComponent(new MeshRenderer { SharedMesh = mesh });
+        var collider = obj.AddComponent<MeshCollider>();
+        Assert.False(collider.TreeReadyOrComing);
+        t.Tick();
+        Assert.True(collider.TreeReadyOrComing);
+
+        // Moved before any cast: the tree made at start is of the old shape and must not answer.
+        mesh.SetPositions(mesh.Positions.Select(p => p + new Vector3(0, 0, 2f)).ToArray());
+        mesh.RecalculateBounds();
+        Assert.False(collider.TreeReadyOrComing);
+        var ray = new Ray(new Vector3(0.1f, 0.2f, -5f), Vector3.UnitZ);
+        collider.Search = MeshRaySearch.EveryTriangle;
+        Assert.True(collider.Raycast(ray, 100f, out var want));
+        collider.Search = MeshRaySearch.Tree;
+        Assert.True(collider.Raycast(ray, 100f, out var have));
+        Assert.Equal(want.Distance, have.Distance);
+        Assert.Equal(want.TriangleIndex, have.TriangleIndex);
+
+        // A mesh handed over after the start gets its tree on its way at once.
+        collider.Mesh = UvSphere.Create(8, 12);
+        Assert.True(collider.TreeReadyOrComing);
+    }
+
+    [Fact]
     public void ADeformedRendererCopyLeavesTheColliderOnTheRestShape()
     {
         using var t = new TestEngine();

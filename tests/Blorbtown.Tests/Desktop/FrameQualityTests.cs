@@ -30,14 +30,14 @@ public sealed class FrameQualityTests
 
     /// <summary>Each window: (frames per second, seconds it covered, scene). "—" marks where MSAA must go off.</summary>
     [Theory]
-    [InlineData("50,50,50,50", 4)]            // two seconds under 55: off after the fourth half second
-    [InlineData("50,50,60,50,50,50", -1)]     // a good half second starts the count again
-    [InlineData("50,50,50,60,50,50,50,50", 8)]
-    [InlineData("54.9,54.9,54.9,54.9,54.9", 4)]
-    [InlineData("55,55,55,55,55,55", -1)]     // exactly 55 is not under 55
-    [InlineData("20:2.5", 1)]                  // one long window of 2.5 s is two seconds by itself
-    [InlineData("50,50,load,50,50,50,50", 7)] // the window holding a scene load does not count
-    public void AutoSwitchesMsaaOffAfterTwoSecondsUnder55(string windows, int offAfter)
+    [InlineData("50,50,50,50", 2)]            // a second under 55: off after the second half second
+    [InlineData("50,60,50,50", 4)]            // a good half second starts the count again
+    [InlineData("50,60,50,60,50,60", -1)]
+    [InlineData("54.9,54.9,54.9", 2)]
+    [InlineData("55,55,55,55", -1)]           // exactly 55 is not under 55
+    [InlineData("20:1.5", 1)]                  // one long window of 1.5 s is a second by itself
+    [InlineData("50,load,50,50", 4)]          // the window holding a scene load does not count
+    public void AutoSwitchesMsaaOffAfterASecondUnder55(string windows, int offAfter)
     {
         int switched = 0;
         var governor = new MsaaGovernor(MsaaMode.Auto, () => { switched++; return true; });
@@ -63,7 +63,7 @@ public sealed class FrameQualityTests
         }
         Assert.Equal(offAfter, offAt);
         Assert.Equal(offAfter > 0 ? 1 : 0, switched);
-        if (offAfter > 0) Assert.Contains(memory.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("MSAA switched off: the frame rate stayed under 55 for 2 seconds", StringComparison.Ordinal));
+        if (offAfter > 0) Assert.Contains(memory.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("MSAA switched off: the frame rate stayed under 55 for a second", StringComparison.Ordinal));
     }
 
     [Theory]

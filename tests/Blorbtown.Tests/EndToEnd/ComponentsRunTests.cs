@@ -88,6 +88,60 @@ public class ComponentsRunTests
         Assert.DoesNotContain("Music is on", second.StdErr);
     }
 
+    [Fact]
+    public void The_promotion_banner_reports_a_tap_and_opens_the_store_page_and_the_ad_notice_opens_and_closes()
+    {
+        using var temp = new TempFolder();
+        var data = temp.PathOf("data");
+        var script = temp.Write("promo.txt", """
+            at 1.0 click AcceptPolicy
+            at 1.2 click TapToPlay
+            at 1.4 click MoreFunButton
+            at 1.8 click AdsInfoButton
+            at 3.2 click AdDialogOk
+            at 4.0 click PromoBanner
+            """);
+        // No URL handler on the path: the link is tried and refused, and nothing outside the test starts.
+        var bare = Directory.CreateDirectory(temp.PathOf("no-programs")).FullName;
+        var run = GameProcess.RunWithoutDisplay(["--headless", "--scene", "mainScene", "--data-dir", data, "--script", script, "--quit-after", "4.4"],
+            Timeout, new Dictionary<string, string> { ["PATH"] = bare });
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("not pressed", run.StdErr);
+        Assert.Equal(["Main menu", "More fun", "Ad notice", "Clicked on CrossPromotion"], Events(data).Where(e => e != "Collection"));
+        Assert.Contains("make Sound And play button disbale", run.StdErr);
+        Assert.Contains("make Sound And play button enable", run.StdErr);
+        Assert.Contains("Link not opened: xdg-open cannot be started for https://store.example.invalid", run.StdErr);
+        Assert.Equal("YES", Prefs(data).GetProperty("CanShowPromotionBanner").GetString());
+    }
+
+    [Fact]
+    public void Nothing_behind_the_pause_pop_up_can_be_pressed_until_it_closes()
+    {
+        using var temp = new TempFolder();
+        var data = temp.PathOf("data");
+        // The home button's centre in the 540 x 960 window is about (66, 69).
+        var script = temp.Write("freeze.txt", """
+            at 1.5 click PauseButton
+            at 2.2 click HomeButton
+            at 2.4 click FreeCoins
+            at 2.6 press 66 69
+            at 2.65 release 66 69
+            at 3.0 click PauseResume
+            at 3.6 click HomeButton
+            """);
+        var run = GameProcess.RunWithoutDisplay(["--headless", "--scene", "Scene", "--data-dir", data, "--script", script, "--quit-after", "4.2"], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var log = run.StdErr;
+        Assert.Contains("'HomeButton' is frozen; not pressed.", log);
+        Assert.Contains("'FreeCoins' is frozen; not pressed.", log);
+        Assert.DoesNotContain("'PauseResume'", log);
+        int resumed = log.IndexOf("cross button + resume", StringComparison.Ordinal);
+        int home = log.IndexOf("Scene \"mainScene\" (index 1) loading", StringComparison.Ordinal);
+        Assert.True(resumed > 0 && home > resumed, run.Describe()); // home only once the pop-up closed
+    }
+
     /// <summary>Drags with the right button from <paramref name="fromX"/> by <paramref name="dx"/> in ten one-frame steps, then lets go.</summary>
     private static void RightDrag(StringBuilder s, double at, int fromX, int dx)
     {

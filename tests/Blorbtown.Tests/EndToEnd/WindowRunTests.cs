@@ -37,6 +37,7 @@ public class WindowRunTests
         // The sound library's own error printer is silenced (without a sound card it printed about 40
         // "ALSA lib" lines); what the audio device found is in our log.
         Assert.DoesNotContain("ALSA lib", run.StdErr);
+        Assert.DoesNotContain("Failed to initialize playback device", run.StdErr);
         foreach (var file in new[] { rest1, rest2, pressed, final })
             Assert.True(File.Exists(file), $"{Path.GetFileName(file)} was not written.\n{run.Describe()}");
         var a = Load(rest1);

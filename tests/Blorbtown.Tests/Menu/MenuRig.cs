@@ -32,6 +32,8 @@ internal sealed class MenuRig : IDisposable
         });
         Engine.Services.Register<ILinkOpener>(Links);
         Engine.Services.Register<IToast>(Engine.Ui.Toast);
+        Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
+        Blorbtown.Ads.AppMetricaReportEvent.UseEngine(Engine); // as the program's start-up does
         GameScenes.Register(Engine.Scenes);
         before?.Invoke(this);
         Engine.LoadFirstScene(firstScene);
@@ -45,6 +47,7 @@ internal sealed class MenuRig : IDisposable
     public Engine Engine { get; }
     public Preferences Prefs => Engine.Prefs;
     public RecordingLinkOpener Links { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     public mainMenuScript Menu => Engine.FindComponent<mainMenuScript>() ?? throw new InvalidOperationException("no live menu");
     public MainMenuButton Buttons => Engine.FindComponent<MainMenuButton>() ?? throw new InvalidOperationException("no live menu buttons");
