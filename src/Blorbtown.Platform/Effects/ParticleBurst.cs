@@ -54,11 +54,16 @@ public sealed class ParticleBurst : Component
     public bool IsPlaying => _live > 0;
     public ReadOnlySpan<Particle> LiveParticles => new(_pool, 0, _live);
 
-    /// <summary>Emits a burst at the object's current world position.</summary>
-    public void Play()
+    /// <summary>Emits a burst of <see cref="Count"/> at the object's current world position.</summary>
+    public void Play() => Emit(Owner.WorldPosition, Count);
+
+    /// <summary>
+    /// Emits <paramref name="count"/> particles at <paramref name="origin"/> (world space), for a
+    /// stream from a moving point: a few a frame. Reuses the oldest when the pool is full.
+    /// </summary>
+    public void Emit(Vector3 origin, int count)
     {
-        var origin = Owner.WorldPosition;
-        int count = Math.Max(0, Count);
+        count = Math.Max(0, count);
         for (int n = 0; n < count; n++)
         {
             int slot;

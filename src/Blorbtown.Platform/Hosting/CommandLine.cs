@@ -28,6 +28,7 @@ public static class CommandLine
           --quit-after SECONDS      stop after that much engine time (without it, run until the game quits;
                                     with --headless and no script that quits, give it)
           --screenshot FILE         PNG of the last drawn frame, written at exit (needs a window)
+          --audio-out FILE          write the run's mixed sound to FILE (WAV, 16-bit mono), with or without a sound device
           --help                    this text
         """;
 
@@ -76,6 +77,7 @@ public static class CommandLine
                 case "--script": o = o with { ScriptFile = ExistingFile(name, Value(), fileExists) }; break;
                 case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
                 case "--record": o = o with { RecordFile = Value() }; break;
+                case "--audio-out": o = o with { AudioOutFile = Value() }; break;
                 case "--quit-after": o = o with { QuitAfterSeconds = Seconds(name, Value()) }; break;
                 case "--window":
                     var (w, h) = WindowSize(name, Value());

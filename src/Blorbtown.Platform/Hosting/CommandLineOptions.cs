@@ -25,6 +25,8 @@ public sealed record CommandLineOptions
     public string? ScriptFile { get; init; }
     /// <summary>Where the run's input is written as a script (created or replaced at start).</summary>
     public string? RecordFile { get; init; }
+    /// <summary>Where the run's mixed sound is written as a WAV file (created or replaced at start).</summary>
+    public string? AudioOutFile { get; init; }
     /// <summary>Seconds of engine time after which the run stops; null runs until the game quits.</summary>
     public double? QuitAfterSeconds { get; init; }
     /// <summary>Where the PNG of the last drawn frame is written at exit.</summary>

@@ -49,6 +49,20 @@ public sealed class InputState
     /// </summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>
+    /// While set, the primary pointer is one more finger (id <see cref="PointerFingerId"/>) whenever no
+    /// touchscreen finger is down: pressed, it begins; held, it moves or rests; released, it ends once.
+    /// A press the user interface takes is not a finger. A touchscreen finger that comes down ends it.
+    /// So a mouse alone can still play what reads only touches (the play scene's multi-touch mode).
+    /// </summary>
+    public bool PointerActsAsFinger { get; set; }
+
+    /// <summary>The id of the finger the pointer plays while <see cref="PointerActsAsFinger"/> is set.</summary>
+    public const int PointerFingerId = -1;
+
+    private bool _pointerFingerDown;
+    private Vector2 _pointerFingerAt;
+
     /// <summary>The touches this frame; none while a top layer covers the window, at most one while multi-touch is off.</summary>
     public int TouchCount => _touchesHidden ? 0 : MultiTouchEnabled ? _touches.Count : Math.Min(1, _touches.Count);
     public Touch GetTouch(int index) => index >= 0 && index < TouchCount
@@ -126,6 +140,30 @@ public sealed class InputState
         PointerWentDown = RawPointerWentDown && !owned;
         PointerWentUp = RawPointerWentUp && !owned;
         if (!RawPointerHeld) _uiOwnsPress = false;
+        UpdatePointerFinger();
+    }
+
+    /// <summary>Adds the pointer's finger to this frame's touches (see <see cref="PointerActsAsFinger"/>).</summary>
+    private void UpdatePointerFinger()
+    {
+        bool realFinger = false;
+        foreach (var t in _touches) realFinger |= t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        bool down = PointerActsAsFinger && PointerHeld && !realFinger;
+        if (down)
+        {
+            var delta = _pointerFingerDown ? PointerPosition - _pointerFingerAt : Vector2.Zero;
+            var phase = !_pointerFingerDown ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(PointerFingerId, PointerPosition, delta, phase));
+            _pointerFingerAt = PointerPosition;
+        }
+        else if (_pointerFingerDown)
+        {
+            // Lifted, taken over by a real finger or switched off: ended once, where it was.
+            _touches.Add(new Touch(PointerFingerId, _pointerFingerAt, Vector2.Zero, TouchPhase.Ended));
+        }
+        _pointerFingerDown = down;
+        _firstTouch.Clear();
+        if (_touches.Count > 0) _firstTouch.Add(_touches[0]);
     }
 
     /// <summary>Step 2: a scroll view took this frame's wheel; the scene does not see it.</summary>
@@ -143,7 +181,7 @@ public sealed class InputState
     {
         _previousTouches.Clear();
         foreach (var t in _touches)
-            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) _previousTouches.Add(t);
+            if (t.Id != PointerFingerId && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) _previousTouches.Add(t);
         _touches.Clear();
         foreach (var rt in raw.Touches)
         {

@@ -129,25 +129,4 @@ public static class SlimeSounds
         float g = peak / max;
         for (int i = 0; i < s.Length; i++) s[i] *= g;
     }
-
-    /// <summary>A Chamberlin state-variable filter (low and band outputs), stable for these cutoffs.</summary>
-    private struct StateVariableFilter
-    {
-        private float _low, _band, _f, _q;
-
-        public void Set(float cutoff, float resonance)
-        {
-            _f = 2f * MathF.Sin(MathF.PI * cutoff / SampleRate);
-            _q = 1f / resonance;
-        }
-
-        public void Process(float input, out float low, out float band)
-        {
-            _low += _f * _band;
-            float high = input - _low - _q * _band;
-            _band += _f * high;
-            low = _low;
-            band = _band;
-        }
-    }
 }

@@ -6,8 +6,8 @@ using Blorbtown.Platform.UI;
 namespace Blorbtown.Collection;
 
 /// <summary>
-/// Builds one bowl tile of the collection in the game's look: a white rounded card with the slime
-/// swatch (and its decoration) in a soft round bowl; locked tiles are greyed with a padlock and carry
+/// Builds one bowl tile of the collection in the game's look: a white rounded card with the slime's
+/// picture (a lit round body, and its decoration over it) in a soft round bowl; locked tiles are greyed with a padlock and carry
 /// the price on a gold tag with a coin, or a pink "play" badge for a video. The card's button taps the
 /// bowl (<see cref="bowlOfSlime.OnBtnClick"/>); <see cref="bowlOfSlime.RestoreSlimeObject"/> fills
 /// it and picks which overlay shows.
@@ -43,9 +43,6 @@ public static class BowlTile
         bowl.slimeImage = slime.GetComponent<UiImage>();
         var decoration = Decor(UiFactory.CreateImage(card, "Decoration", innerTop, new Vector2(inner, inner), Color32.White, inner / 2, topAnchor));
         bowl.decorationImage = decoration.GetComponent<UiImage>();
-        // Soft shading over picture and decoration: the flat swatch reads as a round, wet blob.
-        var shade = Decor(UiFactory.CreateImage(card, "Shade", innerTop, new Vector2(inner, inner), Color32.White, inner / 2, topAnchor));
-        shade.GetComponent<UiImage>()!.Texture = Blorbtown.Art.MenuArt.BlobShade;
 
         // Unlocked: a gloss on the slime, so an unlocked bowl looks wet and alive.
         var unlocked = Layer(card, "Unlocked");
@@ -72,6 +69,10 @@ public static class BowlTile
             fontSize: Math.Max(26f, s.Y * 0.12f), anchor: new Vector2(1f, 0.5f), align: TextAlign.Right));
         bowl.videoScr = videoLock;
 
+        // The moment a bought or won slime unlocks: the padlock opens over the unlocked bowl, then goes.
+        var unlocking = Layer(card, "Unlocking");
+        UnlockMoment.AddTo(card, unlocking, Padlock(unlocking, s, innerTop.Y + inner / 2));
+
         priceLock.SetActive(false);
         videoLock.SetActive(false);
         return bowl;
@@ -95,7 +96,15 @@ public static class BowlTile
         veilImage.CornerRadius = MathF.Min(card.X, card.Y) * 0.18f;
         veilImage.RaycastTarget = false;
 
-        // A small padlock at the swatch's lower right, so the slime itself still shows.
+        Padlock(layer, card, swatchCentreY);
+    }
+
+    /// <summary>
+    /// The padlock on its white disc (children "Shackle", "ShackleHole", "Body", "Keyhole", "KeySlot"),
+    /// at the swatch's lower right, so the slime itself still shows.
+    /// </summary>
+    private static SceneObject Padlock(SceneObject layer, Vector2 card, float swatchCentreY)
+    {
         float d = MathF.Min(card.X, card.Y) * 0.26f;
         var disc = Decor(UiFactory.CreateImage(layer, "Padlock", new Vector2(card.X * 0.2f, swatchCentreY - d * 0.1f), new Vector2(d, d),
             Color32.White, d / 2, new Vector2(0.5f, 0f)));
@@ -108,6 +117,7 @@ public static class BowlTile
             gradientBottom: new Color32(70, 66, 84)));
         Decor(UiFactory.CreateImage(disc, "Keyhole", new Vector2(0, 34 * u), new Vector2(8 * u, 8 * u), Color32.White, 4 * u, centreTop));
         Decor(UiFactory.CreateImage(disc, "KeySlot", new Vector2(0, 39 * u), new Vector2(3.5f * u, 9 * u), Color32.White, 1.5f * u, centreTop));
+        return disc;
     }
 
     /// <summary>A pill along the bottom of the card with a darker lip, as the buttons have.</summary>

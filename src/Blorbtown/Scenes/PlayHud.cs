@@ -85,6 +85,7 @@ public static class PlayHud
         generator.totalTime = RubbingThreshold;
         generator.speed = RubbingSpeed;
         generator.tempTime = 1f;
+        RubFeedback.Build(engine, canvas, generator);
     }
 
     /// <summary>The top bar "HeaderPanel": the canvas's full width, <see cref="HeaderHeight"/> tall.</summary>
@@ -168,6 +169,7 @@ public static class PlayHud
         float textLeft = 12 + CoinSize + 16;
         var text = UiFactory.CreateText(pill, CoinsTextName, "0", new Vector2(textLeft, 0), new Vector2(CounterSize.X - textLeft - 24, CounterSize.Y),
             CoinsFontSize, Color32.White, TextAlign.Left, anchor: new Vector2(0, 0.5f), shadow: true);
+        CoinBurst.AddTo(pill, new Vector2(-CounterSize.X / 2f + 12 + CoinSize / 2f, 0f));
         return text.GetComponent<UiText>()!;
     }
 

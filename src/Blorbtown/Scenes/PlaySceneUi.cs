@@ -12,6 +12,8 @@ public static class PlaySceneUi
     public const string CanvasName = "Canvas";
     public const string ButtonName = "MultiTouchButton";
     public const string LabelName = "Label";
+    public const string OneFingerLabel = "One finger squishes";
+    public const string EveryFingerLabel = "Every finger squishes";
 
     /// <summary>Button size and its gap above the bottom edge, in reference pixels.</summary>
     public static readonly Vector2 ButtonSize = new(460, 112);
@@ -27,7 +29,11 @@ public static class PlaySceneUi
     }
 }
 
-/// <summary>Switches the touch input between the pointer and multi-touch, and shows the mode on the button.</summary>
+/// <summary>
+/// Switches the touch input between the pointer and multi-touch, and says on the button what the mode
+/// does. In multi-touch every finger squishes, and the mouse is one more finger while no touchscreen
+/// finger is down, so a computer without a touchscreen can still squish in either mode.
+/// </summary>
 public sealed class MultiTouchToggle : Component
 {
     private readonly MeshDeformerInput _input;
@@ -47,9 +53,15 @@ public sealed class MultiTouchToggle : Component
     {
         _input.OnButtonClick();
         MultiTouch = !MultiTouch;
+        Engine.Input.PointerActsAsFinger = MultiTouch;
         ShowMode();
         SoundManager.Instance(Engine)?.Play_ButtonClick();
     }
 
-    private void ShowMode() => _label.Text = MultiTouch ? "Multi-touch: on" : "Multi-touch: off";
+    protected override void OnEnabled() => Engine.Input.PointerActsAsFinger = MultiTouch;
+
+    /// <summary>The pointer is a finger only where this scene's multi-touch mode wants it.</summary>
+    protected override void OnDisabled() => Engine.Input.PointerActsAsFinger = false;
+
+    private void ShowMode() => _label.Text = MultiTouch ? PlaySceneUi.EveryFingerLabel : PlaySceneUi.OneFingerLabel;
 }

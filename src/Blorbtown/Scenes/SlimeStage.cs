@@ -49,6 +49,21 @@ public static class SlimeStage
         return slime;
     }
 
+    /// <summary>The squish that follows the hand: its three sources sit on a child, its driver on the body (it hears the drag).</summary>
+    private static void AddSquishSound(SceneObject slime)
+    {
+        var voice = slime.Engine.CreateObject(SquishVoiceName, slime);
+        var sound = slime.AddComponent<SquishSound>();
+        sound.body = voice.AddComponent<AudioSource>();
+        sound.body.Clip = SquishLayers.Body;
+        sound.bright = voice.AddComponent<AudioSource>();
+        sound.bright.Clip = SquishLayers.Bright(SquishFlavour.Wet);
+        sound.pop = voice.AddComponent<AudioSource>();
+        sound.pop.Clip = SquishLayers.Pop;
+    }
+
+    public const string SquishVoiceName = "SquishVoice";
+
     /// <summary>What makes an object a squishable slime: renderer, its surface's dressing, collider, deformer and the squish sound that follows the drag.</summary>
     public static MeshDeformer AddBody(SceneObject slime, Mesh mesh, Material[] materials)
     {
@@ -63,8 +78,9 @@ public static class SlimeStage
         var deformer = slime.AddComponent<MeshDeformer>();
         var squish = slime.AddComponent<AudioSource>();
         squish.Clip = SlimeArt.SquishClip;
-        squish.Volume = 0.8f;
+        squish.Volume = 0.3f;   // under the squish that follows the hand
         slime.AddComponent<MouseDrag>().audio = squish;
+        AddSquishSound(slime);
         return deformer;
     }
 }

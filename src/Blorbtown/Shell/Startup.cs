@@ -4,6 +4,7 @@ using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Analytics;
+using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Hosting;
@@ -193,18 +194,32 @@ public static class Startup
                 throw new CommandLineException($"--record: '{options.RecordFile}' cannot be written: {ex.Message}");
             }
         }
-        try { return RunOn(openBackend(options, settings, log), options, script, settings, data, log, firstScene, limit, stop.Token, recording); }
+        WavFileWriter? audioOut = null;
+        if (options.AudioOutFile != null)
+        {
+            try { audioOut = new WavFileWriter(options.AudioOutFile, AudioMixer.SampleRate); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.CancelKeyPress -= onCtrlC;
+                recording?.Dispose();
+                throw new CommandLineException($"--audio-out: '{options.AudioOutFile}' cannot be written: {ex.Message}");
+            }
+        }
+        try { return RunOn(openBackend(options, settings, log), options, script, settings, data, log, firstScene, limit, stop.Token, recording, audioOut); }
         finally
         {
             Console.CancelKeyPress -= onCtrlC;
             recording?.Dispose();
+            audioOut?.Dispose();
         }
     }
 
     private static int RunOn(IHostBackend opened, CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log,
-        int firstScene, RunLimit limit, CancellationToken stop, TextWriter? recording)
+        int firstScene, RunLimit limit, CancellationToken stop, TextWriter? recording, WavFileWriter? audioOut)
     {
         using var backend = opened;
+        // Everything the game plays also goes through our own mixer into the file (and still to the device).
+        using var mixing = audioOut != null ? new MixingAudioDevice(backend.Audio, audioOut) : null;
         var scripted = script != null ? new ScriptedInputSource(script, backend.Input, backend.Screen) : null;
         using var recorder = recording != null
             ? new InputRecorder(scripted ?? backend.Input, recording, backend.Screen, log, options.RecordFile!)
@@ -215,7 +230,7 @@ public static class Startup
             Data = data,
             Log = log,
             Input = recorder ?? scripted ?? backend.Input,
-            Audio = backend.Audio,
+            Audio = (IAudioDevice?)mixing ?? backend.Audio,
             Graphics = backend.Graphics,
             Screen = backend.Screen,
         });
@@ -225,12 +240,16 @@ public static class Startup
         if (recorder != null) log.Info($"Recording the input to {Path.GetFullPath(options.RecordFile!)}.");
         var director = Prepare(engine, options, scripted, script, firstScene, limit, backend.SystemClipboardWriter);
 
-        var run = new GameHost(backend).Run(engine, limit, stop);
+        if (mixing != null) log.Info($"Writing the sound to {Path.GetFullPath(options.AudioOutFile!)}.");
+        // The sound of each frame is mixed before the next one starts (and the limit is asked).
+        var run = new GameHost(backend).Run(engine, e => { mixing?.RenderUntil(e.Time.RealTime); return limit.KeepRunning(e); }, stop);
+        mixing?.RenderUntil(engine.Time.RealTime);
         if (run.Ending == HostEnding.Cancelled) log.Info("Stopping on Ctrl+C.");
         // The run may have ended before the time limit (a closed window, Ctrl+C): write the frame the backend still holds.
         director?.WriteExitScreenshotNow();
         log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
         if (recorder != null) log.Info($"Input recorded: {recorder.LinesWritten} lines in {options.RecordFile}.");
+        if (mixing != null) log.Info(FormattableString.Invariant($"Sound written: {mixing.SecondsWritten:0.###} s in {options.AudioOutFile}."));
         MailSending.WaitForPending(log, MailDrainTime);
         return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }

@@ -34,6 +34,9 @@ public sealed class GenerateCoins : Component
     /// <summary>The "ting" played on each payout (optional; it does not take part in the rubbing logic).</summary>
     public AudioSource? payoutSound;
 
+    /// <summary>After each payout (the play scene pops its "+5" here).</summary>
+    public event Action? Paid;
+
     protected override void OnFrame()
     {
         var input = Engine.Input;
@@ -85,5 +88,6 @@ public sealed class GenerateCoins : Component
         if (audio != null && !audio.IsPlaying) audio.Play();
         coins = Coins.Add(Engine.Prefs, Payout);
         payoutSound?.Play();
+        Paid?.Invoke();
     }
 }

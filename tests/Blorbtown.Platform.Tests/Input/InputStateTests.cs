@@ -82,4 +82,51 @@ public class InputStateTests
         Assert.Equal(2, input.TouchCount);
         Assert.Equal(TouchPhase.Stationary, input.GetTouch(1).Phase); // tracked all along: not a new finger
     }
+
+    [Fact]
+    public void The_pointer_is_one_finger_while_asked_and_no_touchscreen_finger_is_down()
+    {
+        using var t = new TestEngine();
+        var input = t.Engine.Input;
+        var phases = new List<string>();
+        void Snap() => phases.Add(string.Join(",", input.Touches.Select(x => $"{x.Id}{x.Phase}@{x.Position.X}")));
+
+        t.Input.Pointer = new Vector2(10, 10);
+        t.Input.Held = true;
+        t.Tick(); Snap();                                   // not asked: the pointer is no finger
+        input.PointerActsAsFinger = true;
+        t.Tick(); Snap();                                   // asked while held: it comes down now
+        t.Input.Pointer = new Vector2(20, 10);
+        t.Tick(); Snap();
+        t.Tick(); Snap();
+        t.Input.Touches.Add(new RawTouch(4, new Vector2(90, 90)));
+        t.Tick(); Snap();                                   // a real finger: the pointer's ends where it was
+        t.Input.Touches.Clear();
+        t.Tick(); Snap();                                   // the real one lifts; the held pointer is a finger again
+        t.Input.Held = false;
+        t.Tick(); Snap();
+        t.Tick(); Snap();
+
+        const int P = InputState.PointerFingerId;
+        Assert.Equal(new[]
+        {
+            "", $"{P}Began@10", $"{P}Moved@20", $"{P}Stationary@20", $"4Began@90,{P}Ended@20", $"4Ended@90,{P}Began@20", $"{P}Ended@20", "",
+        }, phases);
+    }
+
+    [Fact]
+    public void A_press_the_user_interface_takes_is_no_finger()
+    {
+        using var t = new TestEngine();
+        var input = t.Engine.Input;
+        input.PointerActsAsFinger = true;
+        var canvas = Blorbtown.Platform.UI.UiFactory.CreateCanvas(t.Engine, "canvas");
+        var button = Blorbtown.Platform.UI.UiFactory.CreateButton(canvas, "button", "Press", Vector2.Zero, new Vector2(400, 200), new Blorbtown.Platform.Rendering.Color32(200, 200, 255));
+        t.Tick();
+        t.Input.Pointer = t.Engine.Ui.GetWindowRect(button).Center;
+        t.Input.Held = true;
+        t.Tick(3);
+        Assert.True(input.PressTakenByUi);
+        Assert.Empty(input.Touches);
+    }
 }

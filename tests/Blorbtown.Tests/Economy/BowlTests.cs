@@ -1,6 +1,7 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Economy;
@@ -125,6 +126,38 @@ public sealed class BowlTests
         bowl.OnBtnClick();
         rig.Test.Tick();
         Assert.Equal("Scene", rig.Engine.Scenes.Current!.Name);
+    }
+
+    [Fact]
+    public void ABowlThatUnlocksPlaysItsPadlockOpeningOverTheUnlockedBowlOnceAndAnUnlockedOneNever()
+    {
+        using var rig = new EconomyRig();
+        rig.WriteSaveFile();
+        rig.Coins = 300;
+        var bowl = rig.Bowl(EconomyRig.Catalogue(8, 300), draw: 7);
+        var moment = bowl.Owner.GetComponent<UnlockMoment>()!;
+        var layer = bowl.Owner.FindDescendant("Unlocking")!;
+        var shackle = layer.FindDescendant("Shackle")!.GetComponent<UiRect>()!;
+        var rest = shackle.AnchoredPosition;
+        Assert.False(layer.ActiveSelf);
+
+        bowl.OnBtnClick();
+        rig.Test.Tick(6);
+        // The bowl shows unlocked at once; over it, the padlock opens.
+        Assert.Equal((false, true, false), EconomyRig.Overlays(bowl));
+        Assert.True(moment.IsPlaying && layer.ActiveInHierarchy);
+        Assert.True(shackle.AnchoredPosition.Y < rest.Y - 1, $"the shackle at {shackle.AnchoredPosition}, at rest {rest}");
+        rig.Test.Tick(60);
+        Assert.False(moment.IsPlaying);
+        Assert.False(layer.ActiveSelf);
+        Assert.Equal(rest, shackle.AnchoredPosition);
+
+        // A video unlock plays it too; an unlocked bowl restored again does not.
+        var video = rig.Bowl(EconomyRig.Catalogue(9, 300), draw: 10, name: "VideoBowl");
+        video.ItemUnlock();
+        Assert.True(video.Owner.GetComponent<UnlockMoment>()!.IsPlaying);
+        var open = rig.Bowl(EconomyRig.Catalogue(10, 300, locked: false), name: "OpenBowl");
+        Assert.False(open.Owner.GetComponent<UnlockMoment>()!.IsPlaying);
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public sealed class PlaySceneTests
         Assert.NotNull(button.GetComponent<UiButton>());
         Assert.NotNull(button.Parent!.GetComponent<Canvas>());
         Assert.Same(SlimeArt.ClickClip, SoundManager.Instance(e)!.ButtonClick!.Clip); // buttons click through the sound singleton
-        Assert.Equal("Multi-touch: off", button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!.Text);
+        Assert.Equal(PlaySceneUi.OneFingerLabel, button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!.Text);
     }
 
     /// <summary>A save file selecting a catalogue slime of <paramref name="type"/>.</summary>
@@ -184,7 +184,7 @@ public sealed class PlaySceneTests
     }
 
     [Fact]
-    public void Button_switches_to_multi_touch_where_touches_dent_and_the_pointer_alone_does_not()
+    public void Button_switches_to_multi_touch_where_touches_dent_and_the_mouse_is_one_finger_while_no_touch_is_down()
     {
         using var t = Loaded();
         var rest = BlobMesh.Create(PlayScene.Bodies[DefaultBody].Shape).Positions;
@@ -202,18 +202,25 @@ public sealed class PlaySceneTests
         t.Tick();
         Assert.Equal(0f, MaxDisplacement(t, rest));
         Assert.True(toggle.MultiTouch);
-        Assert.Equal("Multi-touch: on", label.Text);
+        Assert.Equal(PlaySceneUi.EveryFingerLabel, label.Text);
         Assert.True(SoundManager.Instance(t.Engine)!.ButtonClick!.IsPlaying, "click sound");
 
+        // The mouse alone is one finger: it dents the slime in this mode too.
         t.Input.Pointer = Centre;
         t.Input.Held = true;
         t.Tick(12);
-        Assert.Equal(0f, MaxDisplacement(t, rest));
+        float byMouse = MaxDisplacement(t, rest);
+        Assert.True(byMouse > 0.01f, $"mouse displacement in multi-touch {byMouse}");
+        Assert.Equal(InputState.PointerFingerId, Assert.Single(t.Engine.Input.Touches).Id);
         t.Input.Held = false;
-        t.Tick();
+        t.Tick(150);
 
+        // A touchscreen finger while the mouse is held: the finger is the one touch, the mouse steps aside.
+        t.Input.Held = true;
         t.Input.Touches.Add(new RawTouch(1, Centre));
         t.Tick(10);
+        Assert.Equal(1, Assert.Single(t.Engine.Input.Touches).Id);
+        t.Input.Held = false;
         // A touch pushes once a frame (the held pointer pushes on every hit and on its drag too), and the
         // default slime's touch force is a soft one: a smaller dent, but a dent.
         float touched = MaxDisplacement(t, rest);
@@ -223,6 +230,7 @@ public sealed class PlaySceneTests
         Assert.True(t.Engine.Ui.Click(PlaySceneUi.ButtonName));
         t.Tick();
         Assert.False(toggle.MultiTouch);
-        Assert.Equal("Multi-touch: off", label.Text);
+        Assert.Equal(PlaySceneUi.OneFingerLabel, label.Text);
+        Assert.False(t.Engine.Input.PointerActsAsFinger);
     }
 }
