@@ -72,6 +72,8 @@ public static class SlimeStage
         var renderer = slime.AddComponent<MeshRenderer>();
         renderer.SharedMesh = mesh;
         renderer.SharedMaterials = materials;
+        // Every slime shades its dents alike (the body is slot 1, or the only material).
+        if (materials.Length > 0) materials[Math.Min(1, materials.Length - 1)].DentDepth = PlayScene.DentDepth;
         slime.AddComponent<SlimeSurface>();
         slime.AddComponent<MeshCollider>();
         var deformer = slime.AddComponent<MeshDeformer>();
