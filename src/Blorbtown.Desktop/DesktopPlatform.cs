@@ -45,7 +45,11 @@ public sealed class DesktopPlatform : IHostBackend
             if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
                 throw new InvalidOperationException($"No window can be opened: {noDisplay}. Run in a desktop session, under xvfb-run, or with --headless.");
 
-            var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
+            // High-DPI: on a monitor with a content scale above 1 the window opens at its size times
+            // the scale in pixels and everything is drawn at those pixels, while the game, scripts and
+            // the pointer keep counting in the window's own size (without it, the window system made
+            // the window that much larger and the game drew into one corner of it).
+            var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.HighDpiWindow;
             // Auto draws into a multisampled picture of its own (MsaaTarget) while it keeps MSAA on,
             // so that the window itself is single-sampled once it goes off.
             if (options.Msaa == MsaaMode.On) flags |= Rl.ConfigFlags.Msaa4xHint;
@@ -53,7 +57,12 @@ public sealed class DesktopPlatform : IHostBackend
             long opening = Stopwatch.GetTimestamp();
             _keeper = WindowKeeper.Read(options, log);
             var (width, height) = _keeper.OpeningSize(options);
-            Rl.Raylib.InitWindow(width, height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title);
+            // Raylib carries on after a window that did not come up and crashes in its first GL call;
+            // the one way out of that is to end the process here, with the same clear line and exit
+            // code as when there is no display at all.
+            RaylibLogBridge.WatchOpening(why => ExitWithoutWindow(log, why));
+            try { Rl.Raylib.InitWindow(width, height, string.IsNullOrEmpty(options.Title) ? "Blorbtown" : options.Title); }
+            finally { RaylibLogBridge.WatchOpening(null); }
             if (!Rl.Raylib.IsWindowReady())
             {
                 var why = RaylibLogBridge.RecentProblems();
@@ -84,6 +93,16 @@ public sealed class DesktopPlatform : IHostBackend
             Interlocked.Exchange(ref _openWindows, 0);
             throw;
         }
+    }
+
+    /// <summary>Exit code when the window cannot open, as for any start-up that stops on an error.</summary>
+    public const int NoWindowExitCode = 1;
+
+    private static void ExitWithoutWindow(Log log, string why)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        log.Error($"Blorbtown stopped: no window can be opened: the display{(string.IsNullOrEmpty(display) ? "" : $" '{display}'")} refused the window ({why.Replace("Raylib: ", "")}). Run in a desktop session, under xvfb-run, or with --headless.");
+        Environment.Exit(NoWindowExitCode);
     }
 
     public IInputSource Input { get; } = new RaylibInput();
@@ -137,11 +156,11 @@ public sealed class DesktopPlatform : IHostBackend
         // carried it out (a few frames at most), the screen keeps reading the size asked for.
         if (Screen.TakeRequestedSize() is { } asked)
         {
-            Rl.Raylib.SetWindowSize(asked.Width, asked.Height);
+            WindowDensity.SetLogicalSize(asked.Width, asked.Height);
             _resizing = asked;
             _resizeFrames = 0;
         }
-        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        var (width, height) = WindowDensity.LogicalSize();
         if (_resizing is { } wanted)
         {
             if ((width, height) == wanted || ++_resizeFrames > ResizeWaitFrames) _resizing = null;

@@ -15,6 +15,27 @@ internal static unsafe class RaylibLogBridge
     private static Log? _log;
     private const string NoPlaybackDevice = "AUDIO: Failed to initialize playback device";
     private static readonly List<string> _recentErrors = new();
+    private static Action<string>? _openingFailed;
+
+    /// <summary>
+    /// Raylib's messages that say its window did not come up. Raylib does not stop there: it goes on to
+    /// its first GL call through pointers that were never loaded and the process dies (exit 139) — as
+    /// when the X server refuses the window library's own connection after our display probe got one.
+    /// </summary>
+    private static readonly string[] OpeningFailures =
+    [
+        "GLFW: Failed to initialize GLFW",
+        "GLFW: Failed to initialize Window",
+        "PLATFORM: Failed to initialize graphics device",
+        "PLATFORM: Failed to initialize graphic device",
+    ];
+
+    /// <summary>
+    /// While the window opens: <paramref name="onFailure"/> is called, from inside Raylib, with the
+    /// message when Raylib reports that the window did not come up (it must not return into Raylib:
+    /// the caller ends the process). Null stops watching.
+    /// </summary>
+    public static void WatchOpening(Action<string>? onFailure) => _openingFailed = onFailure;
 
     /// <summary>Routes Raylib's messages to <paramref name="log"/> from now on.</summary>
     public static void Attach(Log log)
@@ -46,9 +67,13 @@ internal static unsafe class RaylibLogBridge
                 if (_recentErrors.Count > 8) _recentErrors.RemoveAt(0);
             }
             var log = _log;
-            if (log == null) return;
-            if (level >= (int)Rl.TraceLogLevel.Error) log.Error(message);
-            else log.Warning(message);
+            if (log != null)
+            {
+                if (level >= (int)Rl.TraceLogLevel.Error) log.Error(message);
+                else log.Warning(message);
+            }
+            if (_openingFailed is { } failed && Array.Exists(OpeningFailures, f => message.Contains(f, StringComparison.Ordinal)))
+                failed(message);
         }
         catch
         {

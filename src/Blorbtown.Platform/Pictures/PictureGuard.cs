@@ -9,7 +9,7 @@ namespace Blorbtown.Platform.Pictures;
 /// to <see cref="MaxFileBytes"/>, read with that bound; it must be PNG or JPEG by its signature;
 /// its header must claim at most <see cref="MaxSide"/> pixels a side and <see cref="MaxPixels"/>
 /// pixels in all. Only then is it decoded, and shrunk so that its longer side is at most the size
-/// asked for. Every refusal is a <see cref="PictureRefusedException"/> with a reason of our own.
+/// asked for (a JPEG straight to that size, row by row, see <see cref="ScaledJpeg"/>). Every refusal is a <see cref="PictureRefusedException"/> with a reason of our own.
 /// Safe to call off the main thread: it touches nothing but the file and the new texture.
 /// </summary>
 public static class PictureGuard
@@ -32,15 +32,27 @@ public static class PictureGuard
         if (bytes.Length == 0) throw new PictureRefusedException("the file is empty");
         var header = PictureHeader.Read(bytes);
         CheckSize(header.Width, header.Height);
-        Texture2D picture;
-        try { picture = Texture2D.DecodeImage(bytes, name); }
+        // A JPEG wanted smaller is decoded straight to that size, row by row: a 24-megapixel photo then
+        // never stands whole in memory.
+        var fit = PictureShrink.FitWithin(header.Width, header.Height, maxSide);
+        bool streamed = header.Format == PictureFormat.Jpeg && fit != (header.Width, header.Height);
+        Texture2D? picture = null;
+        try
+        {
+            if (streamed) picture = ScaledJpeg.Decode(bytes, maxSide, name);
+            if (picture == null) streamed = false;
+            picture ??= Texture2D.DecodeImage(bytes, name);
+        }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             throw new PictureRefusedException($"the {FormatName(header.Format)} file is damaged and cannot be read");
         }
-        if (picture.Width != header.Width || picture.Height != header.Height)
+        var expected = streamed ? fit : (header.Width, header.Height);
+        if ((picture.Width, picture.Height) != expected)
             throw new PictureRefusedException($"the {FormatName(header.Format)} file is damaged and cannot be read");
-        return PictureShrink.ToFit(picture, maxSide);
+        var fitted = PictureShrink.ToFit(picture, maxSide);
+        LetGoOfDecoding(header);
+        return fitted;
     }
 
     /// <summary>The file's bytes, after the checks on what kind of file it is and how big.</summary>
@@ -99,6 +111,21 @@ public static class PictureGuard
         }
         if (total == 0) throw new PictureRefusedException("the file is empty");
         return buffer.ToArray();
+    }
+
+    /// <summary>From this size on, a picture's decoding memory is handed back at once.</summary>
+    public const long LargePicturePixels = 4_000_000;
+
+    /// <summary>
+    /// The decoder's working memory for a large photo (tens of megabytes, in large-object blocks) is
+    /// collected now rather than at some later full collection, so that photos picked one after another
+    /// do not pile up; the large-object heap is compacted so the memory goes back to the system.
+    /// </summary>
+    private static void LetGoOfDecoding(PictureHeader header)
+    {
+        if ((long)header.Width * header.Height < LargePicturePixels) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
     }
 
     private static void CheckSize(int width, int height)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
@@ -243,6 +244,7 @@ public sealed class MakeSlimes : Component
         if (name.Length == 0)
         {
             ClickSound();
+            SoundManager.Instance(Engine)?.Play_Error();
             ShowNameMessage(EmptyNameMessage);
             return;
         }
@@ -280,11 +282,13 @@ public sealed class MakeSlimes : Component
         {
             Engine.Log.Error($"The new slime could not be saved to {SaveData.dataPath}: the name panel stays open.");
             slimeObject?.SetActive(false);
+            SoundManager.Instance(Engine)?.Play_Error();
             ShowNameMessage(SaveFailedMessage);
             return;
         }
         _saved = true;
         Engine.Log.Info("Slime " + userSlimes.UserCreatedSlimes.Count);
+        SoundManager.Instance(Engine)?.Play_TaskCompleted();
         namePanel?.SetActive(false);
         playWithSlimePanel?.SetActive(true);
         SetBanner(true);

@@ -1,5 +1,6 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Report;
 
@@ -30,6 +31,8 @@ public sealed partial class StaticScript
             int b = Coins.Balance(prefs);
             if (b < price)
             {
+                // A refused purchase: the soft error bump, then the panel that says why.
+                SoundManager.Instance(Engine)?.Play_Error();
                 Dialogue?.SetActive(true);
                 return false;
             }

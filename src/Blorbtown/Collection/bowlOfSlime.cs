@@ -1,5 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
@@ -161,6 +162,7 @@ public sealed class bowlOfSlime : Component
                 {
                     // Bought, not chosen: a further tap plays it.
                     slimeObj.isLocked = false;
+                    SoundManager.Instance(Engine)?.Play_TaskCompleted();
                     ShowUnlocked();
                 }
             }
@@ -185,6 +187,7 @@ public sealed class bowlOfSlime : Component
             : StaticScript.UnlockItemOnVideo(Engine, mailer: null, slimeObj.Id);
         if (!unlocked) return;
         slimeObj.isLocked = false;
+        SoundManager.Instance(Engine)?.Play_TaskCompleted();
         if (IsDestroyed || Owner.IsDestroyed) return;
         ShowUnlocked();
     }

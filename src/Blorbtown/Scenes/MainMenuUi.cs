@@ -247,6 +247,7 @@ public static class MainMenuUi
         frames.loadingImage = image;
         frames.spriteChanrgeTime = 0.08f;
         overlay.AddComponent<DisableLoadingScreen>();
+        overlay.AddComponent<LoadingHum>();
         overlay.SetActive(false);
         return overlay;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Collection;
+using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Shell;
@@ -24,6 +25,7 @@ public static class MakerScene
     public const string InputName = "SlimeInput";
     public const string MakerName = "MakeSlimes";
     public const string LoadingName = "Loading";
+    public const string ShimmerName = "RubShimmer";
 
     public static readonly Color32 BackgroundTop = new(196, 244, 226);
     public static readonly Color32 BackgroundBottom = new(218, 202, 255);
@@ -75,6 +77,15 @@ public static class MakerScene
         // The final panel asks for an interstitial each time it opens (it is off now: building it asks nothing).
         AdRouting.AddRouter(maker.playWithSlimePanel!);
         AdRouting.AddChecker(engine);
+        // Rubbing a phase in shimmers, on top of the squish.
+        var shimmer = engine.CreateObject(ShimmerName);
+        var sound = shimmer.AddComponent<AudioSource>();
+        sound.Clip = CoinSounds.Shimmer;
+        sound.Loop = true;
+        sound.Volume = 0.35f;
+        var rub = shimmer.AddComponent<RubShimmer>();
+        rub.sound = sound;
+        rub.phase = maker.timerPanel;
         // Escape opens the quit confirmation, and a second press answers it "No".
         BackKey.Add(engine, MakerPanels.CloseNoName, MakerPanels.CloseName);
     }

@@ -40,6 +40,8 @@ public sealed class Paused_Menu : Component
         Engine.Log.Info("Paused Fun Activate");
         Engine.Log.Info("move PausePopUp");
         SwitchPauseButton(false);
+        // Nothing behind the pop-up can be pressed while it is open: not by the pointer, a tap detector or the keyboard.
+        DisableAllButtons();
         // Also at once, not only at the activation moment of the next frame: the first frame drawn is right too.
         ShowSoundState();
         var caller = Engine.Find(WatchVideo.ObjectName, includeInactive: true);
@@ -57,7 +59,11 @@ public sealed class Paused_Menu : Component
     public void _delay()
     {
         PopUpClose.CloseView(this);
-        if (!_leaving) SwitchPauseButton(true);
+        if (!_leaving)
+        {
+            EnableAllButons();
+            SwitchPauseButton(true);
+        }
         Engine.Prefs.SetInt(WatchVideo.PauseKey, 0);
         Engine.Time.TimeScale = 1f;
     }
@@ -150,7 +156,9 @@ public sealed class Paused_Menu : Component
         }
         Engine.Log.Error($"Paused_Menu: {what} is not in the build: the player stays in this scene.");
         _leaving = false;
-        if (!Owner.ActiveSelf) SwitchPauseButton(true);
+        if (Owner.ActiveSelf) return;
+        EnableAllButons();
+        SwitchPauseButton(true);
     }
 
     private int CurrentIndex() => Engine.Scenes.Current?.BuildIndex ?? -1;

@@ -115,6 +115,33 @@ public class ComponentsRunTests
         Assert.Equal("YES", Prefs(data).GetProperty("CanShowPromotionBanner").GetString());
     }
 
+    [Fact]
+    public void Nothing_behind_the_pause_pop_up_can_be_pressed_until_it_closes()
+    {
+        using var temp = new TempFolder();
+        var data = temp.PathOf("data");
+        // The home button's centre in the 540 x 960 window is about (66, 69).
+        var script = temp.Write("freeze.txt", """
+            at 1.5 click PauseButton
+            at 2.2 click HomeButton
+            at 2.4 click FreeCoins
+            at 2.6 press 66 69
+            at 2.65 release 66 69
+            at 3.0 click PauseResume
+            at 3.6 click HomeButton
+            """);
+        var run = GameProcess.RunWithoutDisplay(["--headless", "--scene", "Scene", "--data-dir", data, "--script", script, "--quit-after", "4.2"], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var log = run.StdErr;
+        Assert.Contains("'HomeButton' is frozen; not pressed.", log);
+        Assert.Contains("'FreeCoins' is frozen; not pressed.", log);
+        Assert.DoesNotContain("'PauseResume'", log);
+        int resumed = log.IndexOf("cross button + resume", StringComparison.Ordinal);
+        int home = log.IndexOf("Scene \"mainScene\" (index 1) loading", StringComparison.Ordinal);
+        Assert.True(resumed > 0 && home > resumed, run.Describe()); // home only once the pop-up closed
+    }
+
     /// <summary>Drags with the right button from <paramref name="fromX"/> by <paramref name="dx"/> in ten one-frame steps, then lets go.</summary>
     private static void RightDrag(StringBuilder s, double at, int fromX, int dx)
     {

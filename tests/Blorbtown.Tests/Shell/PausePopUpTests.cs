@@ -26,9 +26,10 @@ public sealed class PausePopUpTests
         Assert.False(rig.Detector.Enabled);
         Assert.Equal(before, WatchVideo.initialCamerPosition);
 
-        // While it is open the pause button does nothing.
+        // While it is open the pause button is frozen with the rest of the header: it cannot be pressed.
         int opened = rig.Count(Activate);
-        rig.Click(PausePopUp.PauseButtonName);
+        Assert.False(rig.Engine.Ui.Click(PausePopUp.PauseButtonName));
+        rig.Frames(2);
         Assert.Equal(opened, rig.Count(Activate));
 
         rig.Engine.Time.TimeScale = 0.5f;
@@ -87,8 +88,9 @@ public sealed class PausePopUpTests
         Assert.False(rig.PopUp.ActiveSelf);
         Assert.Equal(0, rig.Pause);
 
-        // Between the close and the load the pause button does not open the pop-up again.
-        rig.Click(PausePopUp.PauseButtonName);
+        // Between the close and the load the pause button stays frozen: it does not open the pop-up again.
+        Assert.False(rig.Engine.Ui.Click(PausePopUp.PauseButtonName));
+        rig.Frames(2);
         Assert.False(rig.PopUp.ActiveSelf);
         rig.Frames(3); // 0.875 s: nothing loaded yet
         Assert.Equal(GameScenes.Play, rig.Scene);
@@ -187,6 +189,29 @@ public sealed class PausePopUpTests
         rig.Click(PausePopUp.PauseButtonName);
         Assert.Equal("ironSource", rig.Ads.Showing);
         Assert.True(rig.PopUp.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(PausePopUp.ResumeName, true)]
+    [InlineData(PausePopUp.HomeName, false)]
+    public void The_open_pop_up_freezes_every_button_behind_it_and_its_close_frees_them_unless_the_scene_is_left(string close, bool staying)
+    {
+        using var rig = new PauseRig();
+        string[] hud = [PlayHud.HomeButtonName, PlayHud.ScreenshotButtonName, PlaySceneUi.ButtonName, RewardPanels.FreeCoinsButtonName, PausePopUp.PauseButtonName];
+        var buttons = hud.Select(n => rig.Engine.Find(n)!.GetComponent<UiButton>()!).ToList();
+        Assert.All(buttons, b => Assert.True(b.Enabled));
+
+        rig.Click(PausePopUp.PauseButtonName);
+        Assert.All(buttons, b => Assert.False(b.Enabled));
+        Assert.All(hud, n => Assert.False(rig.Engine.Ui.Click(n)));
+        rig.Frames(2);
+        Assert.Equal(Blorbtown.Scenes.GameScenes.Play, rig.Scene); // the home button behind did nothing
+
+        rig.Click(close);
+        rig.Frames(3);
+        Assert.False(rig.PopUp.ActiveSelf);
+        // Leaving, the buttons stay frozen until the scene goes (the load comes 1 s after the press).
+        Assert.All(buttons, b => Assert.Equal(staying, b.Enabled));
     }
 
     [Fact]
