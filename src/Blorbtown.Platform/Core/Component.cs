@@ -81,6 +81,16 @@ public abstract class Component
     public void StopSequence(Sequence sequence) => Engine.Sequences.Stop(sequence);
     public void StopAllSequences() => Engine.Sequences.StopAll(this);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> once after <paramref name="seconds"/> of scaled time, in the frame's
+    /// delayed-call step; a call whose component is destroyed first does not run. Prefer this to a call by name.
+    /// </summary>
+    public DelayedCall CallLater(Action call, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        return Engine.DelayedCalls.Schedule(this, call, seconds);
+    }
+
     /// <summary>Calls the named parameterless operation of this component after <paramref name="seconds"/> of scaled time.</summary>
     public void CallLater(string operation, float seconds) => Engine.DelayedCalls.Schedule(this, operation, seconds, repeatEvery: -1);
 

@@ -8,10 +8,13 @@ namespace Blorbtown.Platform.Sequences;
 /// </summary>
 public sealed class DelayedCalls
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
         public required Component Target;
-        public required string Operation;
+        /// <summary>The operation called by name; null for a typed call.</summary>
+        public string? Operation;
+        /// <summary>The typed call; null for a call by name.</summary>
+        public Action? Call;
         public double Due;
         public float Repeat;
         public long Order;
@@ -44,12 +47,36 @@ public sealed class DelayedCalls
         });
     }
 
+    /// <summary>Calls <paramref name="call"/> once after <paramref name="seconds"/> of scaled time, while <paramref name="target"/> exists.</summary>
+    internal DelayedCall Schedule(Component target, Action call, float seconds)
+    {
+        var entry = new Entry
+        {
+            Target = target,
+            Call = call,
+            Due = _engine.Time.Time + Math.Max(0f, seconds),
+            Repeat = -1,
+            Order = _order++,
+        };
+        _entries.Add(entry);
+        return new DelayedCall(this, entry);
+    }
+
+    internal void Cancel(Entry entry)
+    {
+        if (entry.Cancelled) return;
+        entry.Cancelled = true;
+        _entries.Remove(entry);
+    }
+
+    internal bool IsPending(Entry entry) => !entry.Cancelled && _entries.Contains(entry);
+
     internal void Cancel(Component target, string? operation)
     {
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Target == target && (operation == null || e.Operation == operation))
+            if (e.Target == target && (operation == null || (e.Call == null && e.Operation == operation)))
             {
                 e.Cancelled = true;
                 _entries.RemoveAt(i);
@@ -60,7 +87,7 @@ public sealed class DelayedCalls
     internal bool IsPending(Component target, string operation)
     {
         foreach (var e in _entries)
-            if (e.Target == target && e.Operation == operation) return true;
+            if (e.Target == target && e.Call == null && e.Operation == operation) return true;
         return false;
     }
 
@@ -80,10 +107,16 @@ public sealed class DelayedCalls
             if (e.Repeat > 0) e.Due += e.Repeat;
             else _entries.Remove(e);
             if (e.Target.IsDestroyed) { _entries.Remove(e); continue; }
-            try { NamedOperations.TryInvoke(e.Target, e.Operation, publicOnly: false); }
+            try
+            {
+                if (e.Call != null) e.Call();
+                else NamedOperations.TryInvoke(e.Target, e.Operation!, publicOnly: false);
+            }
             catch (Exception ex)
             {
-                _engine.Log.Exception(ex, $"Delayed call \"{e.Operation}\" of {e.Target.GetType().Name}");
+                _engine.Log.Exception(ex, e.Call != null
+                    ? $"Delayed call of {e.Target.GetType().Name}"
+                    : $"Delayed call \"{e.Operation}\" of {e.Target.GetType().Name}");
             }
         }
         _due.Clear();

@@ -19,6 +19,13 @@ public sealed partial class WatchVideo : Component
     /// <summary>The panel shown instead while the device is offline.</summary>
     public SceneObject? nonet;
 
+    /// <summary>
+    /// The offer as callers reach it: <see cref="ShowRewardedAd"/> of the offer on the active object
+    /// named <see cref="ObjectName"/>; with no such object (or no offer on it) nothing happens.
+    /// </summary>
+    public static void ShowRewardedAdOn(Engine engine) =>
+        engine.Find(ObjectName)?.GetComponent<WatchVideo>()?.ShowRewardedAd();
+
     /// <summary>Opens the confirmation panel when the network is reachable, the offline panel otherwise (each with its second child).</summary>
     public void ShowRewardedAd()
     {

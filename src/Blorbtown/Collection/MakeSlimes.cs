@@ -25,8 +25,8 @@ namespace Blorbtown.Collection;
 /// </summary>
 public sealed class MakeSlimes : Component
 {
-    public const string PlayScene = "Scene";
-    public const string HomeScene = "mainScene";
+    public const string PlayScene = SceneTable.Play;
+    public const string HomeScene = SceneTable.Menu;
     public const string UnnamedSlime = "User Slime";
     public const int DecorationSlot = 0;
     public const int BodySlot = 1;

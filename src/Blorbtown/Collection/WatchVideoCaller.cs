@@ -16,7 +16,7 @@ public sealed class WatchVideoCaller : Component
     public void RewardedVideoAdCaller()
     {
         SoundManager.Instance(Engine)?.Play_ButtonClick();
-        Engine.Find(bowlOfSlime.VideoCallerName)?.SendMessage(nameof(WatchVideo.ShowRewardedAd));
+        WatchVideo.ShowRewardedAdOn(Engine);
     }
 
     /// <summary>Whether the preference named after the parent object reads 1 (nothing in the game writes it).</summary>

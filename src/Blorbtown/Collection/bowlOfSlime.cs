@@ -18,7 +18,7 @@ namespace Blorbtown.Collection;
 /// </summary>
 public sealed class bowlOfSlime : Component
 {
-    public const string PlaySceneName = "Scene";
+    public const string PlaySceneName = SceneTable.Play;
     public const string VideoCallerName = WatchVideo.ObjectName;
 
     private static Random _draws = new();
@@ -151,8 +151,7 @@ public sealed class bowlOfSlime : Component
             {
                 Data.slimeBowl = this;
                 Data.isItemUnlock = true;
-                // The offer lives on its own object, reached by name and sent the operation by name.
-                Engine.Find(VideoCallerName)?.SendMessage(nameof(WatchVideo.ShowRewardedAd));
+                WatchVideo.ShowRewardedAdOn(Engine);
             }
             else
             {

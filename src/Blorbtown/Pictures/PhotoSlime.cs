@@ -7,6 +7,7 @@ using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Pictures;
 
@@ -19,7 +20,7 @@ namespace Blorbtown.Pictures;
 public sealed class PhotoSlime : Component
 {
     private readonly BalanceText _balanceText = new();
-    public const string MenuScene = "mainScene";
+    public const string MenuScene = SceneTable.Menu;
     /// <summary>The gallery's size limit: the picture's longer side is at most this.</summary>
     public const int PictureSize = 512;
     public const string LoadedFormat = "{0} was loaded from gallery with size {1}x{2}";

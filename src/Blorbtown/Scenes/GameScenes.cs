@@ -1,33 +1,37 @@
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Scenes;
 
-/// <summary>The build list: every scene of the game, in build-index order. Add new scenes here only.</summary>
+/// <summary>The build list: every scene of the game, in the build-index order of <see cref="SceneTable"/>. Add new scenes there and here.</summary>
 public static class GameScenes
 {
     /// <summary>The play scene: one big slime to squish.</summary>
-    public const string Play = "Scene";
+    public const string Play = SceneTable.Play;
     /// <summary>The slime maker.</summary>
-    public const string Maker = "CreateSlime";
+    public const string Maker = SceneTable.Maker;
     /// <summary>The picture slime: a photo or a picture from the player's files on a slime.</summary>
-    public const string PictureSlime = PictureSlimeScene.Name;
+    public const string PictureSlime = SceneTable.PictureSlime;
 
-    public const string Splash = SplashScene.Name;
-    public const string Menu = MainMenuScene.Name;
+    public const string Splash = SceneTable.Splash;
+    public const string Menu = SceneTable.Menu;
+
+    /// <summary>Each scene's builder, by name.</summary>
+    private static readonly Dictionary<string, Action<Engine>> Builders = new()
+    {
+        [Splash] = SplashScene.Build,
+        [Menu] = MainMenuScene.Build,
+        [Play] = PlayScene.Build,
+        [Maker] = MakerScene.Build,
+        [PictureSlime] = PictureSlimeScene.Build,
+    };
 
     /// <summary>
     /// The build list, readable without an engine (the command line checks --scene against it before
-    /// a window opens): 0 the splash, 1 the main menu, 2 the play scene (what the menu's play action
-    /// loads), 3 the maker, 4 the picture slime.
+    /// a window opens): the scenes of <see cref="SceneTable.Names"/> in that order, each with its builder.
     /// </summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
-    [
-        new(Splash, SplashScene.Build),
-        new(Menu, MainMenuScene.Build),
-        new(Play, PlayScene.Build),
-        new(Maker, MakerScene.Build),
-        new(PictureSlime, PictureSlimeScene.Build),
-    ];
+        SceneTable.Names.Select(name => new SceneDefinition(name, Builders[name])).ToArray();
 
     /// <summary>Puts the build list into an engine's scene loader, in build-index order.</summary>
     public static void Register(SceneLoader scenes)

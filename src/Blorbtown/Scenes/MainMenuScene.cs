@@ -19,7 +19,7 @@ namespace Blorbtown.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "mainScene";
+    public const string Name = SceneTable.Menu;
     public const string ControllerName = "MainMenu";
     public const string ButtonsName = "MenuButtons";
     public const string DemoSlimeName = "DemoSlime";

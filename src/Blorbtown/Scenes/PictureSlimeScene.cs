@@ -22,7 +22,7 @@ namespace Blorbtown.Scenes;
 /// </summary>
 public static class PictureSlimeScene
 {
-    public const string Name = "Picture Slime";
+    public const string Name = SceneTable.PictureSlime;
     public const string Cam1Name = "Cam1";
     public const string Cam2Name = "Cam2";
     public const string PhotoPlaneName = "PhotoPlane";

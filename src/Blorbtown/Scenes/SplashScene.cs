@@ -16,7 +16,7 @@ namespace Blorbtown.Scenes;
 /// </summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneTable.Splash;
     public const string ControllerName = "SceneSwitch";
     public const string SlimeName = "SplashSlime";
     public const string TitleName = "Title";

@@ -19,8 +19,8 @@ public sealed class MainMenuButton : Component
     public const string EscapeKey = "escbtn";
     public const string RateUsKey = "RateUs";
     /// <summary>The scene the play action loads.</summary>
-    public const int PlayIndex = 2;
-    public const int MenuIndex = 1;
+    public const int PlayIndex = SceneTable.PlayIndex;
+    public const int MenuIndex = SceneTable.MenuIndex;
 
     public SceneObject? ExistPanel;
     public SceneObject? RateUs;

@@ -14,7 +14,7 @@ namespace Blorbtown.Shell;
 /// </summary>
 public sealed class Paused_Menu : Component
 {
-    public const string HomeScene = "mainScene";
+    public const string HomeScene = SceneTable.Menu;
     public const string SoundsKey = SoundManager.SoundsKey;
     public const float CloseDelay = 0.2f;
     public const float LoadDelay = 1f;

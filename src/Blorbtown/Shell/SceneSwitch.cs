@@ -9,7 +9,7 @@ namespace Blorbtown.Shell;
 public sealed class SceneSwitch : Component
 {
     /// <summary>The menu's build index.</summary>
-    public const int MenuIndex = 1;
+    public const int MenuIndex = SceneTable.MenuIndex;
 
     /// <summary>Seconds the splash stays before the main menu is loaded.</summary>
     public int time;

@@ -22,8 +22,8 @@ public sealed class mainMenuScript : Component
     public const string PolicyKey = "policy";
     public const string RateKey = "rate";
     public const string RateCountKey = "rateCount";
-    public const string MakerScene = "CreateSlime";
-    public const string PictureScene = "Picture Slime";
+    public const string MakerScene = SceneTable.Maker;
+    public const string PictureScene = SceneTable.PictureSlime;
     public const string ShareText = "Come and squish slimes with me in Blorbtown!";
     public const string NoShareToast = "Sharing is not available on this computer yet";
 

@@ -3,6 +3,7 @@ using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Slime;
 
@@ -14,7 +15,7 @@ public sealed class GameManager : Component
 {
     private readonly BalanceText _balanceText = new();
     /// <summary>The scene the home button goes back to.</summary>
-    public const string HomeScene = "mainScene";
+    public const string HomeScene = SceneTable.Menu;
 
     /// <summary>Shows the coin balance.</summary>
     public UiText? coinsText;

@@ -103,6 +103,47 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Typed_delayed_calls_run_once_after_their_delay_after_the_frame_steps_and_can_be_cancelled()
+    {
+        var (t, p, journal) = Setup();
+        using var _ = t;
+        var ping = p.CallLater(() => journal.Add("typed"), 0.1f);
+        var dropped = p.CallLater(() => journal.Add("cancelled"), 0.1f);
+        dropped.Cancel();
+        t.Tick(5);
+        Assert.DoesNotContain("typed", journal);
+        Assert.True(ping.IsPending);
+        t.Tick(2);
+        Assert.Single(journal, "typed");
+        Assert.False(ping.IsPending);
+        Assert.False(dropped.IsPending);
+        // In the frame it falls due, the call comes after the frame steps.
+        int at = journal.IndexOf("typed");
+        Assert.StartsWith("s:frame", journal[at - 1]);
+        t.Tick(20);
+        Assert.Single(journal, "typed");
+        Assert.DoesNotContain("cancelled", journal);
+        ping.Cancel(); // after it ran: nothing happens
+        Assert.Equal(0, t.Engine.DelayedCalls.Count);
+    }
+
+    [Fact]
+    public void A_typed_call_of_a_destroyed_component_never_runs_and_one_that_throws_is_logged()
+    {
+        var (t, p, journal) = Setup();
+        using var _ = t;
+        var call = p.CallLater(() => journal.Add("late"), 0.05f);
+        p.CallLater(() => throw new InvalidOperationException("typed failure"), 0f);
+        t.Tick();
+        Assert.Contains(t.Lines(LogLevel.Error), l => l.Contains("Delayed call of Probe") && l.Contains("typed failure"));
+
+        p.Owner.Destroy();
+        t.Tick(10);
+        Assert.DoesNotContain("late", journal);
+        Assert.False(call.IsPending);
+    }
+
+    [Fact]
     public void Repeating_calls_repeat_and_a_destroyed_target_drops_its_calls()
     {
         var (t, p, journal) = Setup();

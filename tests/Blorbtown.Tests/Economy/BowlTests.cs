@@ -209,7 +209,7 @@ public sealed class BowlTests
                     Assert.Equal([8], rig.Shop.GetPurchasedItemList());
                     break;
                 case "video":
-                    Assert.Equal(1, rig.Offer.Shown);
+                    Assert.True(rig.Offer.IsOpen);
                     Assert.True(Data.isItemUnlock);
                     break;
                 default:

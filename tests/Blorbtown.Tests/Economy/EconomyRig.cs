@@ -1,5 +1,7 @@
+using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
@@ -8,11 +10,29 @@ using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Economy;
 
-/// <summary>Counts the offers the bowls and video buttons open, as the video offer panel would.</summary>
-public sealed class OfferProbe : Component
+/// <summary>
+/// The real video offer on "RewardedVideoCaller" with the device online: <see cref="IsOpen"/> tells
+/// whether its confirmation panel is open; <see cref="Decline"/> closes it as the panel's "no" would.
+/// </summary>
+public sealed class OfferProbe
 {
-    public int Shown;
-    public void ShowRewardedAd() => Shown++;
+    public OfferProbe(TestEngine test)
+    {
+        test.Engine.Services.Register<INetwork>(new FakeNetwork());
+        Offer = test.Create(WatchVideo.ObjectName).AddComponent<WatchVideo>();
+        Panel = test.Create("videosure");
+        test.Create("Title", Panel);
+        test.Create("Buttons", Panel);
+        Panel.SetActive(false);
+        Offer.videosure = Panel;
+    }
+
+    public WatchVideo Offer { get; }
+    public SceneObject Owner => Offer.Owner;
+    public SceneObject Panel { get; }
+    public bool IsOpen => Panel.ActiveSelf;
+
+    public void Decline() => Panel.SetActive(false);
 }
 
 /// <summary>A draw source that always answers the same number.</summary>
@@ -39,7 +59,7 @@ internal sealed class EconomyRig : IDisposable
         Dialogue.SetActive(false);
         Shop.Dialogue = Dialogue;
         Data = Test.Create("Data").AddComponent<Data>();
-        Offer = Test.Create(bowlOfSlime.VideoCallerName).AddComponent<OfferProbe>();
+        Offer = new OfferProbe(Test);
         Canvas = UiFactory.CreateCanvas(Engine, "Canvas");
         Test.Tick();
     }

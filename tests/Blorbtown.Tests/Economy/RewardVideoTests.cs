@@ -33,13 +33,15 @@ public sealed class RewardVideoTests
 
         // Tap the video bowl: the offer opens and the bowl waits.
         bowl.OnBtnClick();
-        Assert.Equal(1, rig.Offer.Shown);
+        Assert.True(rig.Offer.IsOpen);
         Assert.True(Data.isItemUnlock);
         Assert.Same(bowl, Data.slimeBowl);
 
         // Declined: nothing reaches the router. Then a video from the coins button is watched.
+        rig.Offer.Decline();
+        Assert.False(rig.Offer.IsOpen);
         button.RewardedVideoAdCaller();
-        Assert.Equal(2, rig.Offer.Shown);
+        Assert.True(rig.Offer.IsOpen);
         Data._instance!.RewardedAdWatched();
 
         Assert.False(Data.isItemUnlock);
@@ -120,11 +122,11 @@ public sealed class RewardVideoTests
 
         rig.Offer.Owner.SetActive(false);
         button.RewardedVideoAdCaller();
-        Assert.Equal(0, rig.Offer.Shown);
+        Assert.False(rig.Offer.IsOpen);
 
         rig.Offer.Owner.SetActive(true);
         button.RewardedVideoAdCaller();
-        Assert.Equal(1, rig.Offer.Shown);
+        Assert.True(rig.Offer.IsOpen);
         Assert.False(Data.isItemUnlock); // a coins video leaves nothing pending
     }
 

@@ -27,3 +27,24 @@ public class SceneChoiceTests
         Assert.StartsWith(message, ex.Message);
     }
 }
+
+/// <summary>The scene table's names and indexes are the ones the game is known by, and the build list follows it.</summary>
+public class SceneTableTests
+{
+    [Theory]
+    [InlineData(SceneTable.SplashIndex, SceneTable.Splash, 0, "Splash")]
+    [InlineData(SceneTable.MenuIndex, SceneTable.Menu, 1, "mainScene")]
+    [InlineData(SceneTable.PlayIndex, SceneTable.Play, 2, "Scene")]
+    [InlineData(SceneTable.MakerIndex, SceneTable.Maker, 3, "CreateSlime")]
+    [InlineData(SceneTable.PictureSlimeIndex, SceneTable.PictureSlime, 4, "Picture Slime")]
+    public void Each_scene_keeps_its_index_and_name_in_the_table_and_in_the_build_list(int index, string name, int knownIndex, string knownName)
+    {
+        Assert.Equal((knownIndex, knownName), (index, name));
+        Assert.Equal(name, SceneTable.Names[index]);
+        Assert.Equal(name, GameScenes.BuildList[index].Name);
+    }
+
+    [Fact]
+    public void The_build_list_holds_exactly_the_tables_scenes() =>
+        Assert.Equal(SceneTable.Names, GameScenes.BuildList.Select(s => s.Name));
+}
