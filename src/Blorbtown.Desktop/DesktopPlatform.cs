@@ -45,7 +45,11 @@ public sealed class DesktopPlatform : IHostBackend
             if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
                 throw new InvalidOperationException($"No window can be opened: {noDisplay}. Run in a desktop session, under xvfb-run, or with --headless.");
 
-            var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
+            // High-DPI: on a monitor with a content scale above 1 the window opens at its size times
+            // the scale in pixels and everything is drawn at those pixels, while the game, scripts and
+            // the pointer keep counting in the window's own size (without it, the window system made
+            // the window that much larger and the game drew into one corner of it).
+            var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.HighDpiWindow;
             // Auto draws into a multisampled picture of its own (MsaaTarget) while it keeps MSAA on,
             // so that the window itself is single-sampled once it goes off.
             if (options.Msaa == MsaaMode.On) flags |= Rl.ConfigFlags.Msaa4xHint;
@@ -152,11 +156,11 @@ public sealed class DesktopPlatform : IHostBackend
         // carried it out (a few frames at most), the screen keeps reading the size asked for.
         if (Screen.TakeRequestedSize() is { } asked)
         {
-            Rl.Raylib.SetWindowSize(asked.Width, asked.Height);
+            WindowDensity.SetLogicalSize(asked.Width, asked.Height);
             _resizing = asked;
             _resizeFrames = 0;
         }
-        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        var (width, height) = WindowDensity.LogicalSize();
         if (_resizing is { } wanted)
         {
             if ((width, height) == wanted || ++_resizeFrames > ResizeWaitFrames) _resizing = null;

@@ -47,7 +47,7 @@ internal sealed class WindowKeeper
         if (Remembered is not { } r) return;
         var (w, h) = OpeningSize(options);
         var fitted = (r with { Width = w, Height = h }).FitTo(Monitors(), out bool centred);
-        if (fitted.Width != w || fitted.Height != h) Rl.Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.Width != w || fitted.Height != h) WindowDensity.SetLogicalSize(fitted.Width, fitted.Height);
         Rl.Raylib.SetWindowPosition(fitted.X, fitted.Y);
         if (r.Maximized) Rl.Raylib.MaximizeWindow();
         _log.Info(centred
@@ -63,13 +63,21 @@ internal sealed class WindowKeeper
         {
             Rl.Raylib.ToggleBorderlessWindowed();
             full = IsFullScreen();
+            // Back in a window: the size and place it had (Raylib would restore a high-density
+            // window at its logical size in pixels, a quarter of it).
+            if (!full && _last is { } before)
+            {
+                WindowDensity.SetLogicalSize(before.Width, before.Height);
+                Rl.Raylib.SetWindowPosition(before.X, before.Y);
+            }
         }
         screen.FullScreen = full;
         if (full || Rl.Raylib.IsWindowMinimized()) return;
         _maximized = Rl.Raylib.IsWindowMaximized();
         if (_maximized && _last != null) return; // the size to come back to is the one before
         var pos = Rl.Raylib.GetWindowPosition();
-        _last = new WindowPlacement((int)pos.X, (int)pos.Y, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), false);
+        var (w, h) = WindowDensity.LogicalSize();
+        _last = new WindowPlacement((int)pos.X, (int)pos.Y, w, h, false);
     }
 
     /// <summary>Before the window closes: writes the placement to remember.</summary>

@@ -100,6 +100,11 @@ internal sealed class SlimeShader : IDisposable
             return c * (1.0 - 0.45 * dark) + vec3(1.0, 0.99, 0.97) * (window * 1.3 + strip * 0.7);
         }
 
+        // Powers by repeated multiplication: a software rasteriser pays for pow() with a logarithm
+        // and an exponential per pixel; a handful of multiplications costs far less, same curve.
+        float pow2(float x) { return x * x; }
+        float pow3(float x) { return x * x * x; }
+
         void main()
         {
             vec3 N = normalize(fragNormal);
@@ -130,7 +135,7 @@ internal sealed class SlimeShader : IDisposable
             // Light scattered inside the gel: a soft glow that is strongest on the side away from the
             // light and towards the thin edges, tinted by the body.
             float thin = 1.0 - nv;
-            float scatter = (0.18 + 0.35 * pow(max(dot(V, -L), 0.0), 2.0)) * thin * (1.0 - diffuse * 0.6);
+            float scatter = (0.18 + 0.35 * pow2(max(dot(V, -L), 0.0))) * thin * (1.0 - diffuse * 0.6);
             // Environment: a brighter sky above, a tinted floor below, so the shadow side keeps its shape.
             float up = N.y * 0.5 + 0.5;
             vec3 env = mix(vec3(0.55, 0.50, 0.66), vec3(0.98, 0.97, 1.0), up);
@@ -140,7 +145,7 @@ internal sealed class SlimeShader : IDisposable
             vec3 gel = core * (lightColor * diffuse * 0.62 + env * 0.58) * open;
             gel += mix(albedo, vec3(1.0), 0.25) * lightColor * scatter * open;
             // Fresnel rim, tinted by the body colour: the edges of a gel glow lighter.
-            float fresnel = pow(thin, 3.0);
+            float fresnel = pow3(thin);
             gel = mix(gel, mix(albedo, vec3(1.0), 0.45) * (0.75 + 0.25 * up) * open, fresnel * 0.7);
 
             // A metal is its surroundings' reflection tinted by its own colour, brighter towards the rim.
@@ -152,21 +157,28 @@ internal sealed class SlimeShader : IDisposable
             // Both follow the normals, so they slide into a dent and ring its edge.
             float lit = smoothstep(-0.1, 0.3, nl);
             float sparkle = 1.0 + deco.a * 1.5;
-            float tight = pow(nh, 96.0) * 1.2;
-            float broad = pow(nh, 14.0) * 0.14;
+            float nh2 = nh * nh, nh4 = nh2 * nh2, nh8 = nh4 * nh4, nh16 = nh8 * nh8, nh32 = nh16 * nh16;
+            float tight = nh32 * nh32 * nh32 * 1.2;    // nh^96
+            float broad = nh8 * nh4 * nh2 * 0.14;      // nh^14
             gel += lightColor * (tight + broad) * lit * gloss * sparkle * (1.0 - 0.5 * dent);
             // The room reflected along the rim keeps the surface reading as wet.
             gel += mirror * fresnel * 0.12 * gloss * (1.0 - metalness) * open;
             // The room's soft window, reflected whatever the lamp does: a dimly lit (or unlit) slime
             // still shines like a wet, polished thing.
-            float window = pow(max(dot(R, normalize(vec3(-0.55, 0.62, 0.56))), 0.0), 40.0);
+            float w1 = max(dot(R, normalize(vec3(-0.55, 0.62, 0.56))), 0.0);
+            float w2 = w1 * w1, w4 = w2 * w2, w8 = w4 * w4, w32 = w8 * w8 * w8 * w8;
+            float window = w32 * w8;                   // w1^40
             gel += mix(albedo, vec3(1.0), 0.6 + 0.4 * metalness) * window * (0.45 + 0.35 * metalness) * gloss * sparkle * (1.0 - 0.5 * dent);
 
             // A soft shoulder instead of a hard clip, so that a wide highlight on a flattened dent stays a
             // glow with a bright middle rather than a flat white patch.
             const float knee = 0.88;
-            vec3 over = max(gel - knee, 0.0);
-            gel = min(gel, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+            // Most of the body lies under the knee: the exponentials are worked out only where it does not.
+            if (any(greaterThan(gel, vec3(knee))))
+            {
+                vec3 over = max(gel - knee, 0.0);
+                gel = min(gel, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+            }
 
             finalColor = vec4(gel, max(body.a, deco.a));
         }

@@ -1,20 +1,35 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Scenes;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 
 /// <summary>
-/// The collection's pictures of player-made slimes: one light, tintable body picture per slime type
-/// 0–13, so a made Web slime looks like a web and a made Rainbow slime like a rainbow. Types 0–9 share
-/// the play scene's textures; 10–13 are lifted from their catalogue patterns the same way.
+/// The collection's pictures: each bowl shows its slime as it plays (<see cref="BowlPictures"/>). A
+/// made slime's picture depends on its type only (the bowl tints it with the slime's colour, as the
+/// play scene tints the body); a catalogue slime's is its own texture, painted so that the bowl's tint
+/// over it gives what plays; the decorations are laid over the body as the play scene lays them.
 /// </summary>
 public static class CollectionTextures
 {
     public const int TypeCount = 14;
-    private const int FirstOwnType = 10;
 
-    public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } = new LazyTextureList(TypeCount, Make);
+    /// <summary>Pictures of made slimes, by slime type 0–13.</summary>
+    public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } = new LazyTextureList(TypeCount, type =>
+        BowlPictures.Body(() => SlimeTextureLibrary.UserCreatedSlimeTextures[SlimeTypeFactors.UserTextureIndex((SlimeType)type)], PlayLight(type), Color32.White, Color32.White));
+
+    /// <summary>Pictures of the catalogue slimes, by id (their decoration is a picture of its own).</summary>
+    public static IReadOnlyList<Texture2D> CatalogueTextures { get; } = new LazyTextureList(SlimeTextureLibrary.CatalogueCount, id =>
+        BowlPictures.Body(() => SlimeTextureLibrary.CatalogueBaseTextures[id], PlayLight(id / SlimeCatalogue.SlimesPerType), Color32.White, SlimeCatalogue.Look(id).Colour));
+
+    /// <summary>The decorations as they lie over a body, by the decoration list's index.</summary>
+    public static IReadOnlyList<Texture2D> DecorationTextures { get; } = new LazyTextureList(SlimeTextureLibrary.DecorationItems.Count, i =>
+        BowlPictures.Decoration(() => SlimeTextureLibrary.DecorationItems[i]));
+
+    /// <summary>The lamp the play scene lights a type with.</summary>
+    private static float PlayLight(int type) => SlimeTypeFactors.For((SlimeType)type).LightIntensity ?? PlayScene.LightIntensity;
 
     private static int s_warming;
     private static readonly bool s_warmingReset = StaticSlots.Reset(static () => s_warming = 0);
@@ -31,20 +46,11 @@ public static class CollectionTextures
         {
             try
             {
-                for (int i = 0; i < SlimeTextureLibrary.PreDefineSlimeTextures.Count; i++) _ = SlimeTextureLibrary.PreDefineSlimeTextures[i];
-                for (int i = 0; i < SlimeTextureLibrary.DecorationItems.Count; i++) _ = SlimeTextureLibrary.DecorationItems[i];
+                for (int i = 0; i < CatalogueTextures.Count; i++) _ = CatalogueTextures[i];
+                for (int i = 0; i < DecorationTextures.Count; i++) _ = DecorationTextures[i];
                 for (int i = 0; i < UserCreatedSlimeTextures.Count; i++) _ = UserCreatedSlimeTextures[i];
             }
             catch (Exception ex) { log.Error($"Making the collection's pictures ahead failed: {ex.Message}; they are made when shown."); }
         });
-    }
-
-    private static Texture2D Make(int type)
-    {
-        if (type < FirstOwnType) return SlimeTextureLibrary.UserCreatedSlimeTextures[type];
-        uint seed = 0xC011u + (uint)type * 6151u;
-        var pattern = BodyPatterns.Catalogue(type, 0, seed);
-        return FieldPainter.Paint($"{SlimeBodyTextures.TypeNames[type]} body (collection)", SlimeTextureLibrary.TextureSize,
-            (u, v) => PatternMath.Tintable(pattern(u, v), 0.6f, 0.35f));
     }
 }

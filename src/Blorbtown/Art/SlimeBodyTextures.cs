@@ -12,14 +12,22 @@ public static class SlimeBodyTextures
     public static IReadOnlyList<string> TypeNames { get; } =
         ["Slime", "Gold", "Metallic", "Butterfly", "FractalArt", "Light", "Abstract", "Floral", "Color", "Marble", "Green", "Web", "Rainbow", "Others"];
 
-    /// <summary>The texture of the catalogue slime with id <paramref name="id"/> (type id / 4, palette id % 4).</summary>
-    public static Texture2D CreateCatalogue(int id, int size = SlimeTextureLibrary.TextureSize)
+    /// <summary>
+    /// The texture of the catalogue slime with id <paramref name="id"/> (type id / 4, palette id % 4).
+    /// A catalogue slime plays with its texture alone (white body colour, no decoration layer), so what
+    /// its record promises is painted in: its colour (the pattern's hues turned to the colour's hue,
+    /// unless the colour is nearly grey) and its decoration, one decoration tile per texture tile.
+    /// </summary>
+    public static Texture2D CreateCatalogue(int id, int size = SlimeTextureLibrary.TextureSize, Color32? colour = null, Texture2D? decoration = null)
     {
         if ((uint)id >= SlimeTextureLibrary.CatalogueCount)
             throw new ArgumentOutOfRangeException(nameof(id), id, $"Catalogue ids are 0..{SlimeTextureLibrary.CatalogueCount - 1}.");
         int type = id / BodyPatterns.VariantCount, variant = id % BodyPatterns.VariantCount;
         uint seed = 0xB0D1u + (uint)id * 7919u;
-        return FieldPainter.Paint($"{TypeNames[type]} slime {variant + 1}", size, BodyPatterns.Catalogue(type, variant, seed));
+        var texture = FieldPainter.Paint($"{TypeNames[type]} slime {variant + 1}", size, BodyPatterns.Catalogue(type, variant, seed));
+        if (colour is { } c) TextureRecolour.TurnHueTowards(texture, c);
+        if (decoration != null) TextureRecolour.Overlay(texture, decoration);
+        return texture;
     }
 
     /// <summary>The tintable texture for player-made slimes of type index <paramref name="index"/> (0–9; 10 for the rest).</summary>

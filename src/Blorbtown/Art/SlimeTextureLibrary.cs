@@ -19,12 +19,27 @@ public static class SlimeTextureLibrary
         new LazyTextureList(11, i => SlimeLooks.Register(SlimeBodyTextures.CreateTintable(i), SlimeLooks.ForType(i < 10 ? i : BodyPatterns.TypeCount - 1)));
 
     /// <summary>Body textures of the catalogue slimes, indexed by their catalogue id.</summary>
-    public static IReadOnlyList<Texture2D> PreDefineSlimeTextures { get; } =
-        new LazyTextureList(CatalogueCount, i => SlimeLooks.Register(SlimeBodyTextures.CreateCatalogue(i), SlimeLooks.ForType(i / BodyPatterns.VariantCount)));
+    public static IReadOnlyList<Texture2D> PreDefineSlimeTextures { get; } = new LazyTextureList(CatalogueCount, i => Catalogue(i, decorated: true));
+
+    /// <summary>The catalogue textures without their decoration (the collection's bowls lay the decoration over their picture).</summary>
+    public static IReadOnlyList<Texture2D> CatalogueBaseTextures { get; } = new LazyTextureList(CatalogueCount, i => Catalogue(i, decorated: false));
 
     /// <summary>Decoration overlays (with transparency); decoration k ≥ 1 is entry k − 1.</summary>
     public static IReadOnlyList<Texture2D> DecorationItems { get; } =
         new LazyTextureList(DecorationOverlays.Count, i => SlimeLooks.Register(DecorationOverlays.Create(i), SlimeLooks.Decoration));
+
+    /// <summary>
+    /// Catalogue slime <paramref name="id"/>'s texture in its record's colour, with its decoration painted
+    /// in when <paramref name="decorated"/>: one decoration tile per texture tile, so the texture's look
+    /// shows as many tiles across the body as a decoration layer does.
+    /// </summary>
+    private static Texture2D Catalogue(int id, bool decorated)
+    {
+        var (colour, decoration) = Blorbtown.Scenes.SlimeCatalogue.Look(id);
+        var marks = decorated && decoration > 0 && decoration < DecorationItems.Count ? DecorationItems[decoration] : null;
+        var texture = SlimeBodyTextures.CreateCatalogue(id, TextureSize, colour, marks);
+        return SlimeLooks.Register(texture, SlimeLooks.ForType(id / BodyPatterns.VariantCount) with { RepeatsAcross = SlimeLooks.DecorationRepeats });
+    }
 
     /// <summary>The four catalogue ids of slime type <paramref name="type"/> (0–13): 4·type … 4·type + 3.</summary>
     public static IReadOnlyList<int> CatalogueIdsFor(int type)

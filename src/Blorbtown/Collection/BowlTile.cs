@@ -6,8 +6,8 @@ using Blorbtown.Platform.UI;
 namespace Blorbtown.Collection;
 
 /// <summary>
-/// Builds one bowl tile of the collection in the game's look: a white rounded card with the slime
-/// swatch (and its decoration) in a soft round bowl; locked tiles are greyed with a padlock and carry
+/// Builds one bowl tile of the collection in the game's look: a white rounded card with the slime's
+/// picture (a lit round body, and its decoration over it) in a soft round bowl; locked tiles are greyed with a padlock and carry
 /// the price on a gold tag with a coin, or a pink "play" badge for a video. The card's button taps the
 /// bowl (<see cref="bowlOfSlime.OnBtnClick"/>); <see cref="bowlOfSlime.RestoreSlimeObject"/> fills
 /// it and picks which overlay shows.
@@ -43,9 +43,6 @@ public static class BowlTile
         bowl.slimeImage = slime.GetComponent<UiImage>();
         var decoration = Decor(UiFactory.CreateImage(card, "Decoration", innerTop, new Vector2(inner, inner), Color32.White, inner / 2, topAnchor));
         bowl.decorationImage = decoration.GetComponent<UiImage>();
-        // Soft shading over picture and decoration: the flat swatch reads as a round, wet blob.
-        var shade = Decor(UiFactory.CreateImage(card, "Shade", innerTop, new Vector2(inner, inner), Color32.White, inner / 2, topAnchor));
-        shade.GetComponent<UiImage>()!.Texture = Blorbtown.Art.MenuArt.BlobShade;
 
         // Unlocked: a gloss on the slime, so an unlocked bowl looks wet and alive.
         var unlocked = Layer(card, "Unlocked");

@@ -192,9 +192,9 @@ public static class CollectionPanel
         browser.rowHeader = window.HeaderRows;
         browser.rowSlime = window.PairRows;
         browser.definedSlimes = catalogue ? SlimeCatalogue.Create() : new List<SlimeCategory>();
-        browser.preDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures;
+        browser.preDefineSlimeTextures = CollectionTextures.CatalogueTextures;
         browser.userCreatedSlimeTextures = CollectionTextures.UserCreatedSlimeTextures;
-        browser.decorationTextures = SlimeTextureLibrary.DecorationItems;
+        browser.decorationTextures = CollectionTextures.DecorationTextures;
         return browser;
     }
 

@@ -1,3 +1,5 @@
+using Blorbtown.Collection;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Scenes;
@@ -68,6 +70,15 @@ public static class SlimeCatalogue
             categories.Add(category);
         }
         return categories;
+    }
+
+    /// <summary>The tint and the decoration (an index into the decoration list, 0 none) of catalogue slime <paramref name="id"/>.</summary>
+    public static (Color32 Colour, int Decoration) Look(int id)
+    {
+        if (id < 0 || id >= Rows.Length * SlimesPerType)
+            throw new ArgumentOutOfRangeException(nameof(id), id, $"Catalogue ids are 0..{Rows.Length * SlimesPerType - 1}.");
+        var (_, colour, decoration, _) = Rows[id / SlimesPerType][id % SlimesPerType];
+        return (HtmlColour.TryParse("#" + colour, out var c) ? c : Color32.White, decoration);
     }
 
     /// <summary>Every catalogue slime, in catalogue order.</summary>

@@ -19,10 +19,13 @@ internal static class GameProcess
     public static GameRun RunWithoutDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
         Start(args, timeout, removeDisplay: true, environment);
 
-    /// <summary>Runs on the tests' own virtual display (<see cref="TestDisplay"/>), or the current one where Xvfb is missing.</summary>
-    public static GameRun RunWithDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs on the tests' own virtual display (<see cref="TestDisplay"/>), or the current one where Xvfb
+    /// is missing, or on <paramref name="display"/> when given.
+    /// </summary>
+    public static GameRun RunWithDisplay(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, string? display = null)
     {
-        var withDisplay = new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["DISPLAY"] = TestDisplay.Name };
+        var withDisplay = new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["DISPLAY"] = display ?? TestDisplay.Name };
         return Start(args, timeout, removeDisplay: false, withDisplay);
     }
 

@@ -47,7 +47,7 @@ public sealed class PatternSizeTests
     }
 
     [Fact]
-    public void A_catalogue_slime_of_each_type_shows_its_look_in_the_play_scene()
+    public void A_catalogue_slime_of_each_type_shows_its_decoration_s_tile_count_and_its_metal_in_the_play_scene()
     {
         foreach (var type in Enumerable.Range(0, BodyPatterns.TypeCount))
         {
@@ -61,7 +61,10 @@ public sealed class PatternSizeTests
             });
             rig.Test.Tick();
             var body = rig.Bodies().Single(b => b.ActiveSelf);
-            Assert.Equal(SlimeLooks.ForType(type).RepeatsAcross, TilesAcross(body).Body, 2);
+            // A catalogue texture carries its decoration painted in, one decoration tile per tile: it
+            // shows as many tiles across as a made slime's decoration layer does.
+            Assert.Equal(SlimeLooks.DecorationRepeats, TilesAcross(body).Body, 2);
+            Assert.Equal(SlimeLooks.ForType(type).Metalness, Body(body).Metalness);
         }
     }
 
