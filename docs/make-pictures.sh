@@ -8,8 +8,8 @@
 #   docs/make-pictures.sh            (all of them)
 #   docs/make-pictures.sh menu maker (only those jobs; the names are the job_* functions below)
 #
-# Needs a built game (dotnet build Blorbtown.slnx, or BLORBTOWN_DLL=path/to/Blorbtown.dll), xvfb-run
-# and ImageMagick (apt-get install -y xvfb imagemagick). JOBS=n runs n games at once (default 4).
+# Needs a built game (dotnet build Blorbtown.slnx, or BLORBTOWN_DLL=path/to/Blorbtown.dll), Xvfb
+# (and xvfb-run for the contact sheet) and ImageMagick (apt-get install -y xvfb imagemagick). JOBS=n runs n games at once (default 4).
 # The pictures are written only when every job asked for has succeeded; KEEP=1 keeps the runs' files.
 set -euo pipefail
 
@@ -22,9 +22,24 @@ command -v convert >/dev/null || { echo "make-pictures.sh: ImageMagick is missin
 command -v xvfb-run >/dev/null || { echo "make-pictures.sh: xvfb-run is missing (apt-get install -y xvfb)" >&2; exit 1; }
 [ -f "$dll" ] || { echo "make-pictures.sh: $dll not found: build the game first (dotnet build Blorbtown.slnx)" >&2; exit 1; }
 
+command -v Xvfb >/dev/null || { echo "make-pictures.sh: Xvfb is missing (apt-get install -y xvfb)" >&2; exit 1; }
+
 work=$(mktemp -d)
-# KEEP=1 keeps the runs' logs, scripts and shots (the folder is named at the end).
-if [ -n "${KEEP:-}" ]; then trap 'echo "make-pictures.sh: the runs are in $work" >&2' EXIT; else trap 'rm -rf "$work"' EXIT; fi
+xvfb_pid=
+finish() {
+    [ -z "$xvfb_pid" ] || kill "$xvfb_pid" 2>/dev/null || true
+    # KEEP=1 keeps the runs' logs, scripts and shots.
+    if [ -n "${KEEP:-}" ]; then echo "make-pictures.sh: the runs are in $work" >&2; else rm -rf "$work"; fi
+}
+trap finish EXIT
+
+# One virtual display for every game of this script: Xvfb picks a free number itself (-displayfd), so
+# games started together never race for one as with xvfb-run -a.
+# (Started from a subshell, it is not one of the jobs counted and waited for below.)
+xvfb_pid=$(Xvfb -displayfd 3 -screen 0 2048x2048x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" </dev/null >/dev/null & echo $!)
+for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+[ -s "$work/display" ] || { echo "make-pictures.sh: Xvfb did not start:" >&2; cat "$work/xvfb.log" >&2; exit 1; }
+export DISPLAY=":$(head -n 1 "$work/display")"
 out="$work/out"          # mirrors docs/: copied over it at the end
 mkdir -p "$out/screenshots" "$out/maker"
 export HOME="$work/home" # stored screenshots go to $HOME/Pictures, not the user's
@@ -45,15 +60,13 @@ run() {
     shift 3
     local data="$work/data-$name"
     printf '%s\n' "$script" > "$work/$name.txt"
-    # Games started together can pick the same free display number (xvfb-run -a is not atomic) and
-    # the loser cannot open its window: such a run is made again after a short pause.
+    # A busy display can refuse a window now and then: such a run is made again after a short pause.
     local attempt
     for attempt in 1 2 3; do
         rm -rf "$data"
         mkdir -p "$data"
         [ -z "$prefs" ] || printf '%s' "$prefs" > "$data/prefs.json"
-        if xvfb-run -a -s "-screen 0 1280x2048x24" dotnet "$dll" --data-dir "$data" --script "$work/$name.txt" "$@" \
-                > "$work/$name.log" 2>&1; then
+        if dotnet "$dll" --data-dir "$data" --script "$work/$name.txt" "$@" > "$work/$name.log" 2>&1; then
             return 0
         fi
         sleep "$attempt.$((RANDOM % 10))"

@@ -124,24 +124,9 @@ public sealed class ShowAds : Component
 
     public void EnableSimple() => simple?.SetActive(true);
 
-    /// <summary>The end of a vendor reward video: only one watched to the end pays.</summary>
-    public void HandleShowResult(VendorShowResult result)
-    {
-        switch (result)
-        {
-            case VendorShowResult.Finished:
-                Engine.Log.Info("The ad was successfully shown.");
-                if (Data.Live is { } data) data.RewardedAdWatched();
-                else Engine.Log.Error("ShowAds: the ad was watched but there is no reward router (Data) to pay it.");
-                break;
-            case VendorShowResult.Skipped:
-                Engine.Log.Info("The ad was skipped before reaching the end.");
-                break;
-            case VendorShowResult.Failed:
-                Engine.Log.Error("The ad failed to be shown.");
-                break;
-        }
-    }
+    /// <summary>The end of a vendor reward video: only one watched to the end pays, after "The ad was successfully shown.".</summary>
+    public void HandleShowResult(VendorShowResult result) =>
+        VendorRewardResult.Handle(Engine, result, nameof(ShowAds), "The ad was successfully shown.");
 
     private void SwitchOffBoth()
     {

@@ -138,26 +138,8 @@ public sealed partial class WatchVideo
         }
     }
 
-    /// <summary>The engine vendor's show result for the reward-video placement.</summary>
-    public void HandleShowResult(VendorShowResult result)
-    {
-        switch (result)
-        {
-            case VendorShowResult.Finished:
-                if (Data.Live is { } data) data.RewardedAdWatched();
-                else Engine.Log.Error("WatchVideo: a vendor video was watched but there is no reward router (Data): nothing is paid.");
-                break;
-            case VendorShowResult.Skipped:
-                Engine.Log.Info("The ad was skipped before reaching the end.");
-                break;
-            case VendorShowResult.Failed:
-                Engine.Log.Error("The ad failed to be shown.");
-                break;
-            default:
-                Engine.Log.Error($"WatchVideo: unknown show result {(int)result}: nothing is paid.");
-                break;
-        }
-    }
+    /// <summary>The engine vendor's show result for the reward-video placement: only a video watched to the end pays.</summary>
+    public void HandleShowResult(VendorShowResult result) => VendorRewardResult.Handle(Engine, result, nameof(WatchVideo));
 
     /// <summary>
     /// The pause button: switches on the pause pop-up (child 2 of the offer object and of this

@@ -63,6 +63,10 @@ public static class ScreenshotShare
         share.Share(new ShareRequest(text, frame, stored, chooserTitle));
     }
 
+    /// <summary>The run's clock: a <see cref="TimeProvider"/> registered as a service (tests fix the time this way), else the system's.</summary>
+    private static TimeProvider Clock(Engine engine) =>
+        engine.Services.TryGet<TimeProvider>(out var clock) ? clock : TimeProvider.System;
+
     /// <summary>The stored file, or null (logged, and told to the player) when there is nothing to store or it cannot be stored.</summary>
     private static string? Store(Engine engine, out Texture2D? frame)
     {
@@ -80,7 +84,7 @@ public static class ScreenshotShare
         }
         try
         {
-            var path = gallery.Store(frame, TitleFor(DateTime.Now), Description);
+            var path = gallery.Store(frame, TitleFor(Clock(engine).GetLocalNow().DateTime), Description);
             engine.Log.Info($"Screenshot stored: {path}");
             return path;
         }

@@ -135,7 +135,6 @@ public static class PlayScene
         var mesh = BlobMesh.Create(shape, subdivisions);
         var slime = SlimeStage.CreateSlimeBody(engine, name, mesh, SlimeLayer);
         SlimeGrip.Add(slime, mesh);
-        slime.GetComponent<MeshRenderer>()!.SharedMaterials[1].DentDepth = DentDepth;
         float scale = MathF.Min(1f, MaxWidthGrowth * BlobShape.Round.WidthScale / shape.WidthScale);
         slime.LocalScale = new Vector3(scale);
         slime.LocalPosition = new Vector3(0f, LookTarget.Y - mesh.Bounds.Center.Y * scale, 0f);

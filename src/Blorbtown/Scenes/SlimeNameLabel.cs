@@ -14,9 +14,13 @@ public sealed class SlimeNameLabel : Component
 {
     public const string ObjectName = "SlimeName";
 
-    /// <summary>Where the label sits: centred, this far below the top of the reference canvas.</summary>
-    public static readonly Vector2 Place = new(0, 300);
-    public static readonly Vector2 Size = new(600, 76);
+    /// <summary>
+    /// Where the label sits: centred, this far below the top of the reference canvas, under the header's
+    /// buttons and above the band the play scene keeps for the slime alone (from a quarter of the
+    /// window's height down).
+    /// </summary>
+    public static readonly Vector2 Place = new(0, 262);
+    public static readonly Vector2 Size = new(600, 54);
 
     public SlimeMaking? maker;
     public UiText? label;
@@ -26,7 +30,7 @@ public sealed class SlimeNameLabel : Component
     public static SlimeNameLabel Create(Engine engine, SlimeMaking setUp)
     {
         var canvas = UiFactory.CreateCanvas(engine, ObjectName + "Canvas");
-        var o = UiFactory.CreateText(canvas, ObjectName, "", Place, Size, 56f, anchor: new Vector2(0.5f, 0f));
+        var o = UiFactory.CreateText(canvas, ObjectName, "", Place, Size, 44f, anchor: new Vector2(0.5f, 0f));
         var name = o.AddComponent<SlimeNameLabel>();
         name.maker = setUp;
         name.label = o.GetComponent<UiText>();

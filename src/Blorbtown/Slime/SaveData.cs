@@ -161,14 +161,8 @@ public sealed class SaveData : Component
 
     private static void Mail(string message, string operation)
     {
-        var mailer = StaticScript._instance;
-        if (mailer == null) return;
+        if (StaticScript._instance == null) return;
         MailObserver?.Invoke(message, operation);
-        // Reporting must never turn a handled save-file failure into a crash of its caller.
-        try { mailer.SendExceptionMail(message, operation); }
-        catch (Exception ex) when (ex is InvalidOperationException or IOException)
-        {
-            Console.Error.WriteLine($"The {operation} error mail could not be started: {ex.Message}");
-        }
+        ErrorMailCall.Send(message, operation);
     }
 }

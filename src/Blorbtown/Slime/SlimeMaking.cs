@@ -196,13 +196,5 @@ public sealed class SlimeMaking : Component
         return list[index];
     }
 
-    private static void SendMail(string message)
-    {
-        // Reporting must not turn a handled set-up failure into a crash of the scene.
-        try { StaticScript._instance?.SendExceptionMail(message, OperationName); }
-        catch (InvalidOperationException ex)
-        {
-            Console.Error.WriteLine($"The {OperationName} error mail could not be started: {ex.Message}");
-        }
-    }
+    private static void SendMail(string message) => ErrorMailCall.Send(message, OperationName);
 }

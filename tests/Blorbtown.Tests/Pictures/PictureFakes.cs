@@ -67,3 +67,11 @@ internal sealed class ScriptedCameraSource(Func<CameraOpenResult> open) : ICamer
         return open();
     }
 }
+
+/// <summary>A clock stopped at one moment, in a time zone with a fixed offset from UTC.</summary>
+internal sealed class FixedClock(DateTimeOffset utcNow, TimeSpan offset) : TimeProvider
+{
+    private readonly TimeZoneInfo _zone = TimeZoneInfo.CreateCustomTimeZone("Test", offset, "Test", "Test");
+    public override DateTimeOffset GetUtcNow() => utcNow;
+    public override TimeZoneInfo LocalTimeZone => _zone;
+}

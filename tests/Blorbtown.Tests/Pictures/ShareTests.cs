@@ -62,7 +62,10 @@ public sealed class ShareTests
     [Fact]
     public void The_screenshot_button_hides_its_panel_for_the_capture_stores_the_shot_and_shares_it_with_the_scene_text()
     {
-        using var rig = new PictureRig().Load();
+        using var rig = new PictureRig();
+        // 21:05:07 local time, in a zone two hours ahead of UTC: the title uses the local hour on a 12-hour clock.
+        rig.Engine.Services.Register<TimeProvider>(new FixedClock(new DateTimeOffset(2024, 3, 2, 19, 5, 7, TimeSpan.Zero), TimeSpan.FromHours(2)));
+        rig.Load();
         var panel = rig.Engine.Find(PictureSlimeUi.SharePanelName)!;
         rig.Graphics.Watch = () => panel.ActiveSelf;
         rig.Click(PlayHud.ScreenshotButtonName);
@@ -70,7 +73,7 @@ public sealed class ShareTests
         Assert.Equal([false], rig.Graphics.WatchedAtCapture);
         Assert.True(panel.ActiveSelf);
         var (_, title, description) = Assert.Single(rig.Gallery.Stored);
-        Assert.Matches(@"^Screenshot-\d\d-\d\d-\d\d-(0\d|1[0-2])-\d\d-\d\d$", title);
+        Assert.Equal("Screenshot-24-03-02-09-05-07", title);
         Assert.Equal("My awesome screenshot", description);
         var request = Assert.Single(rig.Share.Requests);
         Assert.Equal(PictureSlimeScene.ShareText, request.Text);

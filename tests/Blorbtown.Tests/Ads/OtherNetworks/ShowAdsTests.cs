@@ -91,12 +91,15 @@ public sealed class ShowAdsTests : IDisposable
         Assert.Contains("The ad was skipped before reaching the end.", _rig.Ads.Info);
     }
 
-    [Fact]
-    public void A_failed_show_result_is_an_error_and_pays_nothing()
+    [Theory]
+    [InlineData(VendorShowResult.Failed, "The ad failed to be shown.")]
+    [InlineData((VendorShowResult)7, "ShowAds: unknown show result 7: nothing is paid.")]
+    public void A_failed_or_unknown_show_result_is_an_error_and_pays_nothing(VendorShowResult result, string error)
     {
-        _ads.HandleShowResult(VendorShowResult.Failed);
+        _ads.HandleShowResult(result);
 
-        Assert.Contains("The ad failed to be shown.", _rig.Ads.Errors);
+        Assert.Contains(error, _rig.Ads.Errors);
+        Assert.DoesNotContain("The ad was successfully shown.", _rig.Ads.Info);
         Assert.Equal(0, _rig.Coins);
     }
 
