@@ -156,11 +156,11 @@ public sealed class DesktopPlatform : IHostBackend
         // carried it out (a few frames at most), the screen keeps reading the size asked for.
         if (Screen.TakeRequestedSize() is { } asked)
         {
-            Rl.Raylib.SetWindowSize(asked.Width, asked.Height);
+            WindowDensity.SetLogicalSize(asked.Width, asked.Height);
             _resizing = asked;
             _resizeFrames = 0;
         }
-        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        var (width, height) = WindowDensity.LogicalSize();
         if (_resizing is { } wanted)
         {
             if ((width, height) == wanted || ++_resizeFrames > ResizeWaitFrames) _resizing = null;

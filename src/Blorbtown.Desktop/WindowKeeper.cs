@@ -46,13 +46,17 @@ internal sealed class WindowKeeper
         if (options.Icon is { } icon) SetIcon(icon);
         if (Remembered is not { } r) return;
         var (w, h) = OpeningSize(options);
-        var fitted = (r with { Width = w, Height = h }).FitTo(Monitors(), out bool centred);
-        if (fitted.Width != w || fitted.Height != h) Rl.Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        // Monitors count in pixels, the window's size is logical: fitted in pixels, set back logical.
+        float k = OperatingSystem.IsMacOS() ? 1f : WindowDensity.Scale;
+        var inPixels = r with { Width = (int)MathF.Round(w * k), Height = (int)MathF.Round(h * k) };
+        var fitted = inPixels.FitTo(Monitors(), out bool centred);
+        if (fitted.Width != inPixels.Width || fitted.Height != inPixels.Height)
+            WindowDensity.SetLogicalSize((int)(fitted.Width / k), (int)(fitted.Height / k));
         Rl.Raylib.SetWindowPosition(fitted.X, fitted.Y);
         if (r.Maximized) Rl.Raylib.MaximizeWindow();
         _log.Info(centred
             ? $"The remembered window position {r.X},{r.Y} is on no monitor now: the window is centred at {fitted.X},{fitted.Y}."
-            : $"Window placed where it was: {fitted.X},{fitted.Y}, {fitted.Width}×{fitted.Height}{(r.Maximized ? ", maximised" : "")}.");
+            : $"Window placed where it was: {fitted.X},{fitted.Y}, {(int)(fitted.Width / k)}×{(int)(fitted.Height / k)}{(r.Maximized ? ", maximised" : "")}.");
     }
 
     /// <summary>Each frame: the full-screen wish, then what to remember of a plain window.</summary>
@@ -63,13 +67,21 @@ internal sealed class WindowKeeper
         {
             Rl.Raylib.ToggleBorderlessWindowed();
             full = IsFullScreen();
+            // Back in a window: the size and place it had (Raylib would restore a high-density
+            // window at its logical size in pixels, a quarter of it).
+            if (!full && _last is { } before)
+            {
+                WindowDensity.SetLogicalSize(before.Width, before.Height);
+                Rl.Raylib.SetWindowPosition(before.X, before.Y);
+            }
         }
         screen.FullScreen = full;
         if (full || Rl.Raylib.IsWindowMinimized()) return;
         _maximized = Rl.Raylib.IsWindowMaximized();
         if (_maximized && _last != null) return; // the size to come back to is the one before
         var pos = Rl.Raylib.GetWindowPosition();
-        _last = new WindowPlacement((int)pos.X, (int)pos.Y, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), false);
+        var (w, h) = WindowDensity.LogicalSize();
+        _last = new WindowPlacement((int)pos.X, (int)pos.Y, w, h, false);
     }
 
     /// <summary>Before the window closes: writes the placement to remember.</summary>

@@ -110,7 +110,7 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         _frame++;
         _engine = engine;
-        int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
+        var (width, height) = WindowDensity.LogicalSize();
         _screen.Width = width;
         _screen.Height = height;
 
@@ -185,7 +185,10 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         if (!_frameOpen || _disposed) return null;
         if (_overlaysPainted && _engine != null)
-            DrawPicture(_engine, Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        {
+            var (w, h) = WindowDensity.LogicalSize();
+            DrawPicture(_engine, w, h);
+        }
         return ReadFrame();
     }
 

@@ -16,12 +16,25 @@ public sealed class WavFileWriter : IDisposable
     private long _dataBytes;
     private bool _disposed;
 
-    /// <summary>Creates (or replaces) the file at <paramref name="path"/>; throws the file system's exception when it cannot.</summary>
+    /// <summary>
+    /// Creates (or replaces) the file at <paramref name="path"/>; throws the file system's exception when
+    /// it cannot. An entry of length 0 there (an empty file, or a named pipe, which would wait for a
+    /// reader and cannot take the header at the end) is deleted and made anew as a regular file; a
+    /// device or anything else that cannot seek is refused.
+    /// </summary>
     public WavFileWriter(string path, int sampleRate)
     {
+        ArgumentNullException.ThrowIfNull(path);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         _sampleRate = sampleRate;
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length == 0) existing.Delete();
         _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        if (!_file.CanSeek)
+        {
+            _file.Dispose();
+            throw new IOException("it is not a regular file (a WAV file's lengths are written at its start when it ends)");
+        }
         WriteHeader();
     }
 

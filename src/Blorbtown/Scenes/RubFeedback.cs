@@ -143,15 +143,23 @@ public sealed class RubFeedback : Component
         LabelsShowing = showing;
     }
 
-    /// <summary>Where bubbles start: on the slime (or its grip) under the finger, a little towards the camera so they show in front.</summary>
+    /// <summary>
+    /// The plane (world z) the bubbles start on: just in front of the bodies' fronts, so they show over
+    /// the slime under the finger. Found from the camera's ray, not a ray cast: no collider is asked.
+    /// </summary>
+    public const float BubblePlaneZ = 1.25f;
+
+    /// <summary>Where bubbles start: the finger's ray where it crosses <see cref="BubblePlaneZ"/>.</summary>
     private bool Finger(out Vector3 at)
     {
         at = default;
         var camera = Engine.MainCamera;
         if (camera == null) return false;
         var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
-        if (!Engine.Physics.Raycast(ray, out var hit, float.PositiveInfinity, Blorbtown.Platform.Physics.Layers.Mask(PlayScene.SlimeLayer))) return false;
-        at = hit.Point - ray.Direction * 0.25f;
+        if (MathF.Abs(ray.Direction.Z) < 1e-4f) return false;
+        float t = (BubblePlaneZ - ray.Origin.Z) / ray.Direction.Z;
+        if (t <= 0f) return false;
+        at = ray.GetPoint(t);
         return true;
     }
 }

@@ -73,6 +73,8 @@ public static class SlimeStage
         renderer.SharedMesh = mesh;
         renderer.SharedMaterials = materials;
         renderer.CullBackFaces = true; // a closed body
+        // Every slime shades its dents alike (the body is slot 1, or the only material).
+        if (materials.Length > 0) materials[Math.Min(1, materials.Length - 1)].DentDepth = PlayScene.DentDepth;
         slime.AddComponent<SlimeSurface>();
         slime.AddComponent<MeshCollider>();
         var deformer = slime.AddComponent<MeshDeformer>();

@@ -86,6 +86,17 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_named_pipe_in_the_wav_files_place_is_replaced_by_a_file_instead_of_waiting_for_a_reader()
+    {
+        using var temp = new TempFolder();
+        var path = temp.PathOf("out.wav");
+        Assert.True(PictureFiles.TryMakePipe(path) || OperatingSystem.IsWindows(), "mkfifo failed");
+        if (OperatingSystem.IsWindows()) return;
+        using (var writer = new WavFileWriter(path, AudioMixer.SampleRate)) writer.Write(new float[100]);
+        Assert.Equal(44 + 200, new FileInfo(path).Length);
+    }
+
+    [Fact]
     public void The_wav_file_is_mono_16_bit_at_the_mixers_rate_with_its_lengths_filled_in()
     {
         using var temp = new TempFolder();

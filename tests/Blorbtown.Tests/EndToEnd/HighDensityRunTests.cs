@@ -22,25 +22,44 @@ public class HighDensityRunTests
     }
 
     [OwnXvfbFact]
-    public void On_a_screen_at_twice_the_density_the_whole_window_is_drawn_at_its_pixels()
+    public void On_a_screen_at_twice_the_density_the_whole_window_is_drawn_at_its_pixels_also_resized_and_full_screen()
     {
         using var display = VirtualDisplay.Start(VirtualDisplay.Xvfb!);
         X11.SetResources(display.Name, "Xft.dpi:\t192\n");
         using var temp = new TempFolder();
-        var shot = temp.PathOf("shot.png");
+        string opened = temp.PathOf("opened.png"), resized = temp.PathOf("resized.png"), full = temp.PathOf("full.png"), back = temp.PathOf("back.png");
+        var script = temp.Write("script.txt",
+            $"""
+            at 0.8 screenshot {opened}
+            at 1.0 window 250 350
+            at 1.8 screenshot {resized}
+            at 2.0 key F11
+            at 3.0 screenshot {full}
+            at 3.2 key F11
+            """);
 
-        var run = GameProcess.RunWithDisplay(["--scene", "Scene", "--window", "300x400", "--data-dir", temp.PathOf("data"), "--quit-after", "1.5", "--screenshot", shot],
-            Timeout, display: display.Name);
+        var run = GameProcess.RunWithDisplay(["--scene", "Scene", "--window", "300x400", "--data-dir", temp.PathOf("data"), "--script", script,
+            "--quit-after", "4.5", "--screenshot", back], Timeout, display: display.Name);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        var frame = Texture2D.DecodeImage(File.ReadAllBytes(shot));
-        // The window is 300 × 400 to the game and the player, 600 × 800 pixels on the screen: the picture has all of them.
-        Assert.Equal((600, 800), (frame.Width, frame.Height));
-        // Drawn over the whole window, not into a corner of it: the background reaches every corner.
-        foreach (var (x, y) in new[] { (2, 2), (597, 2), (2, 797), (597, 797), (300, 400) })
+        // The window is 300 × 400 to the game and the player, 600 × 800 pixels on the screen: the
+        // picture has all of them, drawn over the whole window, not into a corner of it.
+        AssertFilled(opened, 600, 800);
+        AssertFilled(resized, 500, 700);
+        AssertFilled(full, 1280, 1280);
+        AssertFilled(back, 500, 700);
+        // What the window remembers is its logical size.
+        Assert.Contains("\"width\":250,\"height\":350", File.ReadAllText(Path.Combine(temp.PathOf("data"), "window.json")));
+    }
+
+    private static void AssertFilled(string png, int width, int height)
+    {
+        var frame = Texture2D.DecodeImage(File.ReadAllBytes(png));
+        Assert.Equal((width, height), (frame.Width, frame.Height));
+        foreach (var (x, y) in new[] { (2, 2), (width - 3, 2), (2, height - 3), (width - 3, height - 3), (width / 2, height / 2) })
         {
             var c = frame.GetPixel(x, y);
-            Assert.True(c.R + c.G + c.B > 200, $"pixel {x},{y} is {c}: nothing drawn there");
+            Assert.True(c.R + c.G + c.B > 200, $"{Path.GetFileName(png)}: pixel {x},{y} is {c}: nothing drawn there");
         }
     }
 

@@ -6,13 +6,13 @@ namespace Blorbtown.Tests.Hosting;
 
 public sealed class AutomationDirectorTests : IDisposable
 {
-    private readonly string Folder = Path.Combine(Path.GetTempPath(), "blorbtown-shots-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "blorbtown-shots-" + Guid.NewGuid().ToString("N"));
 
-    private string Shot(string name) => Path.Combine(Folder, name);
+    private string Shot(string name) => Path.Combine(_folder, name);
 
     public void Dispose()
     {
-        try { Directory.Delete(Folder, recursive: true); } catch (DirectoryNotFoundException) { }
+        try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
     private static (byte Frame, bool Held) ReadStamp(string path)
@@ -61,7 +61,7 @@ public sealed class AutomationDirectorTests : IDisposable
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_logged_and_the_run_goes_on()
     {
-        Directory.CreateDirectory(Folder);
+        Directory.CreateDirectory(_folder);
         File.WriteAllText(Shot("not-a-folder"), "x");
         using var run = new ScriptedRun($"at 0.1 screenshot {Shot("not-a-folder/a.png")}",
             graphics: new FrameStampGraphics());
@@ -73,7 +73,7 @@ public sealed class AutomationDirectorTests : IDisposable
     [Fact]
     public void An_exit_screenshot_that_cannot_be_written_is_one_error_line_and_counts_as_missing()
     {
-        Directory.CreateDirectory(Folder);
+        Directory.CreateDirectory(_folder);
         File.WriteAllText(Shot("not-a-folder"), "x");
         using var run = new ScriptedRun("", quitAfter: 0.5, exitScreenshot: Shot("not-a-folder/exit.png"), graphics: new FrameStampGraphics());
         HeadlessHost.Run(run.Engine, run.Limit);

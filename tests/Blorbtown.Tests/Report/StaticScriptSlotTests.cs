@@ -31,7 +31,7 @@ public sealed class StaticScriptSlotTests : IDisposable
     }
 
     [Fact]
-    public void playSound_plays_the_click_source()
+    public void PlaySound_plays_the_click_source()
     {
         var o = _test.Create("Statics");
         var click = o.AddComponent<AudioSource>();
