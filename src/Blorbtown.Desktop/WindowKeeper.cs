@@ -46,13 +46,17 @@ internal sealed class WindowKeeper
         if (options.Icon is { } icon) SetIcon(icon);
         if (Remembered is not { } r) return;
         var (w, h) = OpeningSize(options);
-        var fitted = (r with { Width = w, Height = h }).FitTo(Monitors(), out bool centred);
-        if (fitted.Width != w || fitted.Height != h) WindowDensity.SetLogicalSize(fitted.Width, fitted.Height);
+        // Monitors count in pixels, the window's size is logical: fitted in pixels, set back logical.
+        float k = OperatingSystem.IsMacOS() ? 1f : WindowDensity.Scale;
+        var inPixels = r with { Width = (int)MathF.Round(w * k), Height = (int)MathF.Round(h * k) };
+        var fitted = inPixels.FitTo(Monitors(), out bool centred);
+        if (fitted.Width != inPixels.Width || fitted.Height != inPixels.Height)
+            WindowDensity.SetLogicalSize((int)(fitted.Width / k), (int)(fitted.Height / k));
         Rl.Raylib.SetWindowPosition(fitted.X, fitted.Y);
         if (r.Maximized) Rl.Raylib.MaximizeWindow();
         _log.Info(centred
             ? $"The remembered window position {r.X},{r.Y} is on no monitor now: the window is centred at {fitted.X},{fitted.Y}."
-            : $"Window placed where it was: {fitted.X},{fitted.Y}, {fitted.Width}×{fitted.Height}{(r.Maximized ? ", maximised" : "")}.");
+            : $"Window placed where it was: {fitted.X},{fitted.Y}, {(int)(fitted.Width / k)}×{(int)(fitted.Height / k)}{(r.Maximized ? ", maximised" : "")}.");
     }
 
     /// <summary>Each frame: the full-screen wish, then what to remember of a plain window.</summary>

@@ -40,7 +40,9 @@ public static class BowlPictures
             var shown = look ?? SlimeLooks.Of(source) ?? new SurfaceLook(2f);
             return (n, uv) =>
             {
-                var albedo = Sample(source, uv * shown.RepeatsAcross);
+                float cos = MathF.Cos(shown.Turn), sin = MathF.Sin(shown.Turn);
+                var turned = new Vector2(uv.X * cos + uv.Y * sin, uv.Y * cos - uv.X * sin);
+                var albedo = Sample(source, turned * shown.RepeatsAcross);
                 var shaded = Shade(n, new Vector3(albedo.X, albedo.Y, albedo.Z), light, shown.Metalness);
                 return new Vector4(Vector3.Min(shaded / Vector3.Max(divide, new Vector3(1e-3f)), Vector3.One), 1f);
             };

@@ -126,7 +126,8 @@ public static class GameSounds
             s[i] = (float)(tone * pulse + rumble);
         }
         // Every partial is periodic over the loop, so the mean is already zero; scale only.
-        Normalise(s, 0.4f);
+        // Quiet: it hums under the loading overlay at every menu visit, at the full volume Play_CarDrive sets.
+        Normalise(s, 0.22f);
         return new AudioClip("carDrive", s, SampleRate);
     }
 }

@@ -16,7 +16,7 @@ public static class SlimeTextureLibrary
 
     /// <summary>Body textures of player-made slimes, one per type index 0–10 (10: Green, Web, Rainbow and Others).</summary>
     public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } =
-        new LazyTextureList(11, i => SlimeLooks.Register(SlimeBodyTextures.CreateTintable(i), SlimeLooks.ForType(i < 10 ? i : BodyPatterns.TypeCount - 1)));
+        new LazyTextureList(11, i => SlimeLooks.Register(SlimeBodyTextures.CreateTintable(i), i < 10 ? SlimeLooks.ForType(i) : SlimeLooks.ForType(BodyPatterns.TypeCount - 1) with { Shared = true }));
 
     /// <summary>Body textures of the catalogue slimes, indexed by their catalogue id.</summary>
     public static IReadOnlyList<Texture2D> PreDefineSlimeTextures { get; } = new LazyTextureList(CatalogueCount, i => Catalogue(i, decorated: true));

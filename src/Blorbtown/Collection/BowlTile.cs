@@ -32,8 +32,8 @@ public static class BowlTile
         var bowl = card.AddComponent<bowlOfSlime>();
         card.GetComponent<UiButton>()!.Clicked += bowl.OnBtnClick;
 
-        // The swatch sits in a pale round bowl in the upper part of the card.
-        float swatch = MathF.Min(s.X * 0.78f, s.Y * 0.62f);
+        // The picture sits in a pale round bowl in the upper part of the card, the slime's name under it.
+        float swatch = MathF.Min(s.X * 0.78f, s.Y * 0.54f);
         var top = new Vector2(0, s.Y * 0.07f);
         var topAnchor = new Vector2(0.5f, 0f);
         Decor(UiFactory.CreateImage(card, "Bowl", top, new Vector2(swatch, swatch), BowlRim, swatch / 2, topAnchor, Color32.White));
@@ -43,6 +43,11 @@ public static class BowlTile
         bowl.slimeImage = slime.GetComponent<UiImage>();
         var decoration = Decor(UiFactory.CreateImage(card, "Decoration", innerTop, new Vector2(inner, inner), Color32.White, inner / 2, topAnchor));
         bowl.decorationImage = decoration.GetComponent<UiImage>();
+
+        var nameText = Decor(UiFactory.CreateText(card, "SlimeName", "", top + new Vector2(0, swatch + 2), new Vector2(s.X - 14, s.Y * 0.13f),
+            fontSize: 26f, colour: UiLook.DarkText, anchor: topAnchor, shadow: false));
+        bowl.nameLabel = nameText.GetComponent<UiText>();
+        bowl.nameLabel!.ShrinkToFit = true;
 
         // Unlocked: a gloss on the slime, so an unlocked bowl looks wet and alive.
         var unlocked = Layer(card, "Unlocked");

@@ -30,6 +30,8 @@ public sealed class bowlOfSlime : Component
     public SceneObject? unLockScr;
     public SceneObject? videoScr;
     public UiText? price;
+    /// <summary>The slime's name under its picture (scene content: the tile shows it, nothing reads it).</summary>
+    public UiText? nameLabel;
     public bool videoWatch;
     public UserSlimeData? slimeObj;
     public int randomNum;
@@ -85,6 +87,7 @@ public sealed class bowlOfSlime : Component
     private void Show(UserSlimeData slime, Texture2D? textureSlime, Texture2D? textureDecoration, bool isDecorationOn, int draw, bool quiet)
     {
         slimeObj = slime;
+        if (nameLabel != null) nameLabel.Text = slime.slimeName ?? "";
         // The image fills its own rectangle, so the picture's pixel density has no part to play.
         if (slimeImage != null)
         {

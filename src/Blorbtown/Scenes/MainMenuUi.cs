@@ -172,6 +172,8 @@ public static class MainMenuUi
         // Under the strip: the studio's other games, and the ad notice beside them.
         var frozen = buttons.soundBtn != null ? new[] { buttons.soundBtn } : [];
         CrossPromotion.Build(panel, stripTop + MoreFunStrip.StripSize.Y + 12, popUps, menu.Owner, frozen);
+        // Testers only (build setting Developer:Tools): the test mail and the single-network ad buttons.
+        DeveloperCard.Build(panel, popUps, menu.Owner);
         panel.AddComponent<UiPopIn>();
         AnalyticsMarks.Mark(panel, AnalyticsMarks.MoreFun);
         panel.SetActive(false);

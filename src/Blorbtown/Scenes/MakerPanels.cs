@@ -114,13 +114,22 @@ public static class MakerPanels
             var at = GridCell(i, 4, tile, gap, gridTop);
             var button = Tile(card, BaseButtonName(number), at, tile, () => maker.ClickOnSlime(number));
             var face = button.FindDescendant("Face")!;
-            var swatch = Decor(face, "Look", new Vector2(0, 14), new Vector2(118, 118), TileTint, 59, Top);
-            swatch.GetComponent<UiImage>()!.Texture = maker.slimeTextures[number];
+            var swatch = Decor(face, "Look", new Vector2(0, 14), new Vector2(118, 118), Color32.White, 59, Top);
+            swatch.GetComponent<UiImage>()!.Texture = BaseLook(maker, number);
             swatch.GetComponent<UiImage>()!.Shadow = true;
             UiFactory.CreateText(face, "Name", BaseLabel(i), new Vector2(0, -10), new Vector2(tile.X - 8, 40), 26, UiLook.DarkText,
                 anchor: Bottom, shadow: false);
         }
         return card;
+    }
+
+    /// <summary>The base as it will look when picked: its texture on a lit body, laid out and lit as its type plays.</summary>
+    private static Texture2D BaseLook(MakeSlimes maker, int number)
+    {
+        var type = (Blorbtown.Slime.SlimeType)(number - 1);
+        var texture = maker.slimeTextures[number];
+        return Blorbtown.Art.BowlPictures.Body(() => texture, PlayScene.LightFor(type), Color32.White, Color32.White,
+            Blorbtown.Art.SlimeLooks.Of(texture, (int)type));
     }
 
     /// <summary>Sixteen round colour buttons in two rows along the bottom.</summary>

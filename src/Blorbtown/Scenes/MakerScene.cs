@@ -74,6 +74,7 @@ public static class MakerScene
         maker.timerSpeed = TimerSpeed;
 
         MakerPanels.Build(engine, maker);
+        MakerLook.Attach(maker, light);
         // The final panel asks for an interstitial each time it opens (it is off now: building it asks nothing).
         AdRouting.AddRouter(maker.playWithSlimePanel!);
         AdRouting.AddChecker(engine);

@@ -48,6 +48,10 @@ public static class PlayScene
     /// </summary>
     public const float LightIntensity = 1.05f;
 
+    /// <summary>The lamp's intensity while a slime of <paramref name="type"/> plays (its type's, else the scene's).</summary>
+    public static float LightFor(SlimeType type) =>
+        SlimeTypeFactors.IsKnown(type) ? SlimeTypeFactors.For(type).LightIntensity ?? LightIntensity : LightIntensity;
+
     /// <summary>
     /// Where the touch force pulls from: this far (world units) behind the surface under the finger,
     /// inside the gel. The pull draws the surface in towards that point, so a press dents the body
@@ -85,9 +89,10 @@ public static class PlayScene
         var slimes = new List<SceneObject>(Bodies.Count);
         foreach (var (name, shape) in Bodies) slimes.Add(CreateSlime(engine, name, shape, bodySubdivisions));
         var input = CreateInput(engine);
-        CreateMaker(engine, camera, light, slimes, input);
+        var maker = CreateMaker(engine, camera, light, slimes, input);
 
         PlaySceneUi.Build(engine, input);
+        SlimeNameLabel.Create(engine, maker);
         PlayHud.Build(engine);
         RewardPanels.Build(engine);
         PlayScenePanels.Build(engine);
@@ -157,6 +162,8 @@ public static class PlayScene
         maker.PreDefineSlimeTextures = SlimeTextureLibrary.PreDefineSlimeTextures;
         maker.DecorationItems = SlimeTextureLibrary.DecorationItems;
         maker.slimeObjects = slimes;
+        foreach (var slime in slimes)
+            if (slime.GetComponent<SlimeSurface>() is { } surface) surface.TypeSource = () => maker.selectedSlime?.slimeType;
         maker.sphereCamera = camera;
         return maker;
     }

@@ -167,4 +167,46 @@ public sealed class MeshNormalsTests
                 Assert.True(Vector3.Dot(n[i], Vector3.Normalize(rest[i])) > 0.9f, $"vertex {i} has normal {n[i]}");
         }
     }
+
+    /// <summary>
+    /// The uv sphere with its triangles in a shuffled order: every weld group's triangles then lie in
+    /// several blocks of the triangle list, and its seam and pole copies are welded.
+    /// </summary>
+    private static Mesh ShuffledSphere(Random rng)
+    {
+        var sphere = UvSphere.Create(rings: 120, segments: 140);
+        var t = sphere.Triangles;
+        var order = Enumerable.Range(0, t.Length / 3).OrderBy(_ => rng.Next()).ToArray();
+        var shuffled = order.SelectMany(f => new[] { t[3 * f], t[3 * f + 1], t[3 * f + 2] }).ToArray();
+        return Make(sphere.Positions, shuffled);
+    }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("soup")]
+    [InlineData("shuffled sphere")]
+    public void Large_meshes_get_bit_for_bit_the_normals_of_the_two_pass_gather(string kind)
+    {
+        // The recalculation sums each group in blocks where it can and gathers the rest; the two-pass
+        // form gathers every group. Both add the same face normals in the same order, so the bits agree.
+        var rng = new Random(23);
+        var mesh = kind == "shuffled sphere" ? ShuffledSphere(rng) : LargeMesh(kind, rng);
+        var reference = new TwoPassNormalsReference(mesh.Positions, mesh.Triangles);
+        var expected = new Vector3[mesh.VertexCount];
+        var rest = (Vector3[])mesh.Positions.Clone();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            var p = mesh.Positions;
+            for (int i = 0; i < p.Length; i++)
+                p[i] = rest[i] + 0.001f * new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f);
+            reference.Recalculate(p, mesh.Triangles, expected, parallel: false);
+            foreach (var mode in new[] { NormalThreading.SingleThreaded, NormalThreading.Parallel })
+            {
+                Array.Clear(mesh.Normals);
+                mesh.NormalThreading = mode;
+                mesh.RecalculateNormals();
+                Assert.Equal(Bits(expected), Bits(mesh.Normals));
+            }
+        }
+    }
 }

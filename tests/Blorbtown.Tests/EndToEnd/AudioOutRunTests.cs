@@ -57,7 +57,7 @@ public class AudioOutRunTests
         script.Append(CultureInfo.InvariantCulture, $"at {to:0.0000} release {x} {y}\n");
     }
 
-    private static double Rms(float[] s, int rate, double from, double to)
+    internal static double Rms(float[] s, int rate, double from, double to)
     {
         int a = (int)(from * rate), b = Math.Min(s.Length, (int)(to * rate));
         double sum = 0;
@@ -66,7 +66,7 @@ public class AudioOutRunTests
     }
 
     /// <summary>The samples of a 16-bit PCM mono WAV file, -1..1.</summary>
-    private static float[] ReadMonoWav(string path, out int rate)
+    internal static float[] ReadMonoWav(string path, out int rate)
     {
         var bytes = File.ReadAllBytes(path);
         Assert.Equal("RIFF", Encoding.ASCII.GetString(bytes, 0, 4));

@@ -142,6 +142,52 @@ public class ComponentsRunTests
         Assert.True(resumed > 0 && home > resumed, run.Describe()); // home only once the pop-up closed
     }
 
+    [Fact]
+    public void The_developer_card_is_there_only_with_its_setting_and_sends_the_test_mail_and_shows_a_network_s_ad()
+    {
+        using var temp = new TempFolder();
+        var script = temp.Write("dev.txt", """
+            at 1.0 click AcceptPolicy
+            at 1.2 click TapToPlay
+            at 1.4 click MoreFunButton
+            at 1.8 click DeveloperButton
+            at 2.2 click DevTestMail
+            at 2.4 click DevAdMobInterstitial
+            at 3.4 click CloseAd
+            """);
+        var settings = temp.Write("dev.json", """{ "Developer": { "Tools": true } }""");
+        string[] args = ["--headless", "--scene", "mainScene", "--script", script, "--quit-after", "3.8"];
+
+        var on = GameProcess.RunWithoutDisplay([.. args, "--data-dir", temp.PathOf("on"), "--settings", settings], Timeout);
+        Assert.True(on.ExitCode == 0, on.Describe());
+        Assert.DoesNotContain("not pressed", on.StdErr);
+        // The shipped test account is a placeholder on a reserved domain: the attempt is made and fails to connect.
+        Assert.Contains("Test mail not sent: connecting to smtp.example.invalid:587 failed", on.StdErr);
+        Assert.Contains("Stand-in ad up: AdMob Interstitial.", on.StdErr);
+
+        var off = GameProcess.RunWithoutDisplay([.. args, "--data-dir", temp.PathOf("off")], Timeout);
+        Assert.True(off.ExitCode == 0, off.Describe());
+        Assert.Contains("no live button named 'DeveloperButton' to click; not pressed.", off.StdErr);
+        Assert.DoesNotContain("Test mail", off.StdErr);
+    }
+
+    [Fact]
+    public void The_menu_s_loading_overlay_is_heard_humming_and_then_the_menu_is_quiet()
+    {
+        using var temp = new TempFolder();
+        var data = temp.PathOf("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"MusicOn\":0,\"policy\":1}"); // no music over it
+        var wav = temp.PathOf("menu.wav");
+        var run = GameProcess.RunWithoutDisplay(["--headless", "--scene", "mainScene", "--data-dir", data, "--quit-after", "2.5", "--audio-out", wav], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var samples = AudioOutRunTests.ReadMonoWav(wav, out int rate);
+        double loading = AudioOutRunTests.Rms(samples, rate, 0.1, 0.5), after = AudioOutRunTests.Rms(samples, rate, 1.2, 2.4);
+        Assert.True(loading > 0.02, $"the loading overlay is not heard: RMS {loading:0.00000}");
+        Assert.True(after < 1e-3, $"the hum goes on after the overlay: RMS {after:0.00000}");
+    }
+
     /// <summary>Drags with the right button from <paramref name="fromX"/> by <paramref name="dx"/> in ten one-frame steps, then lets go.</summary>
     private static void RightDrag(StringBuilder s, double at, int fromX, int dx)
     {

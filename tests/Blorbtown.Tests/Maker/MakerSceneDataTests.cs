@@ -52,16 +52,22 @@ public sealed class MakerSceneDataTests
     }
 
     [Fact]
-    public void Bases_use_the_play_scene_textures_of_a_player_made_slime_of_their_type()
+    public async Task Bases_use_the_play_scene_textures_of_a_player_made_slime_of_their_type_and_show_fourteen_different_pictures()
     {
         using var rig = new MakerRig();
+        var pictures = new List<Color32[]>();
         for (int number = 1; number <= 14; number++)
         {
             var type = (SlimeType)(number - 1);
             Assert.Same(SlimeTextureLibrary.UserCreatedSlimeTextures[SlimeTypeFactors.UserTextureIndex(type)], rig.Maker.slimeTextures[number]);
             var look = rig.Engine.Find(MakerPanels.BaseButtonName(number))!.FindDescendant("Look")!.GetComponent<UiImage>()!;
-            Assert.Same(rig.Maker.slimeTextures[number], look.Texture);
+            await BowlPictures.Painted(look.Texture!).WaitAsync(TimeSpan.FromSeconds(60));
+            pictures.Add(look.Texture!.GetPixels());
         }
+        // Green, Web, Rainbow and Others share a texture but each lays it out its own way.
+        for (int a = 0; a < pictures.Count; a++)
+            for (int b = a + 1; b < pictures.Count; b++)
+                Assert.False(pictures[a].AsSpan().SequenceEqual(pictures[b]), $"bases {a + 1} and {b + 1} show the same picture");
     }
 
     [Fact]

@@ -27,7 +27,8 @@ public sealed class PatternSizeTests
         rig.Click(MakerPanels.SkipNameName);
         rig.Test.Tick();
         var maker = TilesAcross(rig.Slime);
-        var look = SlimeLooks.Of(Body(rig.Slime).MainTexture)!;
+        int type = (int)rig.Maker.slime.slimeType;
+        var look = SlimeLooks.Of(Body(rig.Slime).MainTexture, type)!;
         float makerMetalness = Body(rig.Slime).Metalness;
 
         rig.Click(MakerPanels.PlayName);
@@ -36,7 +37,7 @@ public sealed class PatternSizeTests
         var body = PlayScene.Bodies.Select(b => rig.Engine.Find(b.Name)).Single(b => b != null)!;
         var play = TilesAcross(body);
 
-        Assert.Same(look, SlimeLooks.Of(Body(body).MainTexture));
+        Assert.Equal(look, SlimeLooks.Of(Body(body).MainTexture, type));
         Assert.Equal(look.RepeatsAcross, maker.Body, 2);
         Assert.Equal(look.RepeatsAcross, play.Body, 2);
         Assert.Equal(SlimeLooks.DecorationRepeats, maker.Decoration, 2);
@@ -70,24 +71,25 @@ public sealed class PatternSizeTests
 
     private static Material Body(SceneObject slime) => slime.GetComponent<MeshRenderer>()!.SharedMaterials[MakeSlimes.BodySlot];
 
-    /// <summary>Texture tiles across the front of the body (its uv width times the scale it is tiled by).</summary>
+    /// <summary>
+    /// Texture tiles across the front of the body: how far apart its leftmost and rightmost points lie
+    /// in the tiled texture (their uv difference times the scale the texture is tiled by), whichever way
+    /// the tiles are turned.
+    /// </summary>
     private static (float Body, float Decoration) TilesAcross(SceneObject slime)
     {
         var renderer = slime.GetComponent<MeshRenderer>()!;
         var mesh = renderer.DrawnMesh!;
         var materials = renderer.SharedMaterials;
-        float Width(Vector2[] uvs)
+        int left = -1, right = -1;
+        for (int i = 0; i < mesh.VertexCount; i++)
         {
-            float lo = float.MaxValue, hi = float.MinValue;
-            for (int i = 0; i < uvs.Length; i++)
-            {
-                if (mesh.Positions[i].Z < 0) continue;
-                lo = MathF.Min(lo, uvs[i].X);
-                hi = MathF.Max(hi, uvs[i].X);
-            }
-            return hi - lo;
+            if (mesh.Positions[i].Z < 0) continue;
+            if (left < 0 || mesh.Positions[i].X < mesh.Positions[left].X) left = i;
+            if (right < 0 || mesh.Positions[i].X > mesh.Positions[right].X) right = i;
         }
-        return (Width(mesh.Uvs) * materials[MakeSlimes.BodySlot].TextureScale.X,
-            Width(mesh.Uvs2 ?? mesh.Uvs) * materials[MakeSlimes.DecorationSlot].TextureScale.X);
+        float Across(Vector2[] uvs, Vector2 scale) => ((uvs[right] - uvs[left]) * scale).Length();
+        return (Across(mesh.Uvs, materials[MakeSlimes.BodySlot].TextureScale),
+            Across(mesh.Uvs2 ?? mesh.Uvs, materials[MakeSlimes.DecorationSlot].TextureScale));
     }
 }
