@@ -2,6 +2,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -66,11 +67,10 @@ public sealed class BannerPromotion : Component
             Engine.Log.Error($"BannerPromotion on '{Owner.Name}': picture {i} has no app link ({GameLinks.Count} links).");
             return;
         }
-        if (!Engine.Services.TryGet<ILinkOpener>(out var links))
-        {
-            Engine.Log.Error("BannerPromotion: no link opener is installed: the store page is not opened.");
-            return;
-        }
-        links.Open(StoreLinkPrefix + GameLinks[i]);
+        // Through the menus' link path, so a store page that cannot open is told to the player too.
+        MenuLinks.Open(Engine, StoreLinkPrefix + GameLinks[i], $"the store page of promoted app {i}", PlayerLinkName);
     }
+
+    /// <summary>The link in the player's words, when it cannot be opened.</summary>
+    public const string PlayerLinkName = "The game's store page";
 }

@@ -112,6 +112,7 @@ public class ComponentsRunTests
         Assert.Contains("make Sound And play button disbale", run.StdErr);
         Assert.Contains("make Sound And play button enable", run.StdErr);
         Assert.Contains("Link not opened: xdg-open cannot be started for https://store.example.invalid", run.StdErr);
+        Assert.Contains("Toast: The game's store page could not be opened: no web browser was found.", run.StdErr);
         Assert.Equal("YES", Prefs(data).GetProperty("CanShowPromotionBanner").GetString());
     }
 
