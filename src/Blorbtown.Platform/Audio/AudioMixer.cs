@@ -23,18 +23,28 @@ public sealed class AudioMixer
     public MixVoice Add(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = new MixVoice(this, clip);
+        var voice = new MixVoice(clip);
         _voices.Add(voice);
         return voice;
     }
 
-    internal void Remove(MixVoice voice) => _voices.Remove(voice);
+    /// <summary>Stops every voice (each eases out as a single stop does).</summary>
+    public void StopAll()
+    {
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Stop();
+    }
 
     /// <summary>Writes the mix of every voice into <paramref name="output"/> (overwriting it) and moves them on.</summary>
     public void Render(Span<float> output)
     {
         output.Clear();
-        for (int i = 0; i < _voices.Count; i++) _voices[i].MixInto(output);
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var voice = _voices[i];
+            voice.MixInto(output);
+            // A dropped voice leaves once its stop has eased out.
+            if (voice.Finished) _voices.RemoveAt(i);
+        }
         float master = Math.Clamp(ListenerVolume, 0f, 1f);
         if (master != 1f)
             for (int i = 0; i < output.Length; i++) output[i] *= master;
@@ -47,7 +57,6 @@ public sealed class MixVoice : IAudioVoice
     private const float Glide = 1f / (0.01f * AudioMixer.SampleRate); // volume glides over about 10 ms
     private static readonly float FadeStep = 1f / (AudioMixer.Fade * AudioMixer.SampleRate);
 
-    private readonly AudioMixer _mixer;
     private readonly AudioClip _clip;
     private double _position;       // in clip samples
     private bool _playing;
@@ -59,16 +68,18 @@ public sealed class MixVoice : IAudioVoice
     private double _tailPosition;
     private float _tailEnvelope, _tailGain;
 
-    internal MixVoice(AudioMixer mixer, AudioClip clip)
-    {
-        _mixer = mixer;
-        _clip = clip;
-    }
+    private bool _disposed;
+
+    internal MixVoice(AudioClip clip) => _clip = clip;
 
     public bool IsPlaying => _playing;
 
+    /// <summary>Dropped, and no longer heard (its stop has eased out).</summary>
+    internal bool Finished => _disposed && !_playing && _tailEnvelope <= 0f;
+
     public void Play()
     {
+        if (_disposed) return;
         LetGo();
         _playing = true;
         _position = 0;
@@ -91,7 +102,12 @@ public sealed class MixVoice : IAudioVoice
 
     public void Pump() { }
 
-    public void Dispose() => _mixer.Remove(this);
+    /// <summary>Drops the voice: a playing one eases out first (cutting it off would click), then leaves the mixer.</summary>
+    public void Dispose()
+    {
+        Stop();
+        _disposed = true;
+    }
 
     private void LetGo()
     {

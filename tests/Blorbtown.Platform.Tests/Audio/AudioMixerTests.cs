@@ -22,6 +22,13 @@ public class AudioMixerTests
         return largest;
     }
 
+    /// <summary>A step of <paramref name="level"/> in one sample would be a click; the ease spreads every change over ~176 samples.</summary>
+    private static void AssertEased(IEnumerable<float> heard, float level)
+    {
+        float fadeSamples = AudioMixer.Fade * AudioMixer.SampleRate;
+        Assert.True(LargestStep(heard) <= level / fadeSamples * 1.5f, $"largest step {LargestStep(heard)}");
+    }
+
     [Fact]
     public void Starts_stops_and_restarts_ease_in_and_out_instead_of_stepping()
     {
@@ -38,10 +45,24 @@ public class AudioMixerTests
         heard.AddRange(Render(mixer, 1000));
         Assert.Equal(0f, heard[^1]);
 
-        // A step of 0.5 in one sample would be a click; the ease spreads every change over ~176 samples.
-        float fadeSamples = AudioMixer.Fade * AudioMixer.SampleRate;
-        Assert.True(LargestStep(heard) <= 0.5f / fadeSamples * 1.5f, $"largest step {LargestStep(heard)}");
+        AssertEased(heard, 0.5f);
         Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void Dropping_a_playing_voice_eases_it_out_and_then_it_is_gone()
+    {
+        var mixer = new AudioMixer();
+        var voice = mixer.Add(Constant(0.5f, 441));
+        voice.Set(1f, 1f, loop: true);
+        voice.Play();
+        var heard = new List<float>(Render(mixer, 1000));
+        voice.Dispose();                                // e.g. a scene that goes while its music plays
+        heard.AddRange(Render(mixer, 1000));
+        AssertEased(heard, 0.5f);
+        Assert.Equal(0f, heard[^1]);
+        voice.Play();                                   // a dropped voice stays silent
+        Assert.All(Render(mixer, 100), s => Assert.Equal(0f, s));
     }
 
     [Fact]
@@ -63,7 +84,8 @@ public class AudioMixerTests
         Assert.Equal(0.125f, out2[^1], 3);
         once.Dispose();
         looped.Dispose();
-        Assert.All(Render(mixer, 10), s => Assert.Equal(0f, s));
+        // Dropped voices ease out (see below), then nothing is left.
+        Assert.All(Render(mixer, 400)[^10..], s => Assert.Equal(0f, s));
     }
 
     [Fact]
