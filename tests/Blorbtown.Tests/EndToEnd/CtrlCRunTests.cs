@@ -22,7 +22,11 @@ public partial class CtrlCRunTests
     private static void AssertCtrlCEndsTheRun(string[] backend, bool removeDisplay)
     {
         using var temp = new TempFolder();
-        var psi = new ProcessStartInfo(ToolPath.Dotnet)
+        // A test run started as a background job (nohup, `cmd &` in a script) ignores SIGINT, and a
+        // child inherits that: on Linux the game is started with SIGINT back at its default, as a
+        // program started in the foreground of a terminal has it (env execs the game under its own id).
+        bool resetSignal = OperatingSystem.IsLinux() && File.Exists(EnvProgram);
+        var psi = new ProcessStartInfo(resetSignal ? EnvProgram : ToolPath.Dotnet)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -31,6 +35,11 @@ public partial class CtrlCRunTests
         };
         // The script's click of a missing button is warned about in the frame at 0.2 s: then frames are running.
         var script = temp.Write("mark.txt", "at 0.2 click NoSuchButton\n");
+        if (resetSignal)
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add(ToolPath.Dotnet);
+        }
         foreach (var a in (string[])[GameProcess.GameDll, .. backend, "--scene", "Scene", "--script", script, "--data-dir", temp.PathOf("data")]) psi.ArgumentList.Add(a);
         if (removeDisplay)
         {
@@ -71,6 +80,7 @@ public partial class CtrlCRunTests
     }
 
     private const int SigInt = 2;
+    private const string EnvProgram = "/usr/bin/env";
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int signal);
