@@ -101,7 +101,7 @@ public sealed class Paused_Menu : Component
 
     public void More_Page() => CallLater(nameof(gotomorepage), MorePageDelay);
 
-    public void gotomorepage() => ShellLinks.Open(Engine, AdsIds.moreGames, "the more-games page (Paused_Menu)", ShellLinks.MoreGamesPage);
+    public void gotomorepage() => MenuLinks.Open(Engine, AdsIds.moreGames, "the more-games page (Paused_Menu)", ShellLinks.MoreGamesPage);
 
     public void enable_sounds()
     {

@@ -8,9 +8,6 @@ internal static class ShellLinks
     /// <summary>The preference that records that the player went to the store page to rate the game.</summary>
     public const string RateUsKey = MainMenuButton.RateUsKey;
 
-    /// <summary>Hands <paramref name="url"/> to the device; a missing opener, an empty link or a refusal is one log line.</summary>
-    public static void Open(Engine engine, string url, string what, string shown) => MenuLinks.Open(engine, url, what, shown);
-
     public const string StorePage = "The store page";
     public const string MoreGamesPage = "The more-games page";
     public const string PrivacyPolicy = "The privacy policy";
@@ -19,6 +16,6 @@ internal static class ShellLinks
     public static void GoToStore(Engine engine, string who)
     {
         engine.Prefs.SetInt(RateUsKey, 1);
-        Open(engine, Blorbtown.Ads.AdsIds.appId, $"the store page ({who})", StorePage);
+        MenuLinks.Open(engine, Blorbtown.Ads.AdsIds.appId, $"the store page ({who})", StorePage);
     }
 }
