@@ -20,14 +20,14 @@ public static class GameScenes
     public const string Splash = SceneTable.Splash;
     public const string Menu = SceneTable.Menu;
 
-    /// <summary>Each scene's builder, by name.</summary>
+    /// <summary>Each scene's builder, by name: each receives the engine's app (its app-wide objects are made by then).</summary>
     private static readonly Dictionary<string, Action<Engine>> Builders = new()
     {
-        [Splash] = SplashScene.Build,
-        [Menu] = MainMenuScene.Build,
-        [Play] = PlayScene.Build,
-        [Maker] = MakerScene.Build,
-        [PictureSlime] = PictureSlimeScene.Build,
+        [Splash] = engine => SplashScene.Build(GameApp.Of(engine)),
+        [Menu] = engine => MainMenuScene.Build(GameApp.Of(engine)),
+        [Play] = engine => PlayScene.Build(GameApp.Of(engine)),
+        [Maker] = engine => MakerScene.Build(GameApp.Of(engine)),
+        [PictureSlime] = engine => PictureSlimeScene.Build(GameApp.Of(engine)),
     };
 
     /// <summary>

@@ -241,6 +241,8 @@ public static class Startup
             Graphics = backend.Graphics,
             Screen = backend.Screen,
         });
+        // The app (everything that outlives a scene) is there before anything else of the game.
+        GameApp.Install(engine);
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         engine.Services.Register(backend.Clipboard);
         recorder?.Attach(engine.Time);
@@ -296,8 +298,10 @@ public static class Startup
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
         // Every scene shows its short messages through the engine's own toast.
         engine.Services.Register<IToast>(engine.Ui.Toast);
-        Blorbtown.Ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
-        Blorbtown.Ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
+        // The ad-device check asks the device service (the app of the engine holds where it looks).
+        var ads = GameApp.Of(engine).State.Ads;
+        ads.OsDescription = () => device.OperatingSystem;
+        ads.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
 
     private static void InstallServices(Engine engine, CommandLineOptions options, Func<string, bool>? clipboard)
@@ -312,7 +316,6 @@ public static class Startup
             Webcam: () => new FlashCapCameraSource(log),
             ShareActions: links => new DesktopShareActions(log, links, clipboard),
             LinkOpener: () => new DesktopLinkOpener(log)));
-        Blorbtown.Ads.AppMetricaReportEvent.UseEngine(engine);
     }
 
     private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit,

@@ -1,0 +1,10 @@
+using Blorbtown.Collection.Browser;
+
+namespace Blorbtown.Collection;
+
+/// <summary>The bowl whose slime the next completed reward video unlocks.</summary>
+public sealed class PendingVideoUnlock
+{
+    public bowlOfSlime? slimeBowl;
+    public bool isItemUnlock;
+}
