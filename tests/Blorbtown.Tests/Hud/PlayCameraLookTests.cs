@@ -13,7 +13,7 @@ public sealed class PlayCameraLookTests
     private static Vector2 SlimeOnScreen(PlayRig rig)
     {
         var camera = rig.Camera.GetComponent<Blorbtown.Platform.Rendering.Camera>()!;
-        var p = camera.WorldToScreenPoint(PlayScene.LookTarget);
+        var p = camera.WorldToScreenPoint(PlayStage.LookTarget);
         Assert.True(p.Z > 0, $"the slime's middle is behind the camera ({p})");
         return new Vector2(p.X, p.Y);
     }
@@ -63,8 +63,8 @@ public sealed class PlayCameraLookTests
         rig.Test.Input.Wheel = () => { float n = turned; turned = 0; return n; };
         rig.Test.Tick(3);
 
-        float distance = Vector3.Distance(rig.Camera.WorldPosition, PlayScene.LookTarget);
-        float expected = Math.Clamp(Vector3.Distance(start, PlayScene.LookTarget) - notches * MouseLook.DefaultWheelStep,
+        float distance = Vector3.Distance(rig.Camera.WorldPosition, PlayStage.LookTarget);
+        float expected = Math.Clamp(Vector3.Distance(start, PlayStage.LookTarget) - notches * MouseLook.DefaultWheelStep,
             PlayCameraLook.MinDistance, PlayCameraLook.MaxDistance);
         Assert.Equal(expected, distance, 3);
         Assert.True(OnScreen(SlimeOnScreen(rig)), "the slime stays in view");
