@@ -12,7 +12,9 @@ namespace Blorbtown.Platform.UI;
 // when scrolled away, and are scrolled into view. When something new comes on (a panel opens), the
 // next Tab goes to its first button. The arrow keys move
 // it to the nearest such button in that direction (the collection's grid), Enter or Space press it.
-// A press of the pointer hides the ring; the next key shows it again.
+// A press of the pointer hides the ring; the next key shows it again. A scene that steers with the
+// arrow keys (the play scene's camera) claims them each frame: then only Tab brings the ring up, and
+// the arrows move it only while it shows.
 public sealed partial class UiSystem
 {
     private UiButton? _ringTarget;
@@ -27,6 +29,17 @@ public sealed partial class UiSystem
 
     /// <summary>The button the keyboard's ring is on, or null (none, or hidden since the pointer was pressed).</summary>
     public UiButton? FocusRingTarget => _ringShown && IsReachable(_ringTarget) ? _ringTarget : null;
+
+    private long _arrowsClaimedOnFrame = long.MinValue;
+
+    /// <summary>
+    /// Called each frame by a component that steers with the arrow keys: while the ring is hidden the
+    /// arrows are the component's, and they do not bring the ring up. The claim lapses a frame after
+    /// its last call, so a component that is gone holds nothing.
+    /// </summary>
+    public void ClaimArrowKeys() => _arrowsClaimedOnFrame = _engine.Time.FrameCount;
+
+    private bool ArrowKeysClaimed => _arrowsClaimedOnFrame >= _engine.Time.FrameCount - 1;
 
     /// <summary>Step 2, before the pointer: the ring's keys.</summary>
     private void StepFocusRing(InputState input)
@@ -46,13 +59,16 @@ public sealed partial class UiSystem
             return;
         }
         if (typing) return;
-        foreach (var (key, dir) in Arrows)
-            if (input.KeyWentDown(key))
-            {
-                if (!_ringShown || !IsReachable(_ringTarget)) MoveRing(1);
-                else MoveRingTowards(dir);
-                return;
-            }
+        if (!ArrowKeysClaimed || FocusRingTarget != null)
+        {
+            foreach (var (key, dir) in Arrows)
+                if (input.KeyWentDown(key))
+                {
+                    if (!_ringShown || !IsReachable(_ringTarget)) MoveRing(1);
+                    else MoveRingTowards(dir);
+                    return;
+                }
+        }
         bool alt = input.KeyHeld(Key.LeftAlt) || input.KeyHeld(Key.RightAlt);
         if ((input.KeyWentDown(Key.Enter) && !alt) || input.KeyWentDown(Key.Space))
         {
