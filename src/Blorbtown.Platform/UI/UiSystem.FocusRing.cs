@@ -231,15 +231,15 @@ public sealed partial class UiSystem
         var visible = GetVisibleWindowRect(target.Owner);
         if (visible.Size.X <= 0 || visible.Size.Y <= 0) return;
         float k = Scale;
-        float gap = UiLook.FocusRingGap * k, width = UiLook.FocusRingWidth * k;
+        float gap = _theme.FocusRingGap * k, width = _theme.FocusRingWidth * k;
         // The button's own corner, grown by the gap, so the ring follows its shape.
         float corner = 0;
         foreach (var c in target.Owner.Components)
             if (c is UiImage image && image.IsActiveAndEnabled) { corner = image.CornerRadius * space.Radius; break; }
         var min = visible.Min - new Vector2(gap + width);
         var outer = visible.Size + new Vector2(2 * (gap + width));
-        Ring(min - new Vector2(width * 0.5f), outer + new Vector2(width), corner + gap + width * 1.5f, width * 2f, UiLook.FocusRingShade);
-        Ring(min, outer, corner + gap + width, width, UiLook.FocusRingColour);
+        Ring(min - new Vector2(width * 0.5f), outer + new Vector2(width), corner + gap + width * 1.5f, width * 2f, _theme.FocusRingShade);
+        Ring(min, outer, corner + gap + width, width, _theme.FocusRingColour);
     }
 
     private void Ring(Vector2 pos, Vector2 size, float corner, float width, Color32 colour)
