@@ -20,14 +20,14 @@ public static class GameScenes
     public const string Splash = SceneTable.Splash;
     public const string Menu = SceneTable.Menu;
 
-    /// <summary>Each scene's builder, by name: each receives the engine's app (its app-wide objects are made by then).</summary>
-    private static readonly Dictionary<string, Action<Engine>> Builders = new()
+    /// <summary>Each scene's builder, by name: each receives the engine's app (whose app-wide objects are made by then).</summary>
+    public static IReadOnlyDictionary<string, Action<GameApp>> Builders { get; } = new Dictionary<string, Action<GameApp>>
     {
-        [Splash] = engine => SplashScene.Build(GameApp.Of(engine)),
-        [Menu] = engine => MainMenuScene.Build(GameApp.Of(engine)),
-        [Play] = engine => PlayScene.Build(GameApp.Of(engine)),
-        [Maker] = engine => MakerScene.Build(GameApp.Of(engine)),
-        [PictureSlime] = engine => PictureSlimeScene.Build(GameApp.Of(engine)),
+        [Splash] = SplashScene.Build,
+        [Menu] = MainMenuScene.Build,
+        [Play] = PlayScene.Build,
+        [Maker] = MakerScene.Build,
+        [PictureSlime] = PictureSlimeScene.Build,
     };
 
     /// <summary>
@@ -35,7 +35,9 @@ public static class GameScenes
     /// a window opens): the scenes of <see cref="SceneTable.Names"/> in that order, each with its builder.
     /// </summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
-        SceneTable.Names.Select(name => new SceneDefinition(name, Builders[name])).ToArray();
+        SceneTable.Names.Select(name => new SceneDefinition(name, BuildWithApp(Builders[name]))).ToArray();
+
+    private static Action<Engine> BuildWithApp(Action<GameApp> build) => engine => build(GameApp.Of(engine));
 
     /// <summary>Puts the build list into an engine's scene loader, in build-index order.</summary>
     public static void Register(SceneLoader scenes)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blorbtown.Ads;
+using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
@@ -34,6 +35,7 @@ internal sealed class MenuRig : IDisposable
         });
         GameApp.Install(Engine);
         Engine.Services.Register<ILinkOpener>(Links);
+        Engine.Ui.Theme = UiLook.Theme;
         Engine.Services.Register<IToast>(Engine.Ui.Toast);
         Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
         GameScenes.Register(Engine.Scenes);

@@ -85,7 +85,7 @@ public sealed class SlimeMakingStartTests : IDisposable
         PlayScene.Build(app);
         Assert.All(_rig.Bodies(), b => Assert.False(b.ActiveSelf));
         Assert.False(_rig.Camera.ActiveSelf);
-        var banner = _rig.Engine.Find(PlayScene.MakerName)!.GetComponent<bannercall>()!;
+        var banner = _rig.Engine.Find(PlayStage.MakerName)!.GetComponent<bannercall>()!;
         banner.showBanner = true;
 
         _rig.Test.Tick();
