@@ -2,6 +2,7 @@ using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Settings;
+using Blorbtown.Report;
 
 namespace Blorbtown.Shell;
 
@@ -43,6 +44,8 @@ public sealed class GameApp
         ArgumentNullException.ThrowIfNull(engine);
         var app = new GameApp(engine);
         engine.Services.Register(app);
+        // The error mail's deliveries of this run, which the program gives time to arrive at exit.
+        engine.Services.Register(new PendingMails());
         engine.Scenes.Building += app.OnSceneBuilding;
         return app;
     }

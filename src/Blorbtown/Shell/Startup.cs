@@ -259,7 +259,7 @@ public static class Startup
         log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
         if (recorder != null) log.Info($"Input recorded: {recorder.LinesWritten} lines in {options.RecordFile}.");
         if (mixing != null) log.Info(FormattableString.Invariant($"Sound written: {mixing.SecondsWritten:0.###} s in {options.AudioOutFile}."));
-        MailSending.WaitForPending(log, MailDrainTime);
+        if (engine.Services.TryGet<PendingMails>(out var mails)) mails.WaitForPending(log, MailDrainTime);
         return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }
 
