@@ -1,6 +1,7 @@
+using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// Puts the four stand-in ad networks into an engine. After <see cref="Install"/> the game finds
@@ -34,10 +35,7 @@ public static class StandinAds
         engine.Services.Register<IIronSourceSdk>(new StandinIronSource(host));
         engine.Ui.TopLayer = host.Overlay;
 
-        // Before the first scene there is no scene to make the object in: it is made a survivor at once.
-        var pumpObject = engine.Scenes.Current != null ? engine.CreateObject(ObjectName) : new SceneObject(engine, ObjectName, scene: null);
-        pumpObject.KeepAcrossLoads();
-        pumpObject.AddComponent<StandinAdPump>().Host = host;
+        engine.CreateSurvivor(ObjectName).AddComponent<StandinAdPump>().Host = host;
         engine.Log.Info($"Stand-in ad networks installed: load {settings.LoadSeconds} s, video {settings.VideoSeconds} s, fill " +
                         string.Join(", ", AdNetworks.All.Select(n => $"{n} {settings.FillOf(n)}")) + ".");
         return host;

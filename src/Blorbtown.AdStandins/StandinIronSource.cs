@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Ads;
+
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// The stand-in ironSource, filled by the "ironsource" fill chance. An interstitial loads when asked;

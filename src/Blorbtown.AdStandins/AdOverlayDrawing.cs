@@ -1,20 +1,18 @@
 using System.Numerics;
-using Blorbtown.Desktop.Graphics;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Rl = Raylib_cs;
 
-namespace Blorbtown.Desktop.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
-/// Paints the stand-in ads over everything else: banner strips, then a full-window ad as a dimmed
-/// backdrop with a white card that names the network and the kind, a countdown with a progress bar,
-/// and a round close button at the top right (its ✕ drawn with lines, not a glyph). Positions come
-/// from <see cref="AdOverlayLayout"/>, the same rectangles the overlay's press handling uses.
+/// What the stand-in ads look like, as user-interface draw commands over everything else: banner
+/// strips, then a full-window ad as a dimmed backdrop with a white card that names the network and
+/// the kind, a countdown with a progress bar, and a round close button at the top right (its ✕ two
+/// lines, not a glyph). Positions come from <see cref="AdOverlayLayout"/>, the same rectangles the
+/// overlay's press handling uses. The texts of a frame are made once and kept, so a frame allocates nothing.
 /// </summary>
-internal sealed class AdOverlayPainter
+internal sealed class AdOverlayDrawing
 {
     // The stand-in ad's own look (an ad is not the game's interface); its shadows follow the theme.
     private static readonly Color32 Backdrop = new(28, 16, 48, 215);
@@ -25,47 +23,31 @@ internal sealed class AdOverlayPainter
     private static readonly Color32 Lilac = new(170, 136, 240);
     private static readonly Color32 Sky = new(96, 180, 255);
     private static readonly Color32 Mint = new(92, 214, 170);
-    private const float CardCornerRadius = 36f;
     private static readonly Color32 Track = new(236, 230, 246);
     private static readonly Color32 CloseInk = new(90, 76, 112);
     private static readonly Color32 BannerTop = new(255, 240, 190);
     private static readonly Color32 BannerBottom = new(255, 212, 110);
     private static readonly Color32 BannerEdge = new(214, 160, 40);
+    private const float CardCornerRadius = 36f;
 
-    private readonly UiPainter _painter;
-    private readonly UiFont _font;
-    private readonly UiDrawList _list = new();
     private readonly Dictionary<(string, AdKind), string> _headers = new();
     private readonly Dictionary<string, string> _bannerTexts = new();
     private readonly string[] _countdowns = new string[2 * 121];
-    private WindowRect _playDisc;
-    private Color32 _playColour;
+    private UiDrawList _list = null!;
     private UiTheme _theme = UiTheme.Default;
 
-    public AdOverlayPainter(UiPainter painter, UiFont font)
+    public void AddTo(UiDrawList list, UiTheme theme, AdOverlay overlay)
     {
-        _painter = painter;
-        _font = font;
-    }
-
-    public void Paint(Engine engine, long frame)
-    {
-        if (!engine.Services.TryGet<AdOverlay>(out var overlay)) return;
-        _theme = engine.Ui.Theme;
         var window = overlay.WindowSize;
         float s = AdOverlayLayout.Scale(window);
         if (!(s > 0)) return;
-
-        _list.Clear();
+        _list = list;
+        _theme = theme;
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var banners = overlay.Banners;
         for (int i = 0; i < banners.Count; i++)
             if (banners[i].IsVisible) AddBanner(banners[i], AdOverlayLayout.Banner(banners[i], window));
-        var screen = overlay.Current;
-        if (screen != null) AddScreen(screen, window, s);
-        if (_list.Count == 0) return;
-        _painter.Paint(_list, frame);
-        if (screen != null) PaintShapes(AdOverlayLayout.CloseButton(window), s);
+        if (overlay.Current is { } screen) AddScreen(screen, window, s);
     }
 
     private void AddBanner(AdBannerStrip banner, WindowRect r)
@@ -86,7 +68,7 @@ internal sealed class AdOverlayPainter
             _bannerTexts[banner.Network] = text = $"Stand-in banner · {banner.NetworkName}";
         var textPos = new Vector2(tagPos.X + tagSize.X + h * 0.2f, r.Position.Y);
         var textSize = new Vector2(r.Position.X + r.Size.X - textPos.X - h * 0.3f, h);
-        Text(text, textPos, textSize, Fit(text, h * 0.38f, textSize.X), Ink, shadow: false);
+        Text(text, textPos, textSize, h * 0.38f, Ink, shadow: false, shrink: true);
     }
 
     private void AddScreen(AdScreen screen, Vector2 window, float s)
@@ -108,9 +90,7 @@ internal sealed class AdOverlayPainter
         if (!_headers.TryGetValue((screen.Network, screen.Kind), out var header))
             _headers[(screen.Network, screen.Kind)] = header =
                 $"Stand-in ad · {screen.NetworkName} · {(reward ? "Reward video" : "Interstitial")}";
-        var headerPos = c + new Vector2(30 * s, 100 * s);
-        var headerSize = new Vector2(w - 60 * s, 50 * s);
-        Text(header, headerPos, headerSize, Fit(header, 30 * s, headerSize.X), Ink, shadow: false);
+        Text(header, c + new Vector2(30 * s, 100 * s), new Vector2(w - 60 * s, 50 * s), 30 * s, Ink, shadow: false, shrink: true);
 
         // The "video": a pastel panel with the network's name and a play disc.
         var videoPos = c + new Vector2(30 * s, 170 * s);
@@ -119,18 +99,12 @@ internal sealed class AdOverlayPainter
         else Rect(videoPos, videoSize, Lilac, 28 * s, Sky);
         Text(screen.NetworkName, videoPos + new Vector2(0, 40 * s), new Vector2(videoSize.X, 80 * s), 64 * s, Color32.White, shadow: true);
         Text(reward ? "Reward video" : "Interstitial", videoPos + new Vector2(0, 115 * s), new Vector2(videoSize.X, 50 * s), 38 * s, Color32.White, shadow: true);
-        var disc = new Vector2(120, 120) * s;
-        Rect(videoPos + new Vector2((videoSize.X - disc.X) * 0.5f, 205 * s), disc, new Color32(255, 255, 255, 210), disc.X * 0.5f, shadow: true);
-        _playDisc = new WindowRect(videoPos + new Vector2((videoSize.X - disc.X) * 0.5f, 205 * s), disc);
-        _playColour = reward ? Pink : Lilac;
+        var disc = new WindowRect(videoPos + new Vector2((videoSize.X - 120 * s) * 0.5f, 205 * s), new Vector2(120, 120) * s);
+        Rect(disc.Position, disc.Size, new Color32(255, 255, 255, 210), disc.Size.X * 0.5f, shadow: true);
 
         string line = reward ? "Watch to the end for your reward" : "The game goes on when this closes";
-        var linePos = c + new Vector2(30 * s, 570 * s);
-        var lineSize = new Vector2(w - 60 * s, 46 * s);
-        Text(line, linePos, lineSize, Fit(line, 28 * s, lineSize.X), Ink, shadow: false);
-
-        string countdown = Countdown(reward, screen.RemainingSeconds);
-        Text(countdown, c + new Vector2(0, 626 * s), new Vector2(w, 64 * s), 42 * s, Ink, shadow: false);
+        Text(line, c + new Vector2(30 * s, 570 * s), new Vector2(w - 60 * s, 46 * s), 28 * s, Ink, shadow: false, shrink: true);
+        Text(Countdown(reward, screen.RemainingSeconds), c + new Vector2(0, 626 * s), new Vector2(w, 64 * s), 42 * s, Ink, shadow: false);
 
         var trackPos = c + new Vector2(70 * s, 722 * s);
         var trackSize = new Vector2(w - 140 * s, 26 * s);
@@ -141,29 +115,20 @@ internal sealed class AdOverlayPainter
 
         var close = AdOverlayLayout.CloseButton(window);
         Rect(close.Position, close.Size, Card, close.Size.X * 0.5f, shadow: true);
-    }
 
-    /// <summary>The ✕ on the close button and the play triangle: plain shapes over the painted list.</summary>
-    private void PaintShapes(WindowRect close, float s)
-    {
+        // Over the card: the ✕ on the close button, and the play triangle pointing right, a little
+        // right of the disc's centre so that it looks centred.
         var centre = close.Center;
         float arm = close.Size.X * 0.2f, thick = Math.Max(2f, 7f * s);
-        var ink = SceneRenderer.ToRaylib(CloseInk);
-        Line(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), thick, ink);
-        Line(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, ink);
-
-        // Play triangle, pointing right, a little right of the disc's centre so it looks centred.
-        var p = _playDisc.Center + new Vector2(_playDisc.Size.X * 0.05f, 0);
-        float t = _playDisc.Size.X * 0.22f;
-        Rl.Raylib.DrawTriangle(p + new Vector2(-t * 0.8f, -t), p + new Vector2(-t * 0.8f, t), p + new Vector2(t, 0), SceneRenderer.ToRaylib(_playColour));
-        Rl.Rlgl.DrawRenderBatchActive();
-    }
-
-    private static void Line(Vector2 a, Vector2 b, float thick, Rl.Color colour)
-    {
-        Rl.Raylib.DrawLineEx(a, b, thick, colour);
-        Rl.Raylib.DrawCircleV(a, thick * 0.5f, colour);
-        Rl.Raylib.DrawCircleV(b, thick * 0.5f, colour);
+        Line(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), thick, CloseInk);
+        Line(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, CloseInk);
+        var p = disc.Center + new Vector2(disc.Size.X * 0.05f, 0);
+        float t = disc.Size.X * 0.22f;
+        ref var play = ref _list.Add(UiDrawKind.Triangle);
+        play.Position = p + new Vector2(-t * 0.8f, -t);
+        play.Point2 = p + new Vector2(-t * 0.8f, t);
+        play.Point3 = p + new Vector2(t, 0);
+        play.Color = play.Color2 = reward ? Pink : Lilac;
     }
 
     private string Countdown(bool reward, double remaining)
@@ -173,11 +138,13 @@ internal sealed class AdOverlayPainter
         return _countdowns[i] ??= reward ? $"Reward in {seconds} s" : $"Closes in {seconds} s";
     }
 
-    /// <summary>The font size at which the text fits the width (never larger than <paramref name="size"/>).</summary>
-    private float Fit(string text, float size, float width)
+    private void Line(Vector2 from, Vector2 to, float width, Color32 colour)
     {
-        float measured = _font.Measure(text, size).X;
-        return measured > width && measured > 0 ? size * width / measured : size;
+        ref var c = ref _list.Add(UiDrawKind.Line);
+        c.Position = from;
+        c.Point2 = to;
+        c.LineWidth = width;
+        c.Color = c.Color2 = colour;
     }
 
     private void Rect(Vector2 pos, Vector2 size, Color32 colour, float radius, Color32? bottom = null, bool shadow = false)
@@ -197,7 +164,8 @@ internal sealed class AdOverlayPainter
         }
     }
 
-    private void Text(string text, Vector2 pos, Vector2 size, float fontSize, Color32 colour, bool shadow)
+    /// <summary>Centred text; with <paramref name="shrink"/> it is drawn smaller where it would be wider than its rectangle.</summary>
+    private void Text(string text, Vector2 pos, Vector2 size, float fontSize, Color32 colour, bool shadow, bool shrink = false)
     {
         ref var c = ref _list.Add(UiDrawKind.Text);
         c.Position = pos;
@@ -207,6 +175,7 @@ internal sealed class AdOverlayPainter
         c.Text = text;
         c.FontSize = fontSize;
         c.Align = TextAlign.Center;
+        c.ShrinkToFit = shrink;
         if (shadow)
         {
             c.ShadowColor = _theme.TextShadowColor;

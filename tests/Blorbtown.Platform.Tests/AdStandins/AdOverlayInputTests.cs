@@ -1,10 +1,11 @@
 using System.Numerics;
+using Blorbtown.AdStandins;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform.Tests.Ads;
+namespace Blorbtown.Platform.Tests.AdStandins;
 
 /// <summary>The overlay over the game: what it takes from the scene and the buttons, and its close button.</summary>
 public class AdOverlayInputTests

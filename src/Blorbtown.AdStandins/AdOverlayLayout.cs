@@ -1,12 +1,12 @@
 using System.Numerics;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// Where the ad overlay's parts lie in a window of a given size (window pixels, y down), on the
 /// user interface's 720 × 1280 reference: the reference is 360 density-independent units wide, so
-/// one unit is two reference pixels. The press handling and the desktop painter both use these.
+/// one unit is two reference pixels. The press handling and the drawing both use these.
 /// </summary>
 public static class AdOverlayLayout
 {

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Blorbtown.AdStandins;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Settings;
 
-namespace Blorbtown.Platform.Tests.Ads;
+namespace Blorbtown.Platform.Tests.AdStandins;
 
 public class StandinAdSettingsTests
 {

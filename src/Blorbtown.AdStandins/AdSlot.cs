@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// One loadable ad of a network (an interstitial, a reward video, a placement, a banner's content):

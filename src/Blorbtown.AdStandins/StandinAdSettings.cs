@@ -1,7 +1,8 @@
 using System.Globalization;
+using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Settings;
 
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// How the stand-in ad networks behave, so that every branch of the game's ad flow can be played:

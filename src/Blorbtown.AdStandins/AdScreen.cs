@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Ads;
+
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// The full-window ad that is up: which network and kind, and how long it still runs. It ends by

@@ -1,6 +1,6 @@
 using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// Runs the stand-in ad networks' pump once a frame, at the frame-step moment, so that loads finish

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Blorbtown.AdStandins;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Tests.TestKit;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform.Tests.Ads;
+namespace Blorbtown.Platform.Tests.AdStandins;
 
 /// <summary>
 /// A headless engine with the stand-in ad networks installed. Frames are 1/8 s (exact in binary,

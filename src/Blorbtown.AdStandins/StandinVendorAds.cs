@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Ads;
+
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// The stand-in of the engine vendor's ad service: two placements, <see cref="IVendorAdService.DefaultPlacement"/>

@@ -1,7 +1,8 @@
+using Blorbtown.AdStandins;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 
-namespace Blorbtown.Platform.Tests.Ads;
+namespace Blorbtown.Platform.Tests.AdStandins;
 
 /// <summary>Loads: the load time, the fill chance, the seeded draws and where the events arrive.</summary>
 public class AdLoadTests

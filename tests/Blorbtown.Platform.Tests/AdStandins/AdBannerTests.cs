@@ -1,8 +1,9 @@
 using System.Numerics;
+using Blorbtown.AdStandins;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform.Tests.Ads;
+namespace Blorbtown.Platform.Tests.AdStandins;
 
 public class AdBannerTests
 {

@@ -1,4 +1,4 @@
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>A stand-in ad setting has a value that cannot be used; <see cref="Key"/> names it.</summary>
 public sealed class StandinAdSettingsException : Exception

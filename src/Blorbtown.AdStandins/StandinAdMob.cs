@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Ads;
+
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// The stand-in AdMob: banner strips, an interstitial and the shared reward video over the

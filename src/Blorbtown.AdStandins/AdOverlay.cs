@@ -1,8 +1,9 @@
 using System.Numerics;
+using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// What the stand-in ad networks put on screen: at most one full-window ad (<see cref="Current"/>)
@@ -10,13 +11,18 @@ namespace Blorbtown.Platform.Ads;
 /// every press (through <see cref="UiSystem.TopLayer"/>), so neither buttons nor the scene see the
 /// pointer or touches; the game itself keeps running (time, sound, sequences). A press on its close
 /// button, or <see cref="Close"/>, ends it early; a press elsewhere on it counts as a click on the ad.
-/// A press on a banner that is seen is the banner's too.
+/// A press on a banner that is seen is the banner's too. The user interface paints it over every
+/// canvas (<see cref="AdOverlayDrawing"/>), and a script's <c>click CloseAd</c> presses its close button.
 /// </summary>
 public sealed class AdOverlay : IUiTopLayer
 {
+    /// <summary>The name a script's <c>click</c> gives the close button of the full-window ad.</summary>
+    public const string CloseButtonName = "CloseAd";
+
     private readonly StandinAdHost _host;
     private readonly ScreenInfo _screen;
     private readonly List<AdBannerStrip> _banners = new();
+    private readonly AdOverlayDrawing _drawing = new();
 
     internal AdOverlay(StandinAdHost host, ScreenInfo screen)
     {
@@ -61,6 +67,18 @@ public sealed class AdOverlay : IUiTopLayer
             return true;
         }
         return false;
+    }
+
+    void IUiTopLayer.AddTo(UiDrawList list, UiTheme theme) => _drawing.AddTo(list, theme, this);
+
+    bool IUiTopLayer.TryFindClickTarget(string name, out Vector2 windowPoint, out string? refusal)
+    {
+        windowPoint = default;
+        refusal = null;
+        if (name != CloseButtonName) return false;
+        if (IsShowing) windowPoint = AdOverlayLayout.CloseButton(WindowSize).Center;
+        else refusal = "there is no ad on screen to close";
+        return true;
     }
 
     /// <summary>

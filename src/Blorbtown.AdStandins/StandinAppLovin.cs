@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Ads;
+
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// The stand-in AppLovin plug-in, filled by the "applovin" fill chance. Its events are texts

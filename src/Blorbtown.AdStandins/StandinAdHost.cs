@@ -1,7 +1,7 @@
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Logging;
 
-namespace Blorbtown.Platform.Ads;
+namespace Blorbtown.AdStandins;
 
 /// <summary>
 /// What the four stand-in ad networks share: the settings, the real-time clock, the fill draws, the

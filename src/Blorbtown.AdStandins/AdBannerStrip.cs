@@ -1,4 +1,6 @@
-namespace Blorbtown.Platform.Ads;
+using Blorbtown.Platform.Ads;
+
+namespace Blorbtown.AdStandins;
 
 /// <summary>Where a banner sits: a strip along the bottom or the top of the window, centred.</summary>
 public enum AdBannerEdge { Bottom, Top }

@@ -1,6 +1,7 @@
+using Blorbtown.AdStandins;
 using Blorbtown.Platform.Ads;
 
-namespace Blorbtown.Platform.Tests.Ads;
+namespace Blorbtown.Platform.Tests.AdStandins;
 
 /// <summary>Showing full-window ads: nothing without a loaded ad, rewards only for a video watched to the end.</summary>
 public class AdShowTests
