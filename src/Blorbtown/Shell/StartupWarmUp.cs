@@ -5,35 +5,47 @@ using Blorbtown.Platform.Parallel;
 namespace Blorbtown.Shell;
 
 /// <summary>
-/// Makes, on worker threads while the window opens, the pictures, sounds and bodies the first scene
-/// builds and shows: each is a value the game makes once per process (a lazily made static), so the
-/// scene finds it ready instead of making it on the main thread. Nothing here changes what is made;
+/// Makes, on two threads while the window opens, the pictures, sounds and bodies the first scene
+/// builds and shows: each is a value the game makes once per process (a lazily made static), so
+/// the scene finds it ready instead of making it on the main thread. Nothing here changes what is made;
 /// a value the scene asks for before its worker is done is waited for, never made twice. A failure
-/// is logged and left to the scene, which then meets it where it always did.
+/// is logged and left to the scene, which then meets it where it always did. Windowed runs only:
+/// headless runs (the tests) have no window to wait for.
 /// </summary>
 public static class StartupWarmUp
 {
     private static int s_started;
+
+    /// <summary>The most threads the warm-up keeps busy.</summary>
+    public const int Threads = 2;
 
     /// <summary>Starts the work for the scene of build index <paramref name="firstScene"/>, once per process.</summary>
     public static void Begin(int firstScene, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (Interlocked.Exchange(ref s_started, 1) != 0) return;
-        foreach (var job in JobsFor(firstScene)) _ = Task.Run(() => Run(job, log));
+        var jobs = JobsFor(firstScene).ToList();
+        // The jobs in the order the scene needs them, on at most two threads, the painters' own
+        // parallel loops included (they run on the scheduler of the task that calls them): all the
+        // cores slowed the window's own opening on a busy machine and brought the first frame no sooner.
+        var twoThreads = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Threads).ConcurrentScheduler;
+        _ = Task.Factory.StartNew(() =>
+        {
+            foreach (var job in jobs) Run(job, log);
+        }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, twoThreads);
     }
 
-    /// <summary>What the scene of <paramref name="scene"/> makes before its first frame, in independent jobs (each runs on its own worker).</summary>
+    /// <summary>What the scene of <paramref name="scene"/> makes before its first frame, in the order it asks for them; each job stands on its own.</summary>
     internal static IEnumerable<Action> JobsFor(int scene)
     {
-        // The worker pool's threads (the normals and the painters spread over them) and the sounds every scene's audio singleton holds.
+        // The worker pool's threads (the normals of every body spread over them), then the slime
+        // every scene shows: its marble and glitter and its body.
         yield return () => _ = WorkerPool.Shared;
-        yield return Sounds;
-        bool slime = scene is SceneTable.SplashIndex or SceneTable.MenuIndex or SceneTable.PlayIndex or SceneTable.MakerIndex or SceneTable.PictureSlimeIndex;
-        if (!slime) yield break;
         yield return () => _ = SlimeArt.BodyTexture;
         yield return () => _ = SlimeArt.GlitterTexture;
         foreach (var shape in BodiesOf(scene)) yield return () => BlobMeshTemplates.Prepare(shape);
+        // What every scene's audio singleton and slime bodies hold.
+        yield return Sounds;
         switch (scene)
         {
             case SceneTable.SplashIndex or SceneTable.MenuIndex:
@@ -41,14 +53,19 @@ public static class StartupWarmUp
                 break;
             case SceneTable.PlayIndex:
                 yield return () => { _ = CoinSounds.Shimmer; _ = CoinSounds.Ting; };
-                yield return () => { for (int i = 0; i < SlimeTextureLibrary.UserCreatedSlimeTextures.Count; i++) _ = SlimeTextureLibrary.UserCreatedSlimeTextures[i]; };
+                yield return () => All(SlimeTextureLibrary.UserCreatedSlimeTextures);
                 break;
             case SceneTable.MakerIndex:
                 yield return () => _ = CoinSounds.Shimmer;
-                yield return () => { for (int i = 0; i < SlimeTextureLibrary.UserCreatedSlimeTextures.Count; i++) _ = SlimeTextureLibrary.UserCreatedSlimeTextures[i]; };
-                yield return () => { for (int i = 0; i < SlimeTextureLibrary.DecorationItems.Count; i++) _ = SlimeTextureLibrary.DecorationItems[i]; };
+                yield return () => All(SlimeTextureLibrary.UserCreatedSlimeTextures);
+                yield return () => All(SlimeTextureLibrary.DecorationItems);
                 break;
         }
+    }
+
+    private static void All(IReadOnlyList<Platform.Rendering.Texture2D> textures)
+    {
+        for (int i = 0; i < textures.Count; i++) _ = textures[i];
     }
 
     private static IEnumerable<BlobShape> BodiesOf(int scene) => scene switch
