@@ -1,4 +1,5 @@
 using Blorbtown.Art;
+using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Parallel;
 
@@ -15,6 +16,7 @@ namespace Blorbtown.Shell;
 public static class StartupWarmUp
 {
     private static int s_started;
+    private static readonly bool s_startedReset = StaticSlots.Reset(static () => s_started = 0);
 
     /// <summary>The most threads the warm-up keeps busy.</summary>
     public const int Threads = 2;
