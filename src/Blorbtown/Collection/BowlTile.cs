@@ -4,7 +4,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Collection.Browser;
+namespace Blorbtown.Collection;
 
 /// <summary>
 /// Builds one bowl tile of the collection in the game's look: a white rounded card with the slime's

@@ -6,7 +6,7 @@ using Blorbtown.Report;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
 
-namespace Blorbtown.Collection.Browser;
+namespace Blorbtown.Collection;
 
 /// <summary>
 /// One tile of the collection: a slime, in one of three states decided each time the collection is

@@ -6,7 +6,7 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Slime;
 
-namespace Blorbtown.Collection.Browser;
+namespace Blorbtown.Collection;
 
 /// <summary>
 /// The moment a bowl unlocks (bought with coins, or won with a video): over the bowl, which shows

@@ -2,7 +2,7 @@ using System.Numerics;
 using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
 
-namespace Blorbtown.Collection.Browser;
+namespace Blorbtown.Collection;
 
 /// <summary>The few pieces of the bowl tile that rounded rectangles cannot make: the "play" triangle.</summary>
 internal static class BowlTileArt

@@ -11,7 +11,7 @@ using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
 
-namespace Blorbtown.Pictures.PictureSlime;
+namespace Blorbtown.Pictures;
 
 /// <summary>
 /// The desktop's camera: a desktop has no camera app to hand over to, so a picture request opens an
@@ -180,7 +180,7 @@ public sealed class CameraPreview : ICameraService
             string? path = null;
             try
             {
-                var photo = PictureShrink.ToFit(TakingPhoto_Cam.ReadableCopy(_frame), _maxSize);
+                var photo = PictureShrink.ToFit(ReadableTexture.Copy(_frame), _maxSize);
                 path = Engine.Data.PathOf(PhotoFile + (_jpeg ? ".jpg" : ".png"));
                 AtomicFile.WriteAllBytes(path, _jpeg ? photo.EncodeJpeg() : photo.EncodePngRgb());
                 Engine.Log.Info($"Photo taken: {path} ({photo.Width}x{photo.Height}).");
