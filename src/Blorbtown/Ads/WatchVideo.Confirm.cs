@@ -1,9 +1,9 @@
 using System.Numerics;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

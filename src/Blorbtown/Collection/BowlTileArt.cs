@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Collection;

@@ -4,6 +4,7 @@ using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Collection;
 

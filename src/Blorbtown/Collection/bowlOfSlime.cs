@@ -1,9 +1,9 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Shell;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Collection;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Blorbtown.Ads;
+using Blorbtown.Art;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
@@ -6,6 +9,7 @@ using Blorbtown.Platform.Services;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;
 
@@ -103,7 +107,7 @@ public sealed class CameraPreview : ICameraService
     private PreviewPanel Build(ICameraStream stream, Action<string?> callback, int maxSize, bool saveAsJpeg)
     {
         var canvas = UiFactory.CreateCanvas(_engine, CanvasName, SortOrder);
-        Blorbtown.Scenes.AnalyticsMarks.Mark(canvas, Blorbtown.Scenes.AnalyticsMarks.CameraPreview);
+        Blorbtown.Ads.AnalyticsMarks.Mark(canvas, Blorbtown.Ads.AnalyticsMarks.CameraPreview);
         UiFactory.CreateBackdrop(canvas, "Backdrop");
         var card = UiFactory.CreatePanel(canvas, "CameraCard", Vector2.Zero, CardSize);
         UiFactory.CreateText(card, "CameraTitle", "Smile!", new Vector2(0, 28), new Vector2(CardSize.X - 80, 76), 60, UiLook.DarkText,
@@ -176,7 +180,7 @@ public sealed class CameraPreview : ICameraService
             string? path = null;
             try
             {
-                var photo = PictureShrink.ToFit(TakingPhoto_Cam.ReadableCopy(_frame), _maxSize);
+                var photo = PictureShrink.ToFit(ReadableTexture.Copy(_frame), _maxSize);
                 path = Engine.Data.PathOf(PhotoFile + (_jpeg ? ".jpg" : ".png"));
                 AtomicFile.WriteAllBytes(path, _jpeg ? photo.EncodeJpeg() : photo.EncodePngRgb());
                 Engine.Log.Info($"Photo taken: {path} ({photo.Width}x{photo.Height}).");

@@ -1,7 +1,13 @@
 using System.Globalization;
+using Blorbtown.AdStandins;
+using Blorbtown.Ads;
+using Blorbtown.Art;
+using Blorbtown.Collection;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
+using Blorbtown.Pictures;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Analytics;
 using Blorbtown.Platform.Audio;
@@ -15,6 +21,8 @@ using Blorbtown.Platform.Settings;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 
@@ -136,7 +144,7 @@ public static class Startup
         try
         {
             bool shown = MessageWindow.Show(AlreadyRunningTitle, AlreadyRunningDetail, Path.Combine(AppContext.BaseDirectory, FontFile), closeAfter,
-                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize));
+                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize), Blorbtown.Art.UiLook.Theme);
             if (shown) Console.Error.WriteLine("blorbtown: said so in a message window.");
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or IOException or UnauthorizedAccessException)
@@ -163,7 +171,9 @@ public static class Startup
     private static int RunGame(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, OpenHostBackend openBackend)
     {
         // Before a window opens: a wrong --scene is refused from the build list alone.
-        int firstScene = SceneChoice.Resolve(options.Scene, Blorbtown.Scenes.GameScenes.BuildList);
+        int firstScene = SceneChoice.Resolve(options.Scene, GameScenes.BuildList);
+        // The window takes a while to open: the first scene's art is made meanwhile, off the main thread.
+        if (!options.Headless) StartupWarmUp.Begin(firstScene, log);
         var limit = new RunLimit(options.QuitAfterSeconds);
         log.Info($"Blorbtown starting: data folder {data.Root}, " +
                  (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
@@ -287,7 +297,8 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
-        // Every scene shows its short messages through the engine's own toast.
+        // Every scene shows its short messages through the engine's own toast, in the game's look.
+        engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
         engine.Services.Register<IToast>(engine.Ui.Toast);
         Blorbtown.Ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
         Blorbtown.Ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
@@ -314,7 +325,7 @@ public static class Startup
         string? exitScreenshot = options.ScreenshotFile;
         InstallServices(engine, options, clipboard);
         scripted?.Attach(engine.Time);
-        Blorbtown.Scenes.GameScenes.Register(engine.Scenes);
+        GameScenes.Register(engine.Scenes);
         engine.LoadFirstScene(firstScene);
         WindowShortcuts.Install(engine);
         return script != null || exitScreenshot != null

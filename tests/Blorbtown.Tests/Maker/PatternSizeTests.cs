@@ -1,10 +1,11 @@
 using System.Numerics;
 using Blorbtown.Art;
-using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Maker;
 
@@ -34,7 +35,7 @@ public sealed class PatternSizeTests
         rig.Click(MakerPanels.PlayName);
         rig.Test.Tick(3);
         Assert.Equal(GameScenes.Play, rig.Engine.Scenes.Current?.Name);
-        var body = PlayScene.Bodies.Select(b => rig.Engine.Find(b.Name)).Single(b => b != null)!;
+        var body = PlayStage.Bodies.Select(b => rig.Engine.Find(b.Name)).Single(b => b != null)!;
         var play = TilesAcross(body);
 
         Assert.Equal(look, SlimeLooks.Of(Body(body).MainTexture, type));

@@ -1,15 +1,18 @@
 using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Collection;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Report;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Menu;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Blorbtown.Ads;
+using Blorbtown.Art;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
@@ -7,8 +10,8 @@ using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Menu;
 
@@ -31,6 +34,7 @@ internal sealed class MenuRig : IDisposable
             Audio = soundDevice ? new SilentReadyAudio() : new NullAudioDevice(),
         });
         Engine.Services.Register<ILinkOpener>(Links);
+        Engine.Ui.Theme = UiLook.Theme;
         Engine.Services.Register<IToast>(Engine.Ui.Toast);
         Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
         Blorbtown.Ads.AppMetricaReportEvent.UseEngine(Engine); // as the program's start-up does

@@ -5,8 +5,10 @@ using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Settings;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 using Blorbtown.Tests.Report;
 
 namespace Blorbtown.Tests.PlaySetup;
@@ -50,7 +52,7 @@ public sealed class PlayRig : IDisposable
         }));
         Test.Engine.Services.Register<IDeviceInfo>(new FakeDeviceInfo());
         Test.Engine.Services.Register<IMailTransport>(Mail);
-        Test.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
+        Test.Engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
     }
 
     public TestEngine Test { get; }
@@ -79,7 +81,7 @@ public sealed class PlayRig : IDisposable
     public SlimeMaking Start(Action<SlimeMaking>? change = null)
     {
         PlayScene.Build(Engine);
-        var maker = Engine.Find(PlayScene.MakerName)!.GetComponent<SlimeMaking>()!;
+        var maker = Engine.Find(PlayStage.MakerName)!.GetComponent<SlimeMaking>()!;
         maker.UserCreatedSlimeTextures = UserTextures;
         maker.PreDefineSlimeTextures = CatalogueTextures;
         maker.DecorationItems = Decorations;
@@ -90,11 +92,11 @@ public sealed class PlayRig : IDisposable
     }
 
     /// <summary>The four slime bodies, by object index (active or not).</summary>
-    public SceneObject[] Bodies() => PlayScene.Bodies.Select(b => Engine.Find(b.Name, includeInactive: true)!).ToArray();
+    public SceneObject[] Bodies() => PlayStage.Bodies.Select(b => Engine.Find(b.Name, includeInactive: true)!).ToArray();
 
-    public SceneObject Camera => Engine.Find(PlayScene.CameraName, includeInactive: true)!;
-    public DirectionalLight Light => Engine.Find(PlayScene.LightName)!.GetComponent<DirectionalLight>()!;
-    public MeshDeformerInput Input => Engine.Find(PlayScene.InputName)!.GetComponent<MeshDeformerInput>()!;
+    public SceneObject Camera => Engine.Find(PlayStage.CameraName, includeInactive: true)!;
+    public DirectionalLight Light => Engine.Find(PlayStage.LightName)!.GetComponent<DirectionalLight>()!;
+    public MeshDeformerInput Input => Engine.Find(PlayStage.InputName)!.GetComponent<MeshDeformerInput>()!;
 
     /// <summary>The materials a body draws with (its own copies once the set-up has painted them).</summary>
     public static Material[] MaterialsOf(SceneObject body) => body.GetComponent<MeshRenderer>()!.SharedMaterials;

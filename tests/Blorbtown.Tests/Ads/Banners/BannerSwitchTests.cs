@@ -1,5 +1,7 @@
+using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Banners;
