@@ -12,6 +12,7 @@ public sealed partial class UiSystem
 {
     private readonly UiDrawList _drawList = new();
     private readonly UiDrawList _overlayList = new();
+    private readonly UiDrawList _topLayerList = new();
     // The buttons and text fields painted in the last BuildDrawList (window pixels): the toast keeps off
     // those that are on top where they are, that is, the buttons of what is open.
     private readonly List<(SceneObject Owner, Vector2 Min, Vector2 Max)> _pressables = new();
@@ -31,6 +32,14 @@ public sealed partial class UiSystem
             Paint(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, UiSpace.Uniform(s), UiClip.None);
         AddFocusRing();
         return _drawList;
+    }
+
+    /// <summary>What the top layer (<see cref="TopLayer"/>) shows over every canvas, in window pixels; empty without one.</summary>
+    public UiDrawList BuildTopLayerDrawList()
+    {
+        _topLayerList.Clear();
+        TopLayer?.AddTo(_topLayerList, _theme);
+        return _topLayerList;
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using Blorbtown.Collection.Browser;
-
 namespace Blorbtown.Collection;
 
 /// <summary>The bowl whose slime the next completed reward video unlocks.</summary>

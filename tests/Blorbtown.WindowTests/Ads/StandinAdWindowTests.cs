@@ -1,5 +1,6 @@
 using Blorbtown.Shell;
 using System.Numerics;
+using Blorbtown.AdStandins;
 using Blorbtown.Desktop;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
