@@ -83,9 +83,32 @@ public sealed class UiImage : Component
 /// <summary>A line or block of text in the game's font.</summary>
 public sealed class UiText : Component
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private float _fontSize = 40;
+
+    /// <summary>The text; a change lays out again what depends on it (a <see cref="UiTextBlock"/>'s lines).</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            if (IsAttached) Engine.Ui.MarkLayoutChanged();
+        }
+    }
+
     /// <summary>Size in reference pixels.</summary>
-    public float FontSize { get; set; } = 40;
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            if (IsAttached) Engine.Ui.MarkLayoutChanged();
+        }
+    }
     public Color32 Color { get; set; } = Color32.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Shadow { get; set; } = true;
