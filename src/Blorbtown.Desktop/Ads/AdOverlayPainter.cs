@@ -16,8 +16,16 @@ namespace Blorbtown.Desktop.Ads;
 /// </summary>
 internal sealed class AdOverlayPainter
 {
+    // The stand-in ad's own look (an ad is not the game's interface); its shadows follow the theme.
     private static readonly Color32 Backdrop = new(28, 16, 48, 215);
-    private static readonly Color32 TagGold = UiLook.Gold;
+    private static readonly Color32 Card = Color32.White;
+    private static readonly Color32 Ink = new(70, 60, 90);
+    private static readonly Color32 Pink = new(255, 133, 178);
+    private static readonly Color32 Gold = new(255, 196, 54);
+    private static readonly Color32 Lilac = new(170, 136, 240);
+    private static readonly Color32 Sky = new(96, 180, 255);
+    private static readonly Color32 Mint = new(92, 214, 170);
+    private const float CardCornerRadius = 36f;
     private static readonly Color32 Track = new(236, 230, 246);
     private static readonly Color32 CloseInk = new(90, 76, 112);
     private static readonly Color32 BannerTop = new(255, 240, 190);
@@ -32,6 +40,7 @@ internal sealed class AdOverlayPainter
     private readonly string[] _countdowns = new string[2 * 121];
     private WindowRect _playDisc;
     private Color32 _playColour;
+    private UiTheme _theme = UiTheme.Default;
 
     public AdOverlayPainter(UiPainter painter, UiFont font)
     {
@@ -42,6 +51,7 @@ internal sealed class AdOverlayPainter
     public void Paint(Engine engine, long frame)
     {
         if (!engine.Services.TryGet<AdOverlay>(out var overlay)) return;
+        _theme = engine.Ui.Theme;
         var window = overlay.WindowSize;
         float s = AdOverlayLayout.Scale(window);
         if (!(s > 0)) return;
@@ -69,14 +79,14 @@ internal sealed class AdOverlayPainter
 
         var tagSize = new Vector2(h * 0.78f, h * 0.5f);
         var tagPos = r.Position + new Vector2(h * 0.3f, (h - tagSize.Y) * 0.5f);
-        Rect(tagPos, tagSize, UiLook.DarkText, tagSize.Y * 0.5f);
+        Rect(tagPos, tagSize, Ink, tagSize.Y * 0.5f);
         Text("AD", tagPos, tagSize, h * 0.32f, Color32.White, shadow: false);
 
         if (!_bannerTexts.TryGetValue(banner.Network, out var text))
             _bannerTexts[banner.Network] = text = $"Stand-in banner · {banner.NetworkName}";
         var textPos = new Vector2(tagPos.X + tagSize.X + h * 0.2f, r.Position.Y);
         var textSize = new Vector2(r.Position.X + r.Size.X - textPos.X - h * 0.3f, h);
-        Text(text, textPos, textSize, Fit(text, h * 0.38f, textSize.X), UiLook.DarkText, shadow: false);
+        Text(text, textPos, textSize, Fit(text, h * 0.38f, textSize.X), Ink, shadow: false);
     }
 
     private void AddScreen(AdScreen screen, Vector2 window, float s)
@@ -86,13 +96,13 @@ internal sealed class AdOverlayPainter
 
         var card = AdOverlayLayout.Card(window);
         var c = card.Position;
-        Rect(c, card.Size, UiLook.CardWhite, UiLook.PanelCornerRadius * s, shadow: true);
+        Rect(c, card.Size, Card, CardCornerRadius * s, shadow: true);
         float w = card.Size.X;
 
         // The "AD" tag and the plain statement of what this is.
         var tagSize = new Vector2(110, 50) * s;
         var tagPos = c + new Vector2((w - tagSize.X) * 0.5f, 34 * s);
-        Rect(tagPos, tagSize, TagGold, tagSize.Y * 0.5f);
+        Rect(tagPos, tagSize, Gold, tagSize.Y * 0.5f);
         Text("AD", tagPos, tagSize, 32 * s, Color32.White, shadow: true);
 
         if (!_headers.TryGetValue((screen.Network, screen.Kind), out var header))
@@ -100,37 +110,37 @@ internal sealed class AdOverlayPainter
                 $"Stand-in ad · {screen.NetworkName} · {(reward ? "Reward video" : "Interstitial")}";
         var headerPos = c + new Vector2(30 * s, 100 * s);
         var headerSize = new Vector2(w - 60 * s, 50 * s);
-        Text(header, headerPos, headerSize, Fit(header, 30 * s, headerSize.X), UiLook.DarkText, shadow: false);
+        Text(header, headerPos, headerSize, Fit(header, 30 * s, headerSize.X), Ink, shadow: false);
 
         // The "video": a pastel panel with the network's name and a play disc.
         var videoPos = c + new Vector2(30 * s, 170 * s);
         var videoSize = new Vector2(w - 60 * s, 380 * s);
-        if (reward) Rect(videoPos, videoSize, UiLook.CandyPink, 28 * s, UiLook.Gold);
-        else Rect(videoPos, videoSize, UiLook.Lilac, 28 * s, UiLook.Sky);
+        if (reward) Rect(videoPos, videoSize, Pink, 28 * s, Gold);
+        else Rect(videoPos, videoSize, Lilac, 28 * s, Sky);
         Text(screen.NetworkName, videoPos + new Vector2(0, 40 * s), new Vector2(videoSize.X, 80 * s), 64 * s, Color32.White, shadow: true);
         Text(reward ? "Reward video" : "Interstitial", videoPos + new Vector2(0, 115 * s), new Vector2(videoSize.X, 50 * s), 38 * s, Color32.White, shadow: true);
         var disc = new Vector2(120, 120) * s;
         Rect(videoPos + new Vector2((videoSize.X - disc.X) * 0.5f, 205 * s), disc, new Color32(255, 255, 255, 210), disc.X * 0.5f, shadow: true);
         _playDisc = new WindowRect(videoPos + new Vector2((videoSize.X - disc.X) * 0.5f, 205 * s), disc);
-        _playColour = reward ? UiLook.CandyPink : UiLook.Lilac;
+        _playColour = reward ? Pink : Lilac;
 
         string line = reward ? "Watch to the end for your reward" : "The game goes on when this closes";
         var linePos = c + new Vector2(30 * s, 570 * s);
         var lineSize = new Vector2(w - 60 * s, 46 * s);
-        Text(line, linePos, lineSize, Fit(line, 28 * s, lineSize.X), UiLook.DarkText, shadow: false);
+        Text(line, linePos, lineSize, Fit(line, 28 * s, lineSize.X), Ink, shadow: false);
 
         string countdown = Countdown(reward, screen.RemainingSeconds);
-        Text(countdown, c + new Vector2(0, 626 * s), new Vector2(w, 64 * s), 42 * s, UiLook.DarkText, shadow: false);
+        Text(countdown, c + new Vector2(0, 626 * s), new Vector2(w, 64 * s), 42 * s, Ink, shadow: false);
 
         var trackPos = c + new Vector2(70 * s, 722 * s);
         var trackSize = new Vector2(w - 140 * s, 26 * s);
         Rect(trackPos, trackSize, Track, trackSize.Y * 0.5f);
         float filled = (float)screen.Progress * trackSize.X;
         if (filled >= trackSize.Y * 0.5f)
-            Rect(trackPos, new Vector2(filled, trackSize.Y), reward ? UiLook.Gold : UiLook.Mint, trackSize.Y * 0.5f);
+            Rect(trackPos, new Vector2(filled, trackSize.Y), reward ? Gold : Mint, trackSize.Y * 0.5f);
 
         var close = AdOverlayLayout.CloseButton(window);
-        Rect(close.Position, close.Size, UiLook.CardWhite, close.Size.X * 0.5f, shadow: true);
+        Rect(close.Position, close.Size, Card, close.Size.X * 0.5f, shadow: true);
     }
 
     /// <summary>The ✕ on the close button and the play triangle: plain shapes over the painted list.</summary>
@@ -181,9 +191,9 @@ internal sealed class AdOverlayPainter
         if (shadow)
         {
             float k = Math.Max(1f, size.Y / 400f);
-            c.ShadowColor = UiLook.ImageShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * k);
-            c.ShadowBlur = UiLook.ImageShadowBlur * k;
+            c.ShadowColor = _theme.ImageShadowColor;
+            c.ShadowOffset = new Vector2(0, _theme.ImageShadowOffset * k);
+            c.ShadowBlur = _theme.ImageShadowBlur * k;
         }
     }
 
@@ -199,9 +209,9 @@ internal sealed class AdOverlayPainter
         c.Align = TextAlign.Center;
         if (shadow)
         {
-            c.ShadowColor = UiLook.TextShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.TextShadowOffset * fontSize / 40f);
-            c.ShadowBlur = UiLook.TextShadowBlur * fontSize / 40f;
+            c.ShadowColor = _theme.TextShadowColor;
+            c.ShadowOffset = new Vector2(0, _theme.TextShadowOffset * fontSize / 40f);
+            c.ShadowBlur = _theme.TextShadowBlur * fontSize / 40f;
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class UiSystem
                 _keepClear.Add((min / s, max / s));
             }
         }
-        Toast.AddTo(_overlayList, CanvasSize, s, _keepClear);
+        Toast.AddTo(_overlayList, CanvasSize, s, _keepClear, _theme);
         return _overlayList;
     }
 
@@ -117,7 +117,7 @@ public sealed partial class UiSystem
 
     private void AddImage(UiImage image, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
-        if (image.Shadow ? ClippedAway(pos, size, clip, (UiLook.ImageShadowBlur + UiLook.ImageShadowOffset) * space.Radius) : ClippedAway(pos, size, clip, 0)) return;
+        if (image.Shadow ? ClippedAway(pos, size, clip, (_theme.ImageShadowBlur + _theme.ImageShadowOffset) * space.Radius) : ClippedAway(pos, size, clip, 0)) return;
         ref var c = ref _drawList.Add(image.Texture != null ? UiDrawKind.Image : UiDrawKind.RoundedRect);
         c.Position = pos;
         c.Size = size;
@@ -128,9 +128,9 @@ public sealed partial class UiSystem
         SetClip(ref c, clip);
         if (image.Shadow)
         {
-            c.ShadowColor = UiLook.ImageShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * space.K.Y);
-            c.ShadowBlur = UiLook.ImageShadowBlur * space.Radius;
+            c.ShadowColor = _theme.ImageShadowColor;
+            c.ShadowOffset = new Vector2(0, _theme.ImageShadowOffset * space.K.Y);
+            c.ShadowBlur = _theme.ImageShadowBlur * space.Radius;
         }
     }
 
@@ -166,9 +166,9 @@ public sealed partial class UiSystem
         SetClip(ref c, clip);
         if (text.Shadow)
         {
-            c.ShadowColor = UiLook.TextShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.TextShadowOffset * space.K.Y);
-            c.ShadowBlur = UiLook.TextShadowBlur * space.Radius;
+            c.ShadowColor = _theme.TextShadowColor;
+            c.ShadowOffset = new Vector2(0, _theme.TextShadowOffset * space.K.Y);
+            c.ShadowBlur = _theme.TextShadowBlur * space.Radius;
         }
     }
 

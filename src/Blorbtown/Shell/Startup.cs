@@ -143,7 +143,7 @@ public static class Startup
         try
         {
             bool shown = MessageWindow.Show(AlreadyRunningTitle, AlreadyRunningDetail, Path.Combine(AppContext.BaseDirectory, FontFile), closeAfter,
-                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize));
+                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize), Blorbtown.Art.UiLook.Theme);
             if (shown) Console.Error.WriteLine("blorbtown: said so in a message window.");
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or IOException or UnauthorizedAccessException)
@@ -294,7 +294,8 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
-        // Every scene shows its short messages through the engine's own toast.
+        // Every scene shows its short messages through the engine's own toast, in the game's look.
+        engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
         engine.Services.Register<IToast>(engine.Ui.Toast);
         Blorbtown.Ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
         Blorbtown.Ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;

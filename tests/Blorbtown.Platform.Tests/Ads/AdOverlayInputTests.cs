@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Input;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.Ads;
@@ -24,7 +25,7 @@ public class AdOverlayInputTests
     {
         using var rig = new AdRig();
         var canvas = UiFactory.CreateCanvas(rig.Engine, "Canvas");
-        var button = UiFactory.CreateButton(canvas, "Play", "Play", Vector2.Zero, new Vector2(300, 120), UiLook.Mint);
+        var button = UiFactory.CreateButton(canvas, "Play", "Play", Vector2.Zero, new Vector2(300, 120), new Color32(92, 214, 170));
         int clicks = 0, leaving = 0;
         button.GetComponent<UiButton>()!.Clicked += () => clicks++;
         var interstitial = LoadedInterstitial(rig);

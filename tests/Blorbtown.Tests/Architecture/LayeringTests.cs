@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 using Blorbtown.Platform.Core;
 
 namespace Blorbtown.Tests.Architecture;
@@ -43,81 +42,9 @@ public class LayeringTests
         Assert.Contains(typeof(Blorbtown.Shell.Startup), TypesReaching(Game, a => a == Desktop).Select(OutermostOf));
     }
 
-    private static Type OutermostOf(Type t)
-    {
-        while (t.DeclaringType != null) t = t.DeclaringType;
-        return t;
-    }
+    private static Type OutermostOf(Type t) => TypeReferences.OutermostOf(t);
 
-    /// <summary>The types of <paramref name="assembly"/> whose signatures or method bodies name a member of a matching assembly.</summary>
-    private static HashSet<Type> TypesReaching(Assembly assembly, Func<Assembly, bool> forbidden)
-    {
-        var found = new HashSet<Type>();
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            bool Reaches(Type? t) => t != null && (forbidden(t.Assembly) || (t.IsGenericType && t.GetGenericArguments().Any(Reaches)) || (t.HasElementType && Reaches(t.GetElementType())));
-            if (Reaches(type.BaseType) || type.GetInterfaces().Any(Reaches)) found.Add(type);
-            foreach (var f in type.GetFields(all))
-                if (Reaches(f.FieldType)) found.Add(type);
-            foreach (var m in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
-            {
-                if (m is MethodInfo mi && Reaches(mi.ReturnType)) found.Add(type);
-                if (m.GetParameters().Any(p => Reaches(p.ParameterType))) found.Add(type);
-                var body = m.GetMethodBody();
-                if (body == null) continue;
-                if (body.LocalVariables.Any(l => Reaches(l.LocalType))) found.Add(type);
-                foreach (var member in MembersNamedIn(m, body.GetILAsByteArray()!))
-                    if (Reaches(member as Type ?? member.DeclaringType)) found.Add(type);
-            }
-        }
-        return found;
-    }
-
-    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!)
-        .ToDictionary(o => o.Value);
-
-    /// <summary>Walks the IL and resolves every operand that names a type, field or method.</summary>
-    private static IEnumerable<MemberInfo> MembersNamedIn(MethodBase method, byte[] il)
-    {
-        var module = method.Module;
-        Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        int i = 0;
-        while (i < il.Length)
-        {
-            short value = il[i] == 0xFE ? (short)(0xFE00 | il[i + 1]) : il[i];
-            i += il[i] == 0xFE ? 2 : 1;
-            var op = OpCodesByValue[value];
-            switch (op.OperandType)
-            {
-                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok:
-                    MemberInfo? member = null;
-                    try { member = module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, methodArgs); }
-                    catch (ArgumentException) { }
-                    if (member != null) yield return member;
-                    i += 4;
-                    break;
-                case OperandType.InlineSwitch:
-                    i += 4 + 4 * BitConverter.ToInt32(il, i);
-                    break;
-                case OperandType.InlineI8 or OperandType.InlineR:
-                    i += 8;
-                    break;
-                case OperandType.InlineNone:
-                    break;
-                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
-                    i += 1;
-                    break;
-                case OperandType.InlineVar:
-                    i += 2;
-                    break;
-                default:
-                    i += 4;
-                    break;
-            }
-        }
-    }
+    /// <summary>The types of <paramref name="assembly"/> whose signatures or method bodies name a type of a matching assembly.</summary>
+    private static HashSet<Type> TypesReaching(Assembly assembly, Func<Assembly, bool> forbidden) =>
+        assembly.GetTypes().Where(type => TypeReferences.Of(type).Any(t => forbidden(t.Assembly))).ToHashSet();
 }

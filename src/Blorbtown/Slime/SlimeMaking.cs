@@ -5,7 +5,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Report;
 
-namespace Blorbtown.Slime.Play;
+namespace Blorbtown.Slime;
 
 /// <summary>
 /// Builds the play scene's slime from the save file's selected slime: switches on the slime object

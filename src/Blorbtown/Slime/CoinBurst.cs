@@ -6,7 +6,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Slime.Play;
+namespace Blorbtown.Slime;
 
 /// <summary>
 /// A short burst of little gold coins from the coin counter, with a chime, whenever the balance jumps
@@ -45,8 +45,8 @@ public sealed class CoinBurst : Component
         burst._origin = origin;
         for (int i = 0; i < CoinCount; i++)
         {
-            var coin = UiFactory.CreateImage(counter, $"BurstCoin{i}", Vector2.Zero, new Vector2(CoinSize, CoinSize), PlayHud.CoinGold,
-                cornerRadius: CoinSize / 2f, anchor: new Vector2(0.5f, 0.5f), gradientBottom: PlayHud.CoinGoldDeep);
+            var coin = UiFactory.CreateImage(counter, $"BurstCoin{i}", Vector2.Zero, new Vector2(CoinSize, CoinSize), HudWidgets.CoinGold,
+                cornerRadius: CoinSize / 2f, anchor: new Vector2(0.5f, 0.5f), gradientBottom: HudWidgets.CoinGoldDeep);
             burst._coins[i] = coin.GetComponent<UiRect>()!;
             burst._faces[i] = coin.GetComponent<UiImage>()!;
             burst._faces[i].RaycastTarget = false;
@@ -69,7 +69,7 @@ public sealed class CoinBurst : Component
             float speed = 200f + 220f * Next();
             _velocity[i] = new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.8f + 0.35f) * speed;
             _coins[i].AnchoredPosition = _origin;
-            _faces[i].Color = PlayHud.CoinGold;
+            _faces[i].Color = HudWidgets.CoinGold;
             _coins[i].Owner.SetActive(true);
         }
         _age = 0f;
@@ -92,7 +92,7 @@ public sealed class CoinBurst : Component
             return;
         }
         float fade = Math.Clamp((Seconds - _age) / 0.35f, 0f, 1f);
-        var gold = PlayHud.CoinGold;
+        var gold = HudWidgets.CoinGold;
         for (int i = 0; i < CoinCount; i++)
         {
             _velocity[i] += new Vector2(0f, 700f) * dt;

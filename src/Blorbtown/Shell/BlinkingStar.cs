@@ -4,7 +4,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Shell.Menu;
+namespace Blorbtown.Shell;
 
 /// <summary>A small star that flashes now and then (at a random pace per showing), to draw the eye to what it sits by.</summary>
 public static class BlinkingStar

@@ -1,8 +1,13 @@
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.UI;
 
-namespace Blorbtown.Platform.UI;
+namespace Blorbtown.Art;
 
-/// <summary>The shared look of the interface: palette, shadows and sizes, in reference pixels.</summary>
+/// <summary>
+/// The game's look: palette, shadows and sizes, in reference pixels. <see cref="Theme"/> hands the
+/// part the engine's own interface draws with (panels, toasts, focus ring, text fields, the desktop's
+/// cards) to <see cref="UiSystem.Theme"/> at start-up.
+/// </summary>
 public static class UiLook
 {
     // Pastel button and background colours.
@@ -35,4 +40,32 @@ public static class UiLook
     public const float PanelCornerRadius = 36f;
     public const float ButtonFontMin = 36f;
     public const float ButtonFontMax = 44f;
+
+    /// <summary>The engine interface's part of the look.</summary>
+    public static readonly UiTheme Theme = new()
+    {
+        Panel = CardWhite,
+        PanelCornerRadius = PanelCornerRadius,
+        Backdrop = Backdrop,
+        Text = DarkText,
+        Accent = Lilac,
+        FieldPlaceholder = new(160, 150, 180),
+        FieldBorder = new(222, 214, 238),
+        Track = new(236, 230, 248),
+        ScrollBar = new(255, 255, 255, 200),
+        ScrollBarTrack = new(60, 40, 90, 50),
+        ToastPill = new(40, 24, 60, 220),
+        ButtonFontMin = ButtonFontMin,
+        ButtonFontMax = ButtonFontMax,
+        ImageShadowColor = ImageShadowColor,
+        ImageShadowOffset = ImageShadowOffset,
+        ImageShadowBlur = ImageShadowBlur,
+        TextShadowColor = TextShadowColor,
+        TextShadowOffset = TextShadowOffset,
+        TextShadowBlur = TextShadowBlur,
+        FocusRingColour = FocusRingColour,
+        FocusRingShade = FocusRingShade,
+        FocusRingGap = FocusRingGap,
+        FocusRingWidth = FocusRingWidth,
+    };
 }
