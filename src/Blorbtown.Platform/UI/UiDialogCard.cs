@@ -30,7 +30,7 @@ public sealed record UiDialogLook
 }
 
 /// <summary>
-/// A white dialog card in the game's look: a title at the top, a message in balanced lines under it
+/// A dialog card in the theme's look (a panel, text in the theme's text colour): a title at the top, a message in balanced lines under it
 /// and a row of buttons along the bottom, spread from its centre in the order they are added. Its
 /// children: "Title", "Message" (a <see cref="UiTextBlock"/>) and "Buttons" (a <see cref="UiRow"/>).
 /// </summary>
@@ -66,9 +66,9 @@ public sealed class UiDialogCard
         var top = new Vector2(0.5f, 0f);
         var card = UiFactory.CreatePanel(parent, name, Vector2.Zero, look.CardSize);
         var titleText = UiFactory.CreateText(card, TitleName, title, new Vector2(0, look.TitleTop), new Vector2(look.CardSize.X - look.TitleInset, look.TitleHeight),
-            look.TitleFontSize, UiLook.DarkText, anchor: top);
+            look.TitleFontSize, parent.Engine.Ui.Theme.Text, anchor: top);
         var messageText = UiFactory.CreateTextBlock(card, MessageName, message, new Vector2(0, look.MessageTop), look.CardSize.X - look.MessageInset,
-            look.MessageFontSize, look.LineHeight, look.MessageLines, UiLook.DarkText, anchor: top, balanced: true);
+            look.MessageFontSize, look.LineHeight, look.MessageLines, parent.Engine.Ui.Theme.Text, anchor: top, balanced: true);
         messageText.GetComponent<UiTextBlock>()!.GlyphWidth = look.MessageGlyphWidth;
         var buttons = UiFactory.CreateRow(card, ButtonsName, new Vector2(0, -look.ButtonsBottom), look.ButtonGap, new Vector2(0.5f, 1f));
         return new UiDialogCard(card, titleText.GetComponent<UiText>()!, messageText.GetComponent<UiText>()!, buttons, look);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.UI;
@@ -7,6 +8,8 @@ namespace Blorbtown.Platform.Tests.UI;
 /// <summary>Rows, grids, stacks, text blocks and the dialog card, on a 720 × 1280 window (one window pixel a reference pixel).</summary>
 public class UiLayoutPrimitiveTests
 {
+    private static readonly Color32 Mint = new(92, 214, 170), Lilac = new(170, 136, 240);
+
     private static UiFixture Fixture() => new(720, 1280);
 
     private static SceneObject Box(SceneObject parent, string name, Vector2 size)
@@ -220,8 +223,8 @@ public class UiLayoutPrimitiveTests
     {
         using var f = Fixture();
         var card = UiDialogCard.Create(f.Canvas, "Card", "A title", "A message long enough to take two lines or more on the card");
-        card.AddButton("Yes", "Yes", UiLook.Mint);
-        card.AddButton("No", "No", UiLook.Lilac);
+        card.AddButton("Yes", "Yes", Mint);
+        card.AddButton("No", "No", Lilac);
         var grid = UiFactory.CreateGrid(f.Canvas, "Grid", Vector2.Zero, 3, new Vector2(50, 50), new Vector2(4, 4), Vector2.Zero);
         for (int i = 0; i < 7; i++) Box(grid, "T" + i, new Vector2(50, 50));
         f.Test.Tick();
@@ -251,7 +254,7 @@ public class UiLayoutPrimitiveTests
         const string message = "Rub your slime for coins, or watch a short video.";
         var dialog = UiDialogCard.Create(f.Canvas, "Dialog", "Not enough coins", message, look);
         var clicks = new Counter();
-        var ok = dialog.AddButton("Ok", "OK", UiLook.Mint, () => clicks.Value++);
+        var ok = dialog.AddButton("Ok", "OK", Mint, () => clicks.Value++);
 
         var card = Rect(f, dialog.Card);
         Assert.Equal(new Vector2(60, 440), card.Min);
@@ -265,7 +268,7 @@ public class UiLayoutPrimitiveTests
         // One button: in the middle, 30 above the bottom.
         Assert.Equal(new Vector2(360 - 100, 840 - 30 - 100), Rect(f, ok).Min);
         // Two: spread from the middle, 40 apart, in the order they were added.
-        var later = dialog.AddButton("Later", "Later", UiLook.Lilac);
+        var later = dialog.AddButton("Later", "Later", Lilac);
         Assert.Equal(new Vector2(360 - 220, 710), Rect(f, ok).Min);
         Assert.Equal(new Vector2(360 + 20, 710), Rect(f, later).Min);
 
