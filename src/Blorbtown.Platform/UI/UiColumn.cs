@@ -4,25 +4,39 @@ namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// Stacks the object's active children from the top, in sibling order, each at its own height
-/// (its UiRect's size), with <see cref="Spacing"/> between them and <see cref="Padding"/> above the
-/// first and below the last, and sets the object's own height to what they fill (its vertical
+/// (its UiRect's size), with <see cref="Spacing"/> between them, <see cref="PaddingTop"/> above the
+/// first and <see cref="PaddingBottom"/> below the last, and sets the object's own height to what they fill (its vertical
 /// anchors are made to meet). Children keep their horizontal placement. Laid out before every hit
 /// test and paint, so rows switched on, off or moved show at once.
 /// </summary>
 public sealed class UiColumn : UiLayout
 {
     private float _spacing;
-    private float _padding;
+    private float _paddingTop;
+    private float _paddingBottom;
 
     public float Spacing { get => _spacing; set => Set(ref _spacing, Finite(value, nameof(Spacing))); }
-    public float Padding { get => _padding; set => Set(ref _padding, Finite(value, nameof(Padding))); }
+
+    /// <summary>Above the first row and below the last alike (reads the top's).</summary>
+    public float Padding
+    {
+        get => _paddingTop;
+        set
+        {
+            PaddingTop = value;
+            PaddingBottom = value;
+        }
+    }
+
+    public float PaddingTop { get => _paddingTop; set => Set(ref _paddingTop, Finite(value, nameof(PaddingTop))); }
+    public float PaddingBottom { get => _paddingBottom; set => Set(ref _paddingBottom, Finite(value, nameof(PaddingBottom))); }
 
     /// <summary>The height the rows fill, as last laid out.</summary>
     public float Height { get; private set; }
 
     internal override void Arrange(UiSystem ui)
     {
-        float y = Padding;
+        float y = PaddingTop;
         int placed = 0;
         var o = Owner;
         for (int i = 0; i < o.ChildCount; i++)
@@ -35,7 +49,7 @@ public sealed class UiColumn : UiLayout
             rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
             y += rect.SizeDelta.Y;
         }
-        y += Padding;
+        y += PaddingBottom;
         Height = y;
         var own = o.GetComponent<UiRect>();
         if (own != null)
