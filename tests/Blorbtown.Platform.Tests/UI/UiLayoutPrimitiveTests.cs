@@ -154,6 +154,10 @@ public class UiLayoutPrimitiveTests
         Assert.Equal(2, text.GetComponent<UiTextBlock>()!.Lines.Count);
         Assert.Equal(5f + 320 + 10 + 100 + 10, Rect(f, under).Min.Y);
         Assert.Equal(5f + 320 + 10 + 100 + 10 + 30 + 5, Rect(f, column).Size.Y);
+        // Its own padding below: only the column's height changes.
+        column.GetComponent<UiColumn>()!.PaddingBottom = 40;
+        Assert.Equal(5f + 320 + 10 + 100 + 10 + 30 + 40, Rect(f, column).Size.Y);
+        Assert.Equal(5f + 320 + 10 + 100 + 10, Rect(f, under).Min.Y);
     }
 
     [Fact]
