@@ -37,9 +37,9 @@ public static class MainMenuUi
     public const string NotEnoughCoinsName = "NotEnoughCoinsPanel";
     public const string SoundSettingsButtonName = "SoundSettingsButton";
 
-    /// <summary>The more-fun panel's buttons: two columns of rows from <see cref="MoreFunTop"/>.</summary>
+    /// <summary>The more-fun panel's buttons: a grid of two columns from <see cref="MoreFunTop"/>, <see cref="MoreFunGap"/> apart.</summary>
     private static readonly Vector2 MoreFunButton = new(270, 108);
-    private const float MoreFunGap = 24f, MoreFunTop = 150f, MoreFunRow = 132f;
+    private const float MoreFunGap = 24f, MoreFunTop = 150f;
 
     public static void Build(Engine engine, mainMenuScript menu, MainMenuButton buttons, StaticScript shop)
     {
@@ -162,14 +162,11 @@ public static class MainMenuUi
             (SoundSettingsButtonName, "Sound", UiLook.CandyPink, () => SoundSettingsCard.Open(soundCard)),
             ("DeveloperPageLink", "Our studio", UiLook.Sky, menu.OnMoreGamesLink),
         };
-        for (int i = 0; i < items.Length; i++)
-        {
-            var offset = new Vector2((i % 2 == 0 ? -1 : 1) * (MoreFunButton.X + MoreFunGap) / 2f, MoreFunTop + i / 2 * MoreFunRow);
-            Wire(UiFactory.CreateButton(panel, items[i].Name, items[i].Label, offset, MoreFunButton, items[i].Colour, anchor: new Vector2(0.5f, 0f)),
-                items[i].Click);
-        }
+        var grid = UiFactory.CreateGrid(panel, "Choices", new Vector2(0, MoreFunTop), 2, MoreFunButton, new Vector2(MoreFunGap), new Vector2(0.5f, 0f));
+        foreach (var item in items)
+            Wire(UiFactory.CreateButton(grid, item.Name, item.Label, Vector2.Zero, MoreFunButton, item.Colour), item.Click);
         // Between the top and bottom bars, with the strip of bases under the buttons.
-        float stripTop = MoreFunTop + (items.Length + 1) / 2 * MoreFunRow + 30;
+        float stripTop = MoreFunTop + (items.Length + 1) / 2 * (MoreFunButton.Y + MoreFunGap) + 30;
         MoreFunStrip.Build(panel, stripTop);
         // Under the strip: the studio's other games, and the ad notice beside them.
         var frozen = buttons.soundBtn != null ? new[] { buttons.soundBtn } : [];
