@@ -17,6 +17,8 @@ public enum TextAlign { Left, Center, Right }
 /// <see cref="CaretIndex"/>, in <see cref="CaretColor"/>. A <see cref="Clipped"/> command shows only inside
 /// the window rectangle from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
 /// A rounded rectangle with a <see cref="RingWidth"/> above 0 is only its outline, that wide inside its edge.
+/// A text command either carries <see cref="Text"/> or, with <see cref="IsNumber"/>, the whole number
+/// <see cref="Number"/> whose digits it shows (no string is made for it): read either through <see cref="Chars"/>.
 /// </summary>
 public struct UiDrawCommand
 {
@@ -29,6 +31,8 @@ public struct UiDrawCommand
     public float RingWidth;
     public Texture2D? Texture;
     public string? Text;
+    public bool IsNumber;
+    public int Number;
     public float FontSize;
     public TextAlign Align;
     public bool ShrinkToFit;
@@ -41,6 +45,20 @@ public struct UiDrawCommand
     public bool Clipped;
     public Vector2 ClipMin;
     public Vector2 ClipMax;
+
+    /// <summary>The most characters a number's digits take (int.MinValue: a sign and ten digits).</summary>
+    public const int MaxNumberChars = 11;
+
+    /// <summary>
+    /// The characters a text command shows: its <see cref="Text"/>, or its number's digits (invariant
+    /// culture) written into <paramref name="digits"/> (at least <see cref="MaxNumberChars"/> long).
+    /// </summary>
+    public readonly ReadOnlySpan<char> Chars(Span<char> digits)
+    {
+        if (!IsNumber) return Text;
+        Number.TryFormat(digits, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        return digits[..written];
+    }
 }
 
 /// <summary>The commands of one frame, reused from frame to frame.</summary>

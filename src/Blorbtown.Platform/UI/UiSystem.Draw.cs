@@ -132,18 +132,24 @@ public sealed partial class UiSystem
 
     private void AddText(UiText text, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
-        if (string.IsNullOrEmpty(text.Text) || ClippedAway(pos, size, clip, text.FontSize * space.K.Y)) return;
+        bool number = text.IsNumber;
+        if ((!number && string.IsNullOrEmpty(text.Text)) || ClippedAway(pos, size, clip, text.FontSize * space.K.Y)) return;
         ref var c = ref _drawList.Add(UiDrawKind.Text);
         c.Position = pos;
         c.Size = size;
         c.Color = text.Color;
         c.Color2 = text.Color;
-        c.Text = text.Text;
+        if (number)
+        {
+            c.IsNumber = true;
+            c.Number = text.Number;
+        }
+        else c.Text = text.Text;
         c.FontSize = text.FontSize * space.K.Y;
         c.Align = text.Align;
         c.ShrinkToFit = text.ShrinkToFit;
         c.HasCaret = text.CaretIndex >= 0;
-        c.CaretIndex = Math.Clamp(text.CaretIndex, 0, text.Text.Length);
+        c.CaretIndex = number ? 0 : Math.Clamp(text.CaretIndex, 0, text.Text.Length);
         c.CaretColor = text.CaretColor.A > 0 ? text.CaretColor : text.Color;
         SetClip(ref c, clip);
         if (text.Shadow)
