@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Bench;

@@ -5,7 +5,10 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Scenes;
+using Blorbtown.Collection;
+using Blorbtown.Shell;
+using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Bench;
 

@@ -1,7 +1,9 @@
+using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Bench;
 
@@ -12,7 +14,7 @@ internal static class MenuBenchRig
     {
         var engine = new Engine(new EngineOptions { Data = new DataFolder(dataDir), Screen = new ScreenInfo { Width = 540, Height = 960 } });
         GameScenes.Register(engine.Scenes);
-        engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1);
+        engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1);
         engine.LoadFirstScene(1);
         for (int i = 0; i < 60; i++) engine.Tick(1f / 60f);
         engine.Find(MainMenuUi.CoverName)?.SetActive(false);

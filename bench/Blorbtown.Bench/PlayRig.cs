@@ -1,13 +1,15 @@
 using System.Numerics;
 using Blorbtown.Art;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Parallel;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Bench;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Bench;
 

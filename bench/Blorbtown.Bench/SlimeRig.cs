@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;

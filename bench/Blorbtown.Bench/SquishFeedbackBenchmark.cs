@@ -3,8 +3,8 @@ using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
-using Blorbtown.Scenes;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Bench;
 

@@ -1,3 +1,5 @@
+using Blorbtown.Shell;
+
 namespace Blorbtown;
 
 public static class Program

@@ -2,6 +2,7 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Remote;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

@@ -3,6 +3,7 @@ using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

@@ -3,6 +3,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

@@ -2,6 +2,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Platform.Sequences;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

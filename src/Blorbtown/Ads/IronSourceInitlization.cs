@@ -1,6 +1,7 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

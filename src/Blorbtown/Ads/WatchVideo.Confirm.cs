@@ -1,9 +1,10 @@
 using System.Numerics;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Pause;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

@@ -1,5 +1,6 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

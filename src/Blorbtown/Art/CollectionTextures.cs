@@ -1,8 +1,9 @@
+using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Scenes;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Ads;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Art;

@@ -1,4 +1,5 @@
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

@@ -1,4 +1,6 @@
+using Blorbtown.Collection;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 
@@ -35,7 +37,7 @@ public static class SlimeTextureLibrary
     /// </summary>
     private static Texture2D Catalogue(int id, bool decorated)
     {
-        var (colour, decoration) = Blorbtown.Scenes.SlimeCatalogue.Look(id);
+        var (colour, decoration) = Blorbtown.Collection.SlimeCatalogue.Look(id);
         var marks = decorated && decoration > 0 && decoration < DecorationItems.Count ? DecorationItems[decoration] : null;
         var texture = SlimeBodyTextures.CreateCatalogue(id, TextureSize, colour, marks);
         return SlimeLooks.Register(texture, SlimeLooks.ForType(id / BodyPatterns.VariantCount) with { RepeatsAcross = SlimeLooks.DecorationRepeats });

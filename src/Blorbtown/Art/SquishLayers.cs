@@ -1,3 +1,4 @@
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Slime;
 using static Blorbtown.Art.ClipShaping;

@@ -1,3 +1,6 @@
+using Blorbtown.Collection.Maker;
+using Blorbtown.Slime;
+
 namespace Blorbtown.Art;
 
 /// <summary>A Chamberlin state-variable filter (low and band outputs) at 44.1 kHz, stable for the cutoffs our sounds use.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Blorbtown.Collection.Maker;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

@@ -1,3 +1,6 @@
+using Blorbtown.Collection.Maker;
+using Blorbtown.Slime;
+
 namespace Blorbtown.Art;
 
 /// <summary>

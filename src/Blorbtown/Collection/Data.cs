@@ -1,4 +1,6 @@
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Core;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Collection;
 

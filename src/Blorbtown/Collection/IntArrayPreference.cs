@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Collection;
 

@@ -4,6 +4,8 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.Storage;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;
 

@@ -1,3 +1,4 @@
+using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Pictures;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
+using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
@@ -6,6 +9,7 @@ using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;
 
@@ -116,7 +120,7 @@ public sealed class SharePanel : IShareService
     private SceneObject Build(ShareRequest request, Texture2D? preview, string? file)
     {
         var canvas = UiFactory.CreateCanvas(_engine, CanvasName, SortOrder);
-        Blorbtown.Scenes.AnalyticsMarks.Mark(canvas, Blorbtown.Scenes.AnalyticsMarks.SharePanel);
+        Blorbtown.Ads.AnalyticsMarks.Mark(canvas, Blorbtown.Ads.AnalyticsMarks.SharePanel);
         UiFactory.CreateBackdrop(canvas, "Backdrop");
         var card = UiFactory.CreatePanel(canvas, CardName, Vector2.Zero, CardSize);
         UiFactory.CreateText(card, TitleName, request.Title, new Vector2(0, 36), new Vector2(CardSize.X - 160, 80), TitleFontSize,

@@ -1,3 +1,6 @@
+using Blorbtown.Collection;
+using Blorbtown.Slime;
+
 namespace Blorbtown.Report;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Report;
 

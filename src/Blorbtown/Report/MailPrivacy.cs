@@ -1,3 +1,5 @@
+using Blorbtown.Slime;
+
 namespace Blorbtown.Report;
 
 /// <summary>

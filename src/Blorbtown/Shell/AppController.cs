@@ -1,5 +1,6 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -2,6 +2,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.UI;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -1,4 +1,5 @@
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell.Pause;
 
 namespace Blorbtown.Shell;
 

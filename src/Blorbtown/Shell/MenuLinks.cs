@@ -2,6 +2,7 @@ using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Services;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

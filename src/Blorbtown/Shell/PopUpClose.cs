@@ -1,5 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

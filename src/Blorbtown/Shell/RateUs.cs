@@ -1,4 +1,5 @@
 using Blorbtown.Platform.Core;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

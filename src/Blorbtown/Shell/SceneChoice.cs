@@ -1,6 +1,7 @@
 using System.Globalization;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -1,4 +1,7 @@
+using Blorbtown.Ads;
+using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Shell;
 

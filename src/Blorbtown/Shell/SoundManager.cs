@@ -1,6 +1,7 @@
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Sequences;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

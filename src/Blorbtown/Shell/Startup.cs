@@ -1,7 +1,12 @@
 using System.Globalization;
+using Blorbtown.Ads;
+using Blorbtown.Art;
+using Blorbtown.Collection;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
+using Blorbtown.Pictures;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Analytics;
 using Blorbtown.Platform.Audio;
@@ -15,6 +20,8 @@ using Blorbtown.Platform.Settings;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 
@@ -163,7 +170,7 @@ public static class Startup
     private static int RunGame(CommandLineOptions options, InputScript? script, GameSettings settings, DataFolder data, Log log, OpenHostBackend openBackend)
     {
         // Before a window opens: a wrong --scene is refused from the build list alone.
-        int firstScene = SceneChoice.Resolve(options.Scene, Blorbtown.Scenes.GameScenes.BuildList);
+        int firstScene = SceneChoice.Resolve(options.Scene, GameScenes.BuildList);
         var limit = new RunLimit(options.QuitAfterSeconds);
         log.Info($"Blorbtown starting: data folder {data.Root}, " +
                  (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
@@ -314,7 +321,7 @@ public static class Startup
         string? exitScreenshot = options.ScreenshotFile;
         InstallServices(engine, options, clipboard);
         scripted?.Attach(engine.Time);
-        Blorbtown.Scenes.GameScenes.Register(engine.Scenes);
+        GameScenes.Register(engine.Scenes);
         engine.LoadFirstScene(firstScene);
         WindowShortcuts.Install(engine);
         return script != null || exitScreenshot != null

@@ -3,6 +3,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.UI;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -1,4 +1,4 @@
-using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 

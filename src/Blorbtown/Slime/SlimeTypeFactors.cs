@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Collection.Maker;
 
 namespace Blorbtown.Slime;
 

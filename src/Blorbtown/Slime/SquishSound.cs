@@ -1,6 +1,7 @@
 using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Slime;
 

@@ -1,5 +1,6 @@
 using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blorbtown.Art;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Art;
 

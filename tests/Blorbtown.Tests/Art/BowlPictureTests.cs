@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blorbtown.Art;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Scenes;
 
 namespace Blorbtown.Tests.Art;
 

@@ -1,6 +1,7 @@
 using Blorbtown.Art;
 using Blorbtown.Slime;
 
+
 namespace Blorbtown.Tests.Art;
 
 public class SquishLayersTests

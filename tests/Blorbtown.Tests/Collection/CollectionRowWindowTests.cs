@@ -1,7 +1,6 @@
-using Blorbtown.Collection;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
-using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 using Blorbtown.Tests.Menu;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Blorbtown.Collection;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
-using Blorbtown.Scenes;
-using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 using Blorbtown.Tests.Menu;
 
@@ -33,7 +33,7 @@ public sealed class SelectionScrollViewTests : IDisposable
     {
         bowlOfSlime.Draws = new FixedDraw(7);
         SaveData.DataFolderRoot = _t.DataDir;
-        _t.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
+        _t.Engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         _t.Create(ErrorReporting.ObjectName).AddComponent<StaticScript>();
         var canvas = UiFactory.CreateCanvas(_t.Engine, "Canvas");
         var scroll = _t.Create("View", canvas);

@@ -1,4 +1,5 @@
 using Blorbtown.Collection;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;

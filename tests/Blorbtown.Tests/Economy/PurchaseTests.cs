@@ -1,5 +1,6 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Logging;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Logging;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -19,7 +19,7 @@ public class AudioOutRunTests
         var data = temp.PathOf("data");
         Directory.CreateDirectory(data);
         // Music off, so that what is heard is the slime.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"MusicOn\":0}");
+        RunDataFolder.WritePrefs(data, ("MusicOn", 0));
         var wav = temp.PathOf("run.wav");
 
         var script = new StringBuilder();

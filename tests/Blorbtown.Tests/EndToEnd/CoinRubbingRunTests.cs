@@ -33,8 +33,8 @@ public class CoinRubbingRunTests
             ["--headless", "--scene", "Scene", "--data-dir", data, "--script", scriptFile, "--quit-after", "8"], Timeout);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.True(prefs.RootElement.TryGetProperty("coins", out var coins), "no \"coins\" in prefs.json:\n" + prefs.RootElement);
+        var prefs = RunDataFolder.Prefs(data);
+        Assert.True(prefs.TryGetProperty("coins", out var coins), "no \"coins\" in prefs.json:\n" + prefs);
         int balance = coins.GetInt32();
         Assert.True(balance >= 10 && balance % 5 == 0, $"coins = {balance}, expected two or more payouts of 5\n{run.Describe()}");
     }

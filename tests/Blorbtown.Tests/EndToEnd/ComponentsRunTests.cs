@@ -15,12 +15,6 @@ public class ComponentsRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
-    private static string[] Events(string data) =>
-        File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
-            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray();
-
-    private static JsonElement Prefs(string data) => JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))).RootElement;
-
     [Fact]
     public void A_walk_from_the_menu_to_the_sound_settings_leaves_its_events_in_order()
     {
@@ -56,8 +50,8 @@ public class ComponentsRunTests
             "Main menu", "Collection", "Folder All slimes", "Maker: base", "Maker: quit?",
             "Main menu", "Collection", "Folder All slimes", "Play scene", "Pause", "Sound settings",
         ];
-        Assert.Equal(expected, Events(data));
-        Assert.Equal(0, Prefs(data).GetProperty("MusicOn").GetInt32());
+        Assert.Equal(expected, RunDataFolder.AnalyticsEvents(data));
+        Assert.Equal(0, RunDataFolder.Prefs(data).GetProperty("MusicOn").GetInt32());
     }
 
     [Fact]
@@ -78,9 +72,9 @@ public class ComponentsRunTests
         Assert.True(first.ExitCode == 0, first.Describe());
         Assert.DoesNotContain("not pressed", first.StdErr);
         Assert.Contains("Music is on (\"MusicOn\" 1).", first.StdErr);
-        Assert.Equal(0, Prefs(data).GetProperty("MusicOn").GetInt32());
-        Assert.Equal(1, Prefs(data).GetProperty("SoundOn").GetInt32());
-        Assert.Equal(["Main menu", "More fun", "Sound settings"], Events(data).Where(e => e != "Collection"));
+        Assert.Equal(0, RunDataFolder.Prefs(data).GetProperty("MusicOn").GetInt32());
+        Assert.Equal(1, RunDataFolder.Prefs(data).GetProperty("SoundOn").GetInt32());
+        Assert.Equal(["Main menu", "More fun", "Sound settings"], RunDataFolder.AnalyticsEvents(data).Where(e => e != "Collection"));
 
         var second = GameProcess.RunWithoutDisplay(["--headless", "--data-dir", data, "--quit-after", "2.5"], Timeout);
         Assert.True(second.ExitCode == 0, second.Describe());
@@ -108,12 +102,12 @@ public class ComponentsRunTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("not pressed", run.StdErr);
-        Assert.Equal(["Main menu", "More fun", "Ad notice", "Clicked on CrossPromotion"], Events(data).Where(e => e != "Collection"));
+        Assert.Equal(["Main menu", "More fun", "Ad notice", "Clicked on CrossPromotion"], RunDataFolder.AnalyticsEvents(data).Where(e => e != "Collection"));
         Assert.Contains("make Sound And play button disbale", run.StdErr);
         Assert.Contains("make Sound And play button enable", run.StdErr);
         Assert.Contains("Link not opened: xdg-open cannot be started for https://store.example.invalid", run.StdErr);
         Assert.Contains("Toast: The game's store page could not be opened: no web browser was found.", run.StdErr);
-        Assert.Equal("YES", Prefs(data).GetProperty("CanShowPromotionBanner").GetString());
+        Assert.Equal("YES", RunDataFolder.Prefs(data).GetProperty("CanShowPromotionBanner").GetString());
     }
 
     [Fact]
@@ -178,7 +172,7 @@ public class ComponentsRunTests
         using var temp = new TempFolder();
         var data = temp.PathOf("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"MusicOn\":0,\"policy\":1}"); // no music over it
+        RunDataFolder.WritePrefs(data, ("MusicOn", 0), ("policy", 1)); // no music over it
         var wav = temp.PathOf("menu.wav");
         var run = GameProcess.RunWithoutDisplay(["--headless", "--scene", "mainScene", "--data-dir", data, "--quit-after", "2.5", "--audio-out", wav], Timeout);
 

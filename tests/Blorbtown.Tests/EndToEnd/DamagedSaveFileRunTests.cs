@@ -23,7 +23,7 @@ public class DamagedSaveFileRunTests
         var savePath = Path.Combine(data, "CharacterData.txt");
         var damaged = "{\"UserCreatedSlimes\":[{\"Id\":3,\"slimeName\":\"Blorb\"";
         File.WriteAllText(savePath, damaged);
-        if (consented) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"policy\":1}");
+        if (consented) RunDataFolder.WritePrefs(data, ("policy", 1));
         var account = server.Account(certificates.AuthorityPemFile);
         var settings = temp.Write("settings.json", JsonSerializer.Serialize(new
         {

@@ -14,7 +14,7 @@ public class HeadlessRunTests
         var run = GameProcess.RunWithoutDisplay(["--headless", "--scene", "Scene", "--quit-after", "2", "--data-dir", data], Timeout);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        var log = File.ReadAllLines(Path.Combine(data, "logs", "blorbtown.log"));
+        var log = RunDataFolder.LogLines(data);
         Assert.Contains(log, l => l.Contains("Scene \"Scene\"") && l.Contains("loading"));
         Assert.Contains(log, l => l.Contains("stopped after 120 frames"));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR "));

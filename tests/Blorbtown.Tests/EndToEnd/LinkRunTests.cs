@@ -21,7 +21,7 @@ public class LinkRunTests
         }
         var data = temp.PathOf("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{ \"policy\": 1 }");
+        RunDataFolder.WritePrefs(data, ("policy", 1));
         var script = temp.Write("links.txt", """
             at 1.2 click TapToPlay
             at 1.4 click MoreFunButton
@@ -32,7 +32,7 @@ public class LinkRunTests
             new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") });
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        var log = File.ReadAllText(Path.Combine(data, "logs", "blorbtown.log"));
+        var log = RunDataFolder.Log(data);
         Assert.Contains("Toast: The more-games page could not be opened: no web browser was found.", log);
         Assert.Contains("Toast: The privacy policy could not be opened: no web browser was found.", log);
     }

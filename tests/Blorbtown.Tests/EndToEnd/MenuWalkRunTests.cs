@@ -56,8 +56,8 @@ public class MenuWalkRunTests
         var selected = save.RootElement.GetProperty("SelectedSlime");
         Assert.Equal(0, selected.GetProperty("Id").GetInt32());
         Assert.Equal("Bubblegum Blob", selected.GetProperty("slimeName").GetString());
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(1, prefs.RootElement.GetProperty("policy").GetInt32());
-        Assert.Equal(1, prefs.RootElement.GetProperty("unLock").GetInt32());
+        var prefs = RunDataFolder.Prefs(data);
+        Assert.Equal(1, prefs.GetProperty("policy").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("unLock").GetInt32());
     }
 }

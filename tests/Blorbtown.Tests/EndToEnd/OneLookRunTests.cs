@@ -68,7 +68,7 @@ public class OneLookRunTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var data = temp.PathOf("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{ \"policy\": 1 }");
+        RunDataFolder.WritePrefs(data, ("policy", 1));
         string collection = temp.PathOf("collection.png"), play = temp.PathOf("play.png");
         // The first bowl is the free "Bubblegum Blob" (catalogue id 0): a tap plays it.
         var script = temp.Write("bowl.txt", $"""

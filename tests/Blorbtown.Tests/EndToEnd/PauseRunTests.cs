@@ -25,9 +25,9 @@ public class PauseRunTests
         if (settings != null) args.AddRange(["--settings", temp.Write(name + "-settings.json", settings)]);
         var run = GameProcess.RunWithDisplay(args, Timeout);
         Assert.True(run.ExitCode == 0, run.Describe());
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        int? pause = prefs.RootElement.TryGetProperty("pause", out var p) ? p.GetInt32() : null;
-        return new Outcome(File.ReadAllText(Path.Combine(data, "logs", "blorbtown.log")), pause);
+        var prefs = RunDataFolder.Prefs(data);
+        int? pause = prefs.TryGetProperty("pause", out var p) ? p.GetInt32() : null;
+        return new Outcome(RunDataFolder.Log(data), pause);
     }
 
     private static int Count(string log, string text)

@@ -71,8 +71,8 @@ public class PictureSlimeRunTests
         var data = temp.PathOf("share");
         Assert.Equal(["UniImg.png"], Directory.GetFiles(Path.Combine(data, "TempImages")).Select(Path.GetFileName));
         Assert.Equal(2, File.ReadAllBytes(Path.Combine(data, "TempImages", "UniImg.png"))[25]); // RGB
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(200, prefs.RootElement.GetProperty("coins").GetInt32());
+        var prefs = RunDataFolder.Prefs(data);
+        Assert.Equal(200, prefs.GetProperty("coins").GetInt32());
     }
 
     [WindowFact]
@@ -156,7 +156,7 @@ public class PictureSlimeRunTests
         var run = GameProcess.RunWithDisplay(["--scene", "Picture Slime", "--data-dir", data, "--settings", settings, "--script", file, "--quit-after", "5"],
             Timeout, environment);
         Assert.True(run.ExitCode == 0, run.Describe());
-        return File.ReadAllText(Path.Combine(data, "logs", "blorbtown.log"));
+        return RunDataFolder.Log(data);
     }
 
     private static Color32 Pixel(string path)

@@ -22,7 +22,7 @@ public class PrivateDataRunTests
         var open = Private | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         Directory.CreateDirectory(data, open | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
         // What an older run left: a readable preferences file and two half-written temporary files.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"policy\":1}");
+        RunDataFolder.WritePrefs(data, ("policy", 1));
         File.SetUnixFileMode(Path.Combine(data, "prefs.json"), open);
         var stale = new[] { ".prefs.json.4242.0123456789abcdef0123456789abcdef.tmp", ".CharacterData.txt.77.fedcba9876543210fedcba9876543210.tmp" };
         foreach (var name in stale) File.WriteAllText(Path.Combine(data, name), new string('x', 1000));

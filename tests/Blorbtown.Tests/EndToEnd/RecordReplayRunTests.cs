@@ -66,8 +66,7 @@ public class RecordReplayRunTests
 
     private static int Coins(string data)
     {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        return prefs.RootElement.TryGetProperty("coins", out var coins) ? coins.GetInt32() : 0;
+        return RunDataFolder.PrefInt(data, "coins") ?? 0;
     }
 
     [Theory]

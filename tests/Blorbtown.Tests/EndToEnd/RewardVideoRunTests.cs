@@ -48,8 +48,7 @@ public class RewardVideoRunTests
         var file = temp.Write(name + ".txt", script);
         var run = GameProcess.RunWithDisplay(["--scene", "Scene", "--data-dir", data, "--script", file, "--quit-after", "10"], Timeout);
         Assert.True(run.ExitCode == 0, run.Describe());
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        return prefs.RootElement.TryGetProperty("coins", out var coins) ? coins.GetInt32() : 0;
+        return RunDataFolder.PrefInt(data, "coins") ?? 0;
     }
 
     /// <summary>The window's centre is covered by a white card (offer or ad), not by the slime.</summary>

@@ -113,7 +113,7 @@ public class SquishRunTests(ITestOutputHelper output)
             new Dictionary<string, string> { ["BLORBTOWN_Graphics__Msaa"] = "off" });
         Assert.True(result.ExitCode == 0, result.Describe());
 
-        var log = File.ReadAllText(Path.Combine(data, "logs", "blorbtown.log"));
+        var log = RunDataFolder.Log(data);
         var (pressedFrame, pressedTime) = ShotFrame(log, Shot("pressed"));
         var (pokeFrame, pokeTime) = ShotFrame(log, Shot("poke"));
         return new Run(folder, (int)(pokeFrame - pressedFrame), pokeTime - pressedTime);

@@ -46,7 +46,7 @@ public class WindowRunTests
         var f = Load(final);
         foreach (var t in new[] { a, b, p, f }) Assert.Equal((Width, Height), (t.Width, t.Height));
 
-        var log = File.ReadAllLines(Path.Combine(data, "logs", "blorbtown.log"));
+        var log = RunDataFolder.LogLines(data);
         Assert.DoesNotContain(log, l => l.Contains(" ERROR "));
         // The game's own font ships beside the program (else every text falls back to the backend's).
         Assert.DoesNotContain(log, l => l.Contains("font") && l.Contains(" WARN "));

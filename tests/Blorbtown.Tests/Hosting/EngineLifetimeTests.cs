@@ -1,8 +1,11 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
+using Blorbtown.Ads;
 using Blorbtown.Collection;
-using Blorbtown.Scenes;
+using Blorbtown.Report;
+using Blorbtown.Shell;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Menu;
 
 namespace Blorbtown.Tests.Hosting;

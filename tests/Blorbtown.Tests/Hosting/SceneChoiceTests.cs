@@ -1,6 +1,6 @@
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,6 +1,8 @@
+using Blorbtown.Collection;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Hud;
 

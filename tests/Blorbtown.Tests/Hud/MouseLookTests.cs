@@ -1,8 +1,10 @@
 using System.Numerics;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Hud;
 

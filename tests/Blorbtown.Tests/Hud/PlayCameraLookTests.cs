@@ -1,6 +1,7 @@
 using System.Numerics;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 using Blorbtown.Tests.PlaySetup;
 
 namespace Blorbtown.Tests.Hud;

@@ -1,7 +1,8 @@
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Hud;
 

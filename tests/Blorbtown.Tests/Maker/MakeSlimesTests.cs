@@ -1,5 +1,5 @@
 using System.Numerics;
-using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
 using Blorbtown.Tests.Records;

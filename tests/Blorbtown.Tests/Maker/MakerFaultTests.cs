@@ -1,8 +1,8 @@
 using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Report;
-using Blorbtown.Scenes;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Maker;

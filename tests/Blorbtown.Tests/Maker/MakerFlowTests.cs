@@ -1,13 +1,14 @@
 using System.Numerics;
 using Blorbtown.Ads;
-using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 using Blorbtown.Tests.Records;
 
 namespace Blorbtown.Tests.Maker;

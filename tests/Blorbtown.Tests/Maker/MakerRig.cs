@@ -1,10 +1,10 @@
 using System.Numerics;
-using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Maker;

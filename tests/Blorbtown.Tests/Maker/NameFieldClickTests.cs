@@ -1,5 +1,6 @@
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Scenes;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Maker;
 

@@ -1,8 +1,9 @@
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Menu;
 
@@ -12,7 +13,7 @@ public sealed class ClickTargetTests
     [Fact]
     public void A_bowl_far_down_the_list_gets_its_row_and_is_scrolled_fully_into_view_before_the_press()
     {
-        using var r = new MenuRig(m => { m.Prefs.SetInt(mainMenuScript.PolicyKey, 1); Blorbtown.Collection.bowlOfSlime.Draws = new FixedDraw(7); });
+        using var r = new MenuRig(m => { m.Prefs.SetInt(mainMenuScript.PolicyKey, 1); Blorbtown.Collection.Browser.bowlOfSlime.Draws = new FixedDraw(7); });
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("CollectionButton");

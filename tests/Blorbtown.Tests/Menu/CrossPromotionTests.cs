@@ -1,7 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
-using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Menu;
 

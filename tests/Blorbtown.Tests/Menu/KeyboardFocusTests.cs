@@ -1,7 +1,9 @@
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Menu;
 

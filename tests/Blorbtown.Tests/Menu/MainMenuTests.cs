@@ -1,15 +1,18 @@
 using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Collection;
+using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Report;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Menu;
 
@@ -338,7 +341,7 @@ public sealed class MainMenuTests
     [Fact]
     public void A_bowl_the_coins_do_not_cover_opens_the_not_enough_coins_panel()
     {
-        using var r = Consented(_ => Blorbtown.Collection.bowlOfSlime.Draws = new FixedDraw(7));
+        using var r = Consented(_ => Blorbtown.Collection.Browser.bowlOfSlime.Draws = new FixedDraw(7));
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("CollectionButton");
@@ -347,7 +350,7 @@ public sealed class MainMenuTests
         Assert.NotNull(r.Find(MainMenuUi.NotEnoughCoinsName));
         r.Click("CoinsOk");
         Assert.Null(r.Find(MainMenuUi.NotEnoughCoinsName));
-        Assert.True(r.Find("Bowl1")!.GetComponent<Blorbtown.Collection.bowlOfSlime>()!.slimeObj!.isLocked);
+        Assert.True(r.Find("Bowl1")!.GetComponent<Blorbtown.Collection.Browser.bowlOfSlime>()!.slimeObj!.isLocked);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Blorbtown.Ads;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
@@ -7,8 +9,8 @@ using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Menu;
 

@@ -4,8 +4,10 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Shell.Pause;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Menu;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Blorbtown.Ads;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Shell.Splash;
 
 namespace Blorbtown.Tests.Menu;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Blorbtown.Art;
 using Blorbtown.Pictures;
+using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Pictures;
 

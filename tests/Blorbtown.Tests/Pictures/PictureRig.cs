@@ -1,4 +1,5 @@
 using Blorbtown.Pictures;
+using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Pictures;
@@ -6,7 +7,7 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Services;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Pictures;
 

@@ -1,12 +1,14 @@
 using Blorbtown.Art;
 using Blorbtown.Pictures;
+using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Settings;
-using Blorbtown.Scenes;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Pictures;
 
@@ -146,7 +148,7 @@ public sealed class GalleryOpenFailureTests
         var mail = new RecordingMail();
         rig.Engine.Services.Register(GameSettings.FromPairs([]));
         rig.Engine.Services.Register<IMailTransport>(mail);
-        rig.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
+        rig.Engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         rig.Load();
         var before = rig.SlimeMaterial.MainTexture;
         rig.Click(PictureSlimeUi.GalleryButtonName);

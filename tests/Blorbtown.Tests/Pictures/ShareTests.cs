@@ -1,9 +1,12 @@
 using Blorbtown.Pictures;
+using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Pictures;
 

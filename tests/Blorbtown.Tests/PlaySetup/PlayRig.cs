@@ -5,8 +5,10 @@ using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Settings;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 using Blorbtown.Tests.Report;
 
 namespace Blorbtown.Tests.PlaySetup;
@@ -50,7 +52,7 @@ public sealed class PlayRig : IDisposable
         }));
         Test.Engine.Services.Register<IDeviceInfo>(new FakeDeviceInfo());
         Test.Engine.Services.Register<IMailTransport>(Mail);
-        Test.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
+        Test.Engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
     }
 
     public TestEngine Test { get; }

@@ -1,7 +1,7 @@
 using Blorbtown.Art;
 using Blorbtown.Collection;
-using Blorbtown.Scenes;
 using Blorbtown.Slime;
+
 
 namespace Blorbtown.Tests.PlaySetup;
 

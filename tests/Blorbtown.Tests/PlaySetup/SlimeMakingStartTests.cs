@@ -1,7 +1,7 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Scenes;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.PlaySetup;
 

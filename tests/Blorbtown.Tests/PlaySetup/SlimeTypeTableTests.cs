@@ -1,7 +1,7 @@
 using System.Numerics;
-using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.PlaySetup;
 

@@ -1,5 +1,6 @@
 using Blorbtown.Slime;
 
+
 namespace Blorbtown.Tests.Records;
 
 /// <summary>One damaged record among good ones costs that record alone: the others load, and the file is kept aside unchanged before a save writes over it.</summary>

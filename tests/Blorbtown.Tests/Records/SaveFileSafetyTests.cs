@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Blorbtown.Collection;
 using Blorbtown.Report;
 using Blorbtown.Slime;
 

@@ -1,5 +1,7 @@
+using Blorbtown.Collection;
 using Blorbtown.Report;
 using Blorbtown.Slime;
+
 
 namespace Blorbtown.Tests.Records;
 

@@ -1,8 +1,9 @@
 using System.Reflection;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Report;
-using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Report;
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Report;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Report;
 
@@ -29,7 +31,7 @@ public sealed class MailRig : IDisposable
 {
     public MailRig(MailSettings mail, MailSettings? testMail = null, TimeSpan? timeout = null, bool consented = true)
     {
-        if (consented) Test.Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1);
+        if (consented) Test.Engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1);
         StaticScript._instance = null;
         Transport = new CountingTransport(new SmtpMailTransport(timeout ?? TimeSpan.FromSeconds(10)));
         var pairs = new Dictionary<string, string?>();

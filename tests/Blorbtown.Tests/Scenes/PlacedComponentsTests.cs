@@ -1,8 +1,10 @@
 using System.Numerics;
+using Blorbtown.Art;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Report;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 using Blorbtown.Tests.Menu;
 using Blorbtown.Tests.PlaySetup;

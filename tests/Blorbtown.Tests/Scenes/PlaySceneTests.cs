@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Art;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
@@ -11,9 +12,9 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Scenes;
 

@@ -4,8 +4,9 @@ using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Effects;
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Scenes;
 

@@ -1,5 +1,6 @@
 using Blorbtown.Shell;
 
+
 namespace Blorbtown.Tests.Settings;
 
 public sealed class StartupSettingsTests

@@ -1,7 +1,8 @@
-using Blorbtown.Collection;
+using Blorbtown.Ads;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Input;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Pause;
 using Blorbtown.Tests.Menu;
 
 namespace Blorbtown.Tests.Shell;

@@ -3,7 +3,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Tests.UI;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Shell;
 

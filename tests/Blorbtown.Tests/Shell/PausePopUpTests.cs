@@ -4,8 +4,10 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Pause;
+using Blorbtown.Slime;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Shell;
 
@@ -205,7 +207,7 @@ public sealed class PausePopUpTests
         Assert.All(buttons, b => Assert.False(b.Enabled));
         Assert.All(hud, n => Assert.False(rig.Engine.Ui.Click(n)));
         rig.Frames(2);
-        Assert.Equal(Blorbtown.Scenes.GameScenes.Play, rig.Scene); // the home button behind did nothing
+        Assert.Equal(Blorbtown.Shell.GameScenes.Play, rig.Scene); // the home button behind did nothing
 
         rig.Click(close);
         rig.Frames(3);

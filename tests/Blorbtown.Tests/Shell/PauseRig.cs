@@ -1,8 +1,9 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Pause;
+using Blorbtown.Slime.Play;
 using Blorbtown.Tests.Ads.Confirm;
 
 namespace Blorbtown.Tests.Shell;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Slime;

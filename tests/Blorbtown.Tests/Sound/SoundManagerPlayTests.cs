@@ -1,8 +1,8 @@
 using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Sound;
 

@@ -1,5 +1,6 @@
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Slime;
+
 
 namespace Blorbtown.Tests.Sound;
 

@@ -1,7 +1,9 @@
+using Blorbtown.Collection;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Report;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Tests.Maker;
 using Blorbtown.Tests.Menu;
 

@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Sound;

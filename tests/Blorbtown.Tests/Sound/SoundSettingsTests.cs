@@ -4,7 +4,6 @@ using Blorbtown.Platform.Effects;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Scenes;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Sound;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Analytics;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;

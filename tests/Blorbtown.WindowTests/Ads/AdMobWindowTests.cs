@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blorbtown.Ads;
+using Blorbtown.Collection;
 using Blorbtown.Desktop;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
@@ -8,7 +9,8 @@ using Blorbtown.Platform.Remote;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Desktop;
 
 namespace Blorbtown.Tests.Ads.Wrapper;

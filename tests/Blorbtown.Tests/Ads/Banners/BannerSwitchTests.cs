@@ -1,5 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Banners;

@@ -1,4 +1,6 @@
-using Blorbtown.Scenes;
+using Blorbtown.Ads;
+using Blorbtown.Shell;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Tests.Ads.Confirm;
 
 namespace Blorbtown.Tests.Ads.Banners;

@@ -1,5 +1,6 @@
 using Blorbtown.Ads;
 
+
 namespace Blorbtown.Tests.Ads.Config;
 
 public sealed class AdDeviceCheckTests : IDisposable

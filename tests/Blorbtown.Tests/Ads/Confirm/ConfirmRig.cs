@@ -1,11 +1,12 @@
 using Blorbtown.Ads;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Ads.Confirm;
 

@@ -3,7 +3,8 @@ using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
+using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Ads.Confirm;
 

@@ -1,6 +1,7 @@
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 
+
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 
 /// <summary>The ironSource set-up and its reward event.</summary>

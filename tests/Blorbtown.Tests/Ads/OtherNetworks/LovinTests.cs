@@ -2,6 +2,7 @@ using System.Globalization;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 

@@ -1,9 +1,11 @@
 using Blorbtown.Ads;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Report;
+using Blorbtown.Shell.Menu;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;
@@ -56,7 +58,7 @@ internal sealed class OtherNetworksRig : IDisposable
             ["Mail:Host"] = "localhost",
         }));
         Engine.Services.Register<IMailTransport>(Mail);
-        Engine.Prefs.SetInt(Blorbtown.Shell.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
+        Engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1); // error mails go out only after consent
         StandinAppLovin = (StandinAppLovin)Engine.Services.Get<IAppLovinSdk>();
         AppLovin = new CountingAppLovin(StandinAppLovin);
         Engine.Services.Replace<IAppLovinSdk>(AppLovin);

@@ -1,6 +1,7 @@
 using Blorbtown.Ads;
+using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Confirm;
 
 namespace Blorbtown.Tests.Ads.Routing;

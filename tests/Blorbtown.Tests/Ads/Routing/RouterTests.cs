@@ -3,6 +3,7 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Routing;
 

@@ -3,6 +3,7 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
+using Blorbtown.Slime;
 using Blorbtown.Tests.Ads.Confirm;
 using Blorbtown.Tests.TestKit;
 

@@ -1,6 +1,7 @@
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 
+
 namespace Blorbtown.Tests.Ads.Wrapper;
 
 /// <summary>The shared reward video: a video watched to the end pays through the reward router once; one closed early pays nothing.</summary>

@@ -1,6 +1,7 @@
 using Blorbtown.Ads;
 using Blorbtown.Collection;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
+
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 

@@ -1,9 +1,10 @@
 using Blorbtown.Ads;
+using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Scenes;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 
