@@ -16,7 +16,7 @@ internal static unsafe partial class LinuxFileCalls
     // <fcntl.h> on Linux: the same values on every architecture .NET runs on there.
     private const int WriteOnly = 0x1, Create = 0x40, Exclusive = 0x80, CloseOnExec = 0x80000;
     private const int Interrupted = 4; // EINTR
-    private const int AccessDenied = 13, NotPermitted = 1; // EACCES, EPERM
+    private const int AccessDenied = 13, NotPermitted = 1, InputOutput = 5; // EACCES, EPERM, EIO
 
     /// <summary>The path as the C library takes it.</summary>
     public static byte[] NativePath(string path)
@@ -56,6 +56,7 @@ internal static unsafe partial class LinuxFileCalls
                     if (error == Interrupted) continue;
                     return error;
                 }
+                if (n == 0) return InputOutput; // a regular file takes at least a byte: never spin on none
                 done += (int)n;
             }
         }
