@@ -78,7 +78,7 @@ internal sealed class FrameStatsOverlay
             ref var text = ref _list.Add(UiDrawKind.Text);
             text.Position = at + new Vector2(pad, pad + i * lineHeight);
             text.Size = new Vector2(cardSize.X - 2 * pad, lineHeight);
-            text.Color = text.Color2 = UiLook.DarkText;
+            text.Color = text.Color2 = engine.Ui.Theme.Text;
             text.Text = _lines[i];
             text.FontSize = size;
             text.Align = TextAlign.Left;

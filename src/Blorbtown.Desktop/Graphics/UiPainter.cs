@@ -7,7 +7,7 @@ namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
 /// Paints the user interface's draw list in window pixels, back to front: rounded rectangles (with a
-/// vertical gradient and a soft shadow), images, and text aligned in its rectangle.
+/// vertical gradient and a soft shadow), images, text aligned in its rectangle, lines and triangles.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
@@ -28,6 +28,11 @@ internal sealed class UiPainter : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
+            if (c.Kind is UiDrawKind.Line or UiDrawKind.Triangle)
+            {
+                PaintShape(in c);
+                continue;
+            }
             if (c.Size.X <= 0 || c.Size.Y <= 0) continue;
             if (c.Clipped && !BeginClip(in c)) continue;
             switch (c.Kind)
@@ -50,6 +55,21 @@ internal sealed class UiPainter : IDisposable
                 Rl.Raylib.EndScissorMode();
             }
         }
+    }
+
+    /// <summary>A line with round ends, or a filled triangle: plain shapes, never clipped or shadowed.</summary>
+    private static void PaintShape(in UiDrawCommand c)
+    {
+        var colour = SceneRenderer.ToRaylib(c.Color);
+        if (c.Kind == UiDrawKind.Line)
+        {
+            if (!(c.LineWidth > 0)) return;
+            Rl.Raylib.DrawLineEx(c.Position, c.Point2, c.LineWidth, colour);
+            Rl.Raylib.DrawCircleV(c.Position, c.LineWidth * 0.5f, colour);
+            Rl.Raylib.DrawCircleV(c.Point2, c.LineWidth * 0.5f, colour);
+        }
+        else Rl.Raylib.DrawTriangle(c.Position, c.Point2, c.Point3, colour);
+        Rl.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Limits drawing to the command's clip rectangle; false when nothing of it is left.</summary>

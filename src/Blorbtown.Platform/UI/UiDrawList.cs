@@ -3,7 +3,7 @@ using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Platform.UI;
 
-public enum UiDrawKind { RoundedRect, Image, Text }
+public enum UiDrawKind { RoundedRect, Image, Text, Line, Triangle }
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>
@@ -17,6 +17,9 @@ public enum TextAlign { Left, Center, Right }
 /// <see cref="CaretIndex"/>, in <see cref="CaretColor"/>. A <see cref="Clipped"/> command shows only inside
 /// the window rectangle from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
 /// A rounded rectangle with a <see cref="RingWidth"/> above 0 is only its outline, that wide inside its edge.
+/// A line runs from <see cref="Position"/> to <see cref="Point2"/>, <see cref="LineWidth"/> wide, with round
+/// ends; a triangle fills <see cref="Position"/>, <see cref="Point2"/>, <see cref="Point3"/> (counter-clockwise on
+/// screen); both in <see cref="Color"/>, with no shadow, and their <see cref="Size"/> is not used.
 /// A text command either carries <see cref="Text"/> or, with <see cref="IsNumber"/>, the whole number
 /// <see cref="Number"/> whose digits it shows (no string is made for it): read either through <see cref="Chars"/>.
 /// </summary>
@@ -29,6 +32,9 @@ public struct UiDrawCommand
     public Color32 Color2;
     public float CornerRadius;
     public float RingWidth;
+    public Vector2 Point2;
+    public Vector2 Point3;
+    public float LineWidth;
     public Texture2D? Texture;
     public string? Text;
     public bool IsNumber;

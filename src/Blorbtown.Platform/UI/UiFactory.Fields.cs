@@ -63,7 +63,7 @@ public static partial class UiFactory
     {
         var o = CreateElement(parent, name, anchoredPosition, size, anchor);
         var track = o.AddComponent<UiImage>();
-        track.Color = trackColour ?? new Color32(236, 230, 248);
+        track.Color = trackColour ?? parent.Engine.Ui.Theme.Track;
         track.CornerRadius = size.Y / 2f;
         track.RaycastTarget = false;
 

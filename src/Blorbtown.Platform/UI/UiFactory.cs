@@ -41,7 +41,9 @@ public static partial class UiFactory
     public static SceneObject CreatePanel(SceneObject parent, string name, Vector2 anchoredPosition, Vector2 size,
         Vector2? anchor = null, Color32? colour = null)
     {
-        var o = CreateImage(parent, name, anchoredPosition, size, colour ?? UiLook.CardWhite, UiLook.PanelCornerRadius, anchor);
+        ArgumentNullException.ThrowIfNull(parent);
+        var theme = parent.Engine.Ui.Theme;
+        var o = CreateImage(parent, name, anchoredPosition, size, colour ?? theme.Panel, theme.PanelCornerRadius, anchor);
         o.GetComponent<UiImage>()!.Shadow = true;
         return o;
     }
@@ -53,7 +55,7 @@ public static partial class UiFactory
         ArgumentNullException.ThrowIfNull(name);
         var o = parent.Engine.CreateObject(name, parent);
         o.AddComponent<UiRect>().Stretch();
-        o.AddComponent<UiImage>().Color = colour ?? UiLook.Backdrop;
+        o.AddComponent<UiImage>().Color = colour ?? parent.Engine.Ui.Theme.Backdrop;
         return o;
     }
 
@@ -115,7 +117,8 @@ public static partial class UiFactory
         labelObject.AddComponent<UiRect>().Stretch();
         var text = labelObject.AddComponent<UiText>();
         text.Text = label;
-        text.FontSize = Math.Clamp(size.Y * 0.42f, UiLook.ButtonFontMin, UiLook.ButtonFontMax);
+        var theme = parent.Engine.Ui.Theme;
+        text.FontSize = Math.Clamp(size.Y * 0.42f, theme.ButtonFontMin, theme.ButtonFontMax);
         text.Color = Color32.White;
         text.Shadow = true;
         return o;

@@ -36,8 +36,10 @@ public sealed class UiScrollView : Component
     public bool ShowScrollBar { get; set; } = true;
     /// <summary>Width of the scroll bar strip along the right (vertical) or bottom (horizontal) edge, in reference pixels.</summary>
     public float ScrollBarWidth { get; set; } = 14f;
-    public Color32 ScrollBarColour { get; set; } = new(255, 255, 255, 200);
-    public Color32 ScrollBarTrackColour { get; set; } = new(60, 40, 90, 50);
+    // Unset colours follow the interface's theme.
+    private Color32? _scrollBarColour, _scrollBarTrackColour;
+    public Color32 ScrollBarColour { get => _scrollBarColour ?? Engine.Ui.Theme.ScrollBar; set => _scrollBarColour = value; }
+    public Color32 ScrollBarTrackColour { get => _scrollBarTrackColour ?? Engine.Ui.Theme.ScrollBarTrack; set => _scrollBarTrackColour = value; }
 
     /// <summary>The glide speed in reference pixels per second (scroll offset per second).</summary>
     public Vector2 Velocity { get; internal set; }

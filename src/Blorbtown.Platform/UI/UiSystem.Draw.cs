@@ -12,6 +12,7 @@ public sealed partial class UiSystem
 {
     private readonly UiDrawList _drawList = new();
     private readonly UiDrawList _overlayList = new();
+    private readonly UiDrawList _topLayerList = new();
     // The buttons and text fields painted in the last BuildDrawList (window pixels): the toast keeps off
     // those that are on top where they are, that is, the buttons of what is open.
     private readonly List<(SceneObject Owner, Vector2 Min, Vector2 Max)> _pressables = new();
@@ -33,6 +34,14 @@ public sealed partial class UiSystem
         return _drawList;
     }
 
+    /// <summary>What the top layer (<see cref="TopLayer"/>) shows over every canvas, in window pixels; empty without one.</summary>
+    public UiDrawList BuildTopLayerDrawList()
+    {
+        _topLayerList.Clear();
+        TopLayer?.AddTo(_topLayerList, _theme);
+        return _topLayerList;
+    }
+
     /// <summary>
     /// What lies over the finished frame for the player only (the toast), placed clear of the
     /// buttons of the last <see cref="BuildDrawList"/>. Pictures the game takes of itself leave it out.
@@ -51,7 +60,7 @@ public sealed partial class UiSystem
                 _keepClear.Add((min / s, max / s));
             }
         }
-        Toast.AddTo(_overlayList, CanvasSize, s, _keepClear);
+        Toast.AddTo(_overlayList, CanvasSize, s, _keepClear, _theme);
         return _overlayList;
     }
 
@@ -113,7 +122,7 @@ public sealed partial class UiSystem
 
     private void AddImage(UiImage image, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
-        if (image.Shadow ? ClippedAway(pos, size, clip, (UiLook.ImageShadowBlur + UiLook.ImageShadowOffset) * space.Radius) : ClippedAway(pos, size, clip, 0)) return;
+        if (image.Shadow ? ClippedAway(pos, size, clip, (_theme.ImageShadowBlur + _theme.ImageShadowOffset) * space.Radius) : ClippedAway(pos, size, clip, 0)) return;
         ref var c = ref _drawList.Add(image.Texture != null ? UiDrawKind.Image : UiDrawKind.RoundedRect);
         c.Position = pos;
         c.Size = size;
@@ -124,9 +133,9 @@ public sealed partial class UiSystem
         SetClip(ref c, clip);
         if (image.Shadow)
         {
-            c.ShadowColor = UiLook.ImageShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * space.K.Y);
-            c.ShadowBlur = UiLook.ImageShadowBlur * space.Radius;
+            c.ShadowColor = _theme.ImageShadowColor;
+            c.ShadowOffset = new Vector2(0, _theme.ImageShadowOffset * space.K.Y);
+            c.ShadowBlur = _theme.ImageShadowBlur * space.Radius;
         }
     }
 
@@ -154,9 +163,9 @@ public sealed partial class UiSystem
         SetClip(ref c, clip);
         if (text.Shadow)
         {
-            c.ShadowColor = UiLook.TextShadowColor;
-            c.ShadowOffset = new Vector2(0, UiLook.TextShadowOffset * space.K.Y);
-            c.ShadowBlur = UiLook.TextShadowBlur * space.Radius;
+            c.ShadowColor = _theme.TextShadowColor;
+            c.ShadowOffset = new Vector2(0, _theme.TextShadowOffset * space.K.Y);
+            c.ShadowBlur = _theme.TextShadowBlur * space.Radius;
         }
     }
 

@@ -12,7 +12,9 @@ namespace Blorbtown.Platform.UI;
 // when scrolled away, and are scrolled into view. When something new comes on (a panel opens), the
 // next Tab goes to its first button. The arrow keys move
 // it to the nearest such button in that direction (the collection's grid), Enter or Space press it.
-// A press of the pointer hides the ring; the next key shows it again.
+// A press of the pointer hides the ring; the next key shows it again. A scene that steers with the
+// arrow keys (the play scene's camera) claims them each frame: then only Tab brings the ring up, and
+// the arrows move it only while it shows.
 public sealed partial class UiSystem
 {
     private UiButton? _ringTarget;
@@ -27,6 +29,17 @@ public sealed partial class UiSystem
 
     /// <summary>The button the keyboard's ring is on, or null (none, or hidden since the pointer was pressed).</summary>
     public UiButton? FocusRingTarget => _ringShown && IsReachable(_ringTarget) ? _ringTarget : null;
+
+    private long _arrowsClaimedOnFrame = long.MinValue;
+
+    /// <summary>
+    /// Called each frame by a component that steers with the arrow keys: while the ring is hidden the
+    /// arrows are the component's, and they do not bring the ring up. The claim lapses a frame after
+    /// its last call, so a component that is gone holds nothing.
+    /// </summary>
+    public void ClaimArrowKeys() => _arrowsClaimedOnFrame = _engine.Time.FrameCount;
+
+    private bool ArrowKeysClaimed => _arrowsClaimedOnFrame >= _engine.Time.FrameCount - 1;
 
     /// <summary>Step 2, before the pointer: the ring's keys.</summary>
     private void StepFocusRing(InputState input)
@@ -46,13 +59,16 @@ public sealed partial class UiSystem
             return;
         }
         if (typing) return;
-        foreach (var (key, dir) in Arrows)
-            if (input.KeyWentDown(key))
-            {
-                if (!_ringShown || !IsReachable(_ringTarget)) MoveRing(1);
-                else MoveRingTowards(dir);
-                return;
-            }
+        if (!ArrowKeysClaimed || FocusRingTarget != null)
+        {
+            foreach (var (key, dir) in Arrows)
+                if (input.KeyWentDown(key))
+                {
+                    if (!_ringShown || !IsReachable(_ringTarget)) MoveRing(1);
+                    else MoveRingTowards(dir);
+                    return;
+                }
+        }
         bool alt = input.KeyHeld(Key.LeftAlt) || input.KeyHeld(Key.RightAlt);
         if ((input.KeyWentDown(Key.Enter) && !alt) || input.KeyWentDown(Key.Space))
         {
@@ -215,15 +231,15 @@ public sealed partial class UiSystem
         var visible = GetVisibleWindowRect(target.Owner);
         if (visible.Size.X <= 0 || visible.Size.Y <= 0) return;
         float k = Scale;
-        float gap = UiLook.FocusRingGap * k, width = UiLook.FocusRingWidth * k;
+        float gap = _theme.FocusRingGap * k, width = _theme.FocusRingWidth * k;
         // The button's own corner, grown by the gap, so the ring follows its shape.
         float corner = 0;
         foreach (var c in target.Owner.Components)
             if (c is UiImage image && image.IsActiveAndEnabled) { corner = image.CornerRadius * space.Radius; break; }
         var min = visible.Min - new Vector2(gap + width);
         var outer = visible.Size + new Vector2(2 * (gap + width));
-        Ring(min - new Vector2(width * 0.5f), outer + new Vector2(width), corner + gap + width * 1.5f, width * 2f, UiLook.FocusRingShade);
-        Ring(min, outer, corner + gap + width, width, UiLook.FocusRingColour);
+        Ring(min - new Vector2(width * 0.5f), outer + new Vector2(width), corner + gap + width * 1.5f, width * 2f, _theme.FocusRingShade);
+        Ring(min, outer, corner + gap + width, width, _theme.FocusRingColour);
     }
 
     private void Ring(Vector2 pos, Vector2 size, float corner, float width, Color32 colour)

@@ -33,6 +33,14 @@ public sealed partial class UiSystem
     /// <summary>Window pixels per reference pixel: the whole 720 × 1280 reference fits in the window.</summary>
     public float Scale => Math.Min(_engine.Screen.Width / ReferenceWidth, _engine.Screen.Height / ReferenceHeight);
 
+    /// <summary>The colours and sizes of the interface's own parts (the game gives its look at start-up).</summary>
+    public UiTheme Theme
+    {
+        get => _theme;
+        set => _theme = value ?? throw new ArgumentNullException(nameof(value));
+    }
+    private UiTheme _theme = UiTheme.Default;
+
     /// <summary>
     /// A layer above every canvas that sees a new press first (the stand-in ads set it). Null: none.
     /// </summary>

@@ -63,10 +63,12 @@ public sealed class UiTextField : Component
     /// <summary>Take the keyboard every time the field is shown (a panel with one field opens ready to type).</summary>
     public bool FocusWhenShown { get; set; }
 
-    public Color32 TextColor { get; set; } = UiLook.DarkText;
-    public Color32 PlaceholderColor { get; set; } = new(160, 150, 180);
-    public Color32 FocusedBorderColor { get; set; } = UiLook.Lilac;
-    public Color32 IdleBorderColor { get; set; } = new(222, 214, 238);
+    // Unset colours follow the interface's theme.
+    private Color32? _textColor, _placeholderColor, _focusedBorderColor, _idleBorderColor;
+    public Color32 TextColor { get => _textColor ?? Engine.Ui.Theme.Text; set => _textColor = value; }
+    public Color32 PlaceholderColor { get => _placeholderColor ?? Engine.Ui.Theme.FieldPlaceholder; set => _placeholderColor = value; }
+    public Color32 FocusedBorderColor { get => _focusedBorderColor ?? Engine.Ui.Theme.Accent; set => _focusedBorderColor = value; }
+    public Color32 IdleBorderColor { get => _idleBorderColor ?? Engine.Ui.Theme.FieldBorder; set => _idleBorderColor = value; }
 
     /// <summary>The outline image (on this object), coloured by focus.</summary>
     public UiImage? Border { get; set; }

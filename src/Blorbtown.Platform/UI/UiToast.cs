@@ -33,8 +33,6 @@ public sealed class UiToast : IToast
     /// <summary>The toast's own guess of a glyph's width (its sentences are mostly lower case); a line that comes out wider shrinks.</summary>
     private const float GlyphWidth = 0.46f;
 
-    public static readonly Color32 PillColour = new(40, 24, 60, 220);
-
     private readonly Engine _engine;
     private double _shownAt = double.NegativeInfinity;
 
@@ -70,7 +68,7 @@ public sealed class UiToast : IToast
     }
 
     /// <param name="keepClear">The buttons of the frame just laid out, in reference pixels of the canvas.</param>
-    internal void AddTo(UiDrawList list, Vector2 canvasSize, float scale, IReadOnlyList<(Vector2 Min, Vector2 Max)> keepClear)
+    internal void AddTo(UiDrawList list, Vector2 canvasSize, float scale, IReadOnlyList<(Vector2 Min, Vector2 Max)> keepClear, UiTheme theme)
     {
         if (!IsShowing || string.IsNullOrEmpty(_message))
         {
@@ -94,11 +92,11 @@ public sealed class UiToast : IToast
         ref var pill = ref list.Add(UiDrawKind.RoundedRect);
         pill.Position = pos * scale;
         pill.Size = size * scale;
-        pill.Color = pill.Color2 = PillColour.WithAlpha((byte)(PillColour.A * alpha));
+        pill.Color = pill.Color2 = theme.ToastPill.WithAlpha((byte)(theme.ToastPill.A * alpha));
         pill.CornerRadius = MathF.Min(size.Y / 2f, FontSize * 1.05f) * scale;
-        pill.ShadowColor = UiLook.ImageShadowColor.WithAlpha((byte)(UiLook.ImageShadowColor.A * alpha));
-        pill.ShadowOffset = new Vector2(0, UiLook.ImageShadowOffset * scale);
-        pill.ShadowBlur = UiLook.ImageShadowBlur * scale;
+        pill.ShadowColor = theme.ImageShadowColor.WithAlpha((byte)(theme.ImageShadowColor.A * alpha));
+        pill.ShadowOffset = new Vector2(0, theme.ImageShadowOffset * scale);
+        pill.ShadowBlur = theme.ImageShadowBlur * scale;
 
         float top = (size.Y - lines.Count * lineHeight) / 2f;
         for (int i = 0; i < lines.Count; i++)

@@ -1,8 +1,6 @@
 using Blorbtown.Pictures;
-using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Core;
 using Blorbtown.Shell;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Ads;
 

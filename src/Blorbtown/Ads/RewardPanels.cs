@@ -1,3 +1,4 @@
+using Blorbtown.Art;
 using System.Numerics;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
@@ -5,7 +6,6 @@ using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
 using Blorbtown.Shell.Pause;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Ads;
 
@@ -44,7 +44,7 @@ public static class RewardPanels
     public const float MessageFontSize = 36f;
     public const float TitleFontSize = 56f;
     /// <summary>Under the coin counter at the top right, clear of the slime in the middle.</summary>
-    public static readonly Vector2 FreeCoinsPosition = new(-PlayHud.Margin, PlayHud.Margin + 10 + 100 + 18);
+    public static readonly Vector2 FreeCoinsPosition = new(-HudWidgets.Margin, HudWidgets.Margin + 10 + 100 + 18);
     public static readonly Vector2 FreeCoinsSize = new(268, 88);
 
     /// <summary>
@@ -69,7 +69,7 @@ public static class RewardPanels
         var caller = UiFactory.CreateCanvas(engine, WatchVideo.ObjectName, SortOrder);
         caller.KeepAcrossLoads();
         var offer = caller.AddComponent<WatchVideo>();
-        offer.positionOfPanel = PlayScene.CameraPosition;
+        offer.positionOfPanel = PlayStage.CameraPosition;
 
         var videosure = Panel(caller, ConfirmPanelName, "Free coins!", ConfirmText, out var sureCard);
         AnalyticsMarks.Mark(videosure, AnalyticsMarks.VideoOffer);

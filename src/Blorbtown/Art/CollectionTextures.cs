@@ -3,7 +3,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Art;
 
@@ -19,12 +18,12 @@ public static class CollectionTextures
 
     /// <summary>Pictures of made slimes, by slime type 0–13.</summary>
     public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } = new LazyTextureList(TypeCount, type =>
-        BowlPictures.Body(() => SlimeTextureLibrary.UserCreatedSlimeTextures[SlimeTypeFactors.UserTextureIndex((SlimeType)type)], PlayScene.LightFor((SlimeType)type), Color32.White, Color32.White,
+        BowlPictures.Body(() => SlimeTextureLibrary.UserCreatedSlimeTextures[SlimeTypeFactors.UserTextureIndex((SlimeType)type)], PlayStage.LightFor((SlimeType)type), Color32.White, Color32.White,
             type >= SlimeLooks.FirstSharedType ? SlimeLooks.ForSharedType(type) : null));
 
     /// <summary>Pictures of the catalogue slimes, by id (their decoration is a picture of its own).</summary>
     public static IReadOnlyList<Texture2D> CatalogueTextures { get; } = new LazyTextureList(SlimeTextureLibrary.CatalogueCount, id =>
-        BowlPictures.Body(() => SlimeTextureLibrary.CatalogueBaseTextures[id], PlayScene.LightFor((SlimeType)(id / SlimeCatalogue.SlimesPerType)), Color32.White, SlimeCatalogue.Look(id).Colour));
+        BowlPictures.Body(() => SlimeTextureLibrary.CatalogueBaseTextures[id], PlayStage.LightFor((SlimeType)(id / SlimeCatalogue.SlimesPerType)), Color32.White, SlimeCatalogue.Look(id).Colour));
 
     /// <summary>The decorations as they lie over a body, by the decoration list's index.</summary>
     public static IReadOnlyList<Texture2D> DecorationTextures { get; } = new LazyTextureList(SlimeTextureLibrary.DecorationItems.Count, i =>

@@ -1,4 +1,3 @@
-using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Slime;
 using static Blorbtown.Art.ClipShaping;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Collection.Maker;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Art;

@@ -1,4 +1,3 @@
-using Blorbtown.Collection.Maker;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Art;

@@ -6,7 +6,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Report;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;

@@ -1,5 +1,5 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Shell.Menu;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Report;
@@ -36,7 +36,7 @@ public sealed class ErrorMailGate
     public bool Admit(Engine engine, string operation, string message)
     {
         string key = operation + "\n" + message;
-        if (engine.Prefs.GetInt(mainMenuScript.PolicyKey, 0) != 1)
+        if (engine.Prefs.GetInt(ShellLinks.PolicyKey, 0) != 1)
         {
             if (_toldNotSent.Add(key))
                 engine.Log.Info($"Error mail for {operation} not sent: the privacy notice has not been accepted.");

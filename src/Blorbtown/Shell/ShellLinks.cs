@@ -1,7 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
-using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Shell;
 
@@ -9,7 +8,9 @@ namespace Blorbtown.Shell;
 internal static class ShellLinks
 {
     /// <summary>The preference that records that the player went to the store page to rate the game.</summary>
-    public const string RateUsKey = MainMenuButton.RateUsKey;
+    public const string RateUsKey = "RateUs";
+    /// <summary>The preference that records that the player accepted the privacy notice (1; unset or 0, not yet).</summary>
+    public const string PolicyKey = "policy";
 
     public const string StorePage = "The store page";
     public const string MoreGamesPage = "The more-games page";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Collection;
@@ -143,7 +144,7 @@ public static class Startup
         try
         {
             bool shown = MessageWindow.Show(AlreadyRunningTitle, AlreadyRunningDetail, Path.Combine(AppContext.BaseDirectory, FontFile), closeAfter,
-                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize));
+                options.ScreenshotFile, Blorbtown.Art.AppIcon.Render(WindowIconSize), Blorbtown.Art.UiLook.Theme);
             if (shown) Console.Error.WriteLine("blorbtown: said so in a message window.");
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or IOException or UnauthorizedAccessException)
@@ -171,6 +172,8 @@ public static class Startup
     {
         // Before a window opens: a wrong --scene is refused from the build list alone.
         int firstScene = SceneChoice.Resolve(options.Scene, GameScenes.BuildList);
+        // The window takes a while to open: the first scene's art is made meanwhile, off the main thread.
+        if (!options.Headless) StartupWarmUp.Begin(firstScene, log);
         var limit = new RunLimit(options.QuitAfterSeconds);
         log.Info($"Blorbtown starting: data folder {data.Root}, " +
                  (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +
@@ -294,7 +297,8 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
-        // Every scene shows its short messages through the engine's own toast.
+        // Every scene shows its short messages through the engine's own toast, in the game's look.
+        engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
         engine.Services.Register<IToast>(engine.Ui.Toast);
         Blorbtown.Ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
         Blorbtown.Ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;

@@ -5,13 +5,19 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Shell;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Slime;
 
 /// <summary>The pieces every slime scene stands on: its camera, its soft light and a squishable slime body.</summary>
 public static class SlimeStage
 {
+    /// <summary>
+    /// How deep (the bodies' own units) a dent goes before it is two thirds as dark as it can get. A
+    /// press squeezes the whole body a little towards the finger (about 0.1 units in) and the middle of
+    /// the dent much more (0.3 and over): this keeps the squeeze's shading faint and the dent's strong.
+    /// </summary>
+    public const float DentDepth = 0.3f;
+
     /// <summary>A main camera at <paramref name="position"/> looking at <paramref name="target"/>, over a vertical gradient.</summary>
     public static SceneObject CreateCamera(Engine engine, string name, Vector3 position, Vector3 target, Color32 top, Color32 bottom)
     {
@@ -75,7 +81,7 @@ public static class SlimeStage
         renderer.SharedMaterials = materials;
         renderer.CullBackFaces = true; // a closed body
         // Every slime shades its dents alike (the body is slot 1, or the only material).
-        if (materials.Length > 0) materials[Math.Min(1, materials.Length - 1)].DentDepth = PlayScene.DentDepth;
+        if (materials.Length > 0) materials[Math.Min(1, materials.Length - 1)].DentDepth = DentDepth;
         slime.AddComponent<SlimeSurface>();
         slime.AddComponent<MeshCollider>();
         var deformer = slime.AddComponent<MeshDeformer>();

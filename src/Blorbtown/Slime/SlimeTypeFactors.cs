@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Collection.Maker;
 
 namespace Blorbtown.Slime;
 

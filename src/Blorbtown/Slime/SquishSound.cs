@@ -1,7 +1,7 @@
 using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime.Play;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Slime;
 

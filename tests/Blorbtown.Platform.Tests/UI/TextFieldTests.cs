@@ -2,6 +2,7 @@ using System.Numerics;
 using Blorbtown.Platform.Clipboard;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.UI;
@@ -224,7 +225,7 @@ public sealed class TextFieldTests : IDisposable
     [InlineData(float.NaN, 0f)]
     public void A_progress_bar_fills_its_share_of_the_track(float size, float shown)
     {
-        var o = UiFactory.CreateProgressBar(_ui.Canvas, "Bar", Vector2.Zero, new Vector2(400, 40), UiLook.CandyPink);
+        var o = UiFactory.CreateProgressBar(_ui.Canvas, "Bar", Vector2.Zero, new Vector2(400, 40), new Color32(255, 133, 178));
         var bar = o.GetComponent<UiProgressBar>()!;
         bar.Size = size;
         Assert.Equal(shown, bar.Size);

@@ -59,15 +59,15 @@ public class UiDrawListTests
         image.GradientBottom = new Color32(1, 2, 3);
         var picture = UiFactory.CreateImage(card, "Picture", Vector2.Zero, new(100, 100), Color32.White, 8);
         picture.GetComponent<UiImage>()!.Texture = new Texture2D(4, 4);
-        UiFactory.CreateText(card, "Dark", "Dark", Vector2.Zero, new(200, 60), 30, UiLook.DarkText, TextAlign.Left);
+        UiFactory.CreateText(card, "Dark", "Dark", Vector2.Zero, new(200, 60), 30, new Color32(70, 60, 90), TextAlign.Left);
         UiFactory.CreateText(card, "Light", "Light", Vector2.Zero, new(200, 60), 30);
 
         var c = Copy(f.Ui.BuildDrawList());
         Assert.Equal([UiDrawKind.RoundedRect, UiDrawKind.Image, UiDrawKind.Text, UiDrawKind.Text], c.Select(x => x.Kind));
         Assert.Equal(Vector2.Zero, c[0].Position);
         Assert.Equal(new Vector2(600, 450), c[0].Size);
-        Assert.Equal((UiLook.CardWhite, new Color32(1, 2, 3)), (c[0].Color, c[0].Color2));
-        Assert.Equal(UiLook.PanelCornerRadius * 1.5f, c[0].CornerRadius, 3);
+        Assert.Equal((f.Ui.Theme.Panel, new Color32(1, 2, 3)), (c[0].Color, c[0].Color2));
+        Assert.Equal(f.Ui.Theme.PanelCornerRadius * 1.5f, c[0].CornerRadius, 3);
         Assert.True(c[0].ShadowColor.A > 0 && c[0].ShadowOffset.Y > 0 && c[0].ShadowBlur > 0);
         Assert.Equal(Color32.White, c[1].Color2); // no gradient: both ends the same
         Assert.Equal(12f, c[1].CornerRadius, 3);
@@ -82,9 +82,9 @@ public class UiDrawListTests
     {
         using var f = new UiFixture();
         var clicks = new Counter();
-        UiFactory.CreateImage(f.Canvas, "Background", Vector2.Zero, new(700, 1200), UiLook.Sky);
+        UiFactory.CreateImage(f.Canvas, "Background", Vector2.Zero, new(700, 1200), new Color32(96, 180, 255));
         var button = f.Button("Play", new(50, 100), new(300, 120), clicks);
-        UiFactory.CreateImage(button, "Icon", new(-100, 0), new(60, 60), UiLook.Gold);
+        UiFactory.CreateImage(button, "Icon", new(-100, 0), new(60, 60), new Color32(255, 196, 54));
         var centre = f.CentreOf(button);
 
         var before = Copy(f.Ui.BuildDrawList());
@@ -130,10 +130,10 @@ public class UiDrawListTests
     {
         using var f = new UiFixture();
         var ex = Assert.Throws<ArgumentOutOfRangeException>(() =>
-            UiFactory.CreateButton(f.Canvas, "Bad", "Bad", Vector2.Zero, new(-1, 50), UiLook.Mint));
+            UiFactory.CreateButton(f.Canvas, "Bad", "Bad", Vector2.Zero, new(-1, 50), new Color32(92, 214, 170)));
         Assert.Contains("'Bad'", ex.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() =>
-            UiFactory.CreateImage(f.Canvas, "Nan", Vector2.Zero, new(float.NaN, 50), UiLook.Mint));
+            UiFactory.CreateImage(f.Canvas, "Nan", Vector2.Zero, new(float.NaN, 50), new Color32(92, 214, 170)));
         Assert.Throws<ArgumentOutOfRangeException>(() =>
             UiFactory.CreateText(f.Canvas, "Tiny", "x", Vector2.Zero, new(10, 10), fontSize: 0));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Tests.TestKit;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.UI;
@@ -23,7 +24,7 @@ public sealed class UiFixture : IDisposable
     /// <summary>A button made by the factory, counting its clicks in <paramref name="clicks"/>.</summary>
     public SceneObject Button(string name, Vector2 offset, Vector2 size, Counter clicks, SceneObject? parent = null)
     {
-        var o = UiFactory.CreateButton(parent ?? Canvas, name, name, offset, size, UiLook.Mint);
+        var o = UiFactory.CreateButton(parent ?? Canvas, name, name, offset, size, new Color32(92, 214, 170));
         o.GetComponent<UiButton>()!.Clicked += () => clicks.Value++;
         return o;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
+using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.UI;
@@ -136,7 +137,7 @@ public class UiPointerTests
         using var f = new UiFixture();
         var clicks = new Counter();
         var button = f.Button("Shop", Vector2.Zero, new(300, 120), clicks);
-        var icon = UiFactory.CreateImage(button, "Icon", new(-100, 0), new(60, 60), UiLook.Gold);
+        var icon = UiFactory.CreateImage(button, "Icon", new(-100, 0), new(60, 60), new Color32(255, 196, 54));
 
         f.Press(f.CentreOf(icon));
         Assert.Equal(button.GetComponent<UiButton>(), f.Ui.PressedButton);

@@ -34,11 +34,11 @@ public class SquishRunTests(ITestOutputHelper output)
         for (int attempt = 1; attempt <= 3; attempt++)
         {
             run = RunOnce(temp, attempt);
-            output.WriteLine($"run {attempt}: the held poke lasted {run.PokeFrames} frames, {run.PokeSeconds:0.000} s of game time");
-            if (run.PokeFrames >= 15 && run.PokeSeconds >= 0.45) break;
+            output.WriteLine($"run {attempt}: the held poke lasted {run.PokeFrames} frames, {run.PokeSeconds:0.000} s of game time; the drag {run.DragFrames} frames");
+            if (run.Fair) break;
         }
-        Assert.True(run.PokeFrames >= 15 && run.PokeSeconds >= 0.45,
-            $"three runs in a row, this machine was too busy to draw the half-second poke at a fair frame rate ({run.PokeFrames} frames, {run.PokeSeconds:0.000} s of game time)");
+        Assert.True(run.Fair,
+            $"three runs in a row, this machine was too busy to draw the half-second poke and the drag at a fair frame rate ({run.PokeFrames} frames, {run.PokeSeconds:0.000} s of game time; the drag {run.DragFrames} frames)");
 
         var rest = new SlimePicture(run.Shot("rest"), BandTop, BandBottom);
         var box = rest.Box();
@@ -74,8 +74,12 @@ public class SquishRunTests(ITestOutputHelper output)
 
     private static string AfterName(double t) => string.Create(CultureInfo.InvariantCulture, $"after-{t:0.00}");
 
-    private sealed record Run(string Folder, int PokeFrames, double PokeSeconds)
+    private sealed record Run(string Folder, int PokeFrames, double PokeSeconds, int DragFrames)
     {
+        // At least a quarter of 60 frames a second through the poke, and through the quarter-second
+        // drag with its 15 moves, so each move is drawn before the next.
+        public bool Fair => PokeFrames >= 15 && PokeSeconds >= 0.45 && DragFrames >= 8;
+
         public string Shot(string name) => Path.Combine(Folder, name + ".png");
     }
 
@@ -116,7 +120,11 @@ public class SquishRunTests(ITestOutputHelper output)
         var log = RunDataFolder.Log(data);
         var (pressedFrame, pressedTime) = ShotFrame(log, Shot("pressed"));
         var (pokeFrame, pokeTime) = ShotFrame(log, Shot("poke"));
-        return new Run(folder, (int)(pokeFrame - pressedFrame), pokeTime - pressedTime);
+        var (beforeDragFrame, _) = ShotFrame(log, Shot("before-drag"));
+        var (dragFrame, _) = ShotFrame(log, Shot("drag"));
+        // The drag runs from 3.5 s to 3.75 s; the pictures around it are 0.6 s apart.
+        int dragFrames = (int)((dragFrame - beforeDragFrame) * 0.25 / 0.6);
+        return new Run(folder, (int)(pokeFrame - pressedFrame), pokeTime - pressedTime, dragFrames);
     }
 
     /// <summary>The frame and game time the log gives for a written screenshot.</summary>

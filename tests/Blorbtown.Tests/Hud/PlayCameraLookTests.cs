@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.Platform.Input;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
 using Blorbtown.Slime.Play;
@@ -12,7 +13,7 @@ public sealed class PlayCameraLookTests
     private static Vector2 SlimeOnScreen(PlayRig rig)
     {
         var camera = rig.Camera.GetComponent<Blorbtown.Platform.Rendering.Camera>()!;
-        var p = camera.WorldToScreenPoint(PlayScene.LookTarget);
+        var p = camera.WorldToScreenPoint(PlayStage.LookTarget);
         Assert.True(p.Z > 0, $"the slime's middle is behind the camera ({p})");
         return new Vector2(p.X, p.Y);
     }
@@ -62,10 +63,52 @@ public sealed class PlayCameraLookTests
         rig.Test.Input.Wheel = () => { float n = turned; turned = 0; return n; };
         rig.Test.Tick(3);
 
-        float distance = Vector3.Distance(rig.Camera.WorldPosition, PlayScene.LookTarget);
-        float expected = Math.Clamp(Vector3.Distance(start, PlayScene.LookTarget) - notches * MouseLook.DefaultWheelStep,
+        float distance = Vector3.Distance(rig.Camera.WorldPosition, PlayStage.LookTarget);
+        float expected = Math.Clamp(Vector3.Distance(start, PlayStage.LookTarget) - notches * MouseLook.DefaultWheelStep,
             PlayCameraLook.MinDistance, PlayCameraLook.MaxDistance);
         Assert.Equal(expected, distance, 3);
         Assert.True(OnScreen(SlimeOnScreen(rig)), "the slime stays in view");
+    }
+
+    [Fact]
+    public void The_arrow_keys_move_the_camera_until_Tab_brings_up_the_ring_and_then_they_move_the_ring()
+    {
+        using var rig = new PlayRig();
+        rig.Start();
+        var input = rig.Test.Input;
+        var ui = rig.Engine.Ui;
+        var start = rig.Camera.WorldPosition;
+
+        input.Keys.Add(Key.Up);
+        rig.Test.Tick(20);
+        input.Keys.Remove(Key.Up);
+        rig.Test.Tick();
+        var afterArrow = rig.Camera.WorldPosition;
+        Assert.True(Vector3.Distance(afterArrow, start) > 0.1f, "the up arrow moves the camera forward");
+        Assert.Null(ui.FocusRingTarget); // and brings up no ring
+
+        input.Keys.Add(Key.Tab);
+        rig.Test.Tick();
+        input.Keys.Remove(Key.Tab);
+        rig.Test.Tick();
+        var first = ui.FocusRingTarget;
+        Assert.NotNull(first);
+
+        var beforeRingArrows = rig.Camera.WorldPosition;
+        foreach (var key in new[] { Key.Right, Key.Down, Key.Left })
+        {
+            input.Keys.Add(key);
+            rig.Test.Tick(10);
+            input.Keys.Remove(key);
+            rig.Test.Tick();
+        }
+        Assert.Equal(beforeRingArrows, rig.Camera.WorldPosition); // the ring's arrows leave the camera alone
+        Assert.NotNull(ui.FocusRingTarget);
+
+        input.Keys.Add(Key.S); // WASD still moves the camera while the ring shows
+        rig.Test.Tick(20);
+        input.Keys.Remove(Key.S);
+        rig.Test.Tick();
+        Assert.True(Vector3.Distance(rig.Camera.WorldPosition, beforeRingArrows) > 0.1f, "S moves the camera while the ring shows");
     }
 }

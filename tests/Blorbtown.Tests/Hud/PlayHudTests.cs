@@ -18,7 +18,7 @@ public sealed class PlayHudTests
     }
 
     private static UiText CoinsText(TestEngine t) =>
-        t.Engine.Find(PlayHud.CoinsTextName)!.GetComponent<UiText>()!;
+        t.Engine.Find(HudWidgets.CoinsTextName)!.GetComponent<UiText>()!;
 
     /// <summary>Presses and releases the pointer over the named button, as a player taps it.</summary>
     private static void Tap(TestEngine t, string name)
@@ -48,7 +48,7 @@ public sealed class PlayHudTests
 
         var manager = t.Engine.FindComponent<GameManager>()!;
         Assert.Same(text, manager.coinsText);
-        Assert.Same(t.Engine.Find(PlayHud.HeaderName), manager.headerPanel);
+        Assert.Same(t.Engine.Find(HudWidgets.HeaderName), manager.headerPanel);
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public sealed class PlayHudTests
     public void The_screenshot_button_in_a_run_that_draws_nothing_stores_nothing_and_brings_the_top_bar_back()
     {
         using var t = WithHud(menuInBuild: true);
-        var header = t.Engine.Find(PlayHud.HeaderName)!;
-        Tap(t, PlayHud.ScreenshotButtonName);
+        var header = t.Engine.Find(HudWidgets.HeaderName)!;
+        Tap(t, HudWidgets.ScreenshotButtonName);
         t.Tick();
         Assert.True(header.ActiveSelf);
         Assert.Single(t.Lines(LogLevel.Info), l => l.StartsWith("The screenshot was not taken"));

@@ -35,7 +35,7 @@ public sealed class PatternSizeTests
         rig.Click(MakerPanels.PlayName);
         rig.Test.Tick(3);
         Assert.Equal(GameScenes.Play, rig.Engine.Scenes.Current?.Name);
-        var body = PlayScene.Bodies.Select(b => rig.Engine.Find(b.Name)).Single(b => b != null)!;
+        var body = PlayStage.Bodies.Select(b => rig.Engine.Find(b.Name)).Single(b => b != null)!;
         var play = TilesAcross(body);
 
         Assert.Equal(look, SlimeLooks.Of(Body(body).MainTexture, type));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blorbtown.Ads;
+using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
@@ -33,6 +34,7 @@ internal sealed class MenuRig : IDisposable
             Audio = soundDevice ? new SilentReadyAudio() : new NullAudioDevice(),
         });
         Engine.Services.Register<ILinkOpener>(Links);
+        Engine.Ui.Theme = UiLook.Theme;
         Engine.Services.Register<IToast>(Engine.Ui.Toast);
         Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
         Blorbtown.Ads.AppMetricaReportEvent.UseEngine(Engine); // as the program's start-up does

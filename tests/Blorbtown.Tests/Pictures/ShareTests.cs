@@ -6,6 +6,7 @@ using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
 using Blorbtown.Shell.Menu;
+using Blorbtown.Slime;
 using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Pictures;
@@ -71,7 +72,7 @@ public sealed class ShareTests
         rig.Load();
         var panel = rig.Engine.Find(PictureSlimeUi.SharePanelName)!;
         rig.Graphics.Watch = () => panel.ActiveSelf;
-        rig.Click(PlayHud.ScreenshotButtonName);
+        rig.Click(HudWidgets.ScreenshotButtonName);
 
         Assert.Equal([false], rig.Graphics.WatchedAtCapture);
         Assert.True(panel.ActiveSelf);
@@ -92,7 +93,7 @@ public sealed class ShareTests
         using var rig = new PictureRig(draws: draws).Load();
         rig.Gallery.Failure = new IOException("No space left on device");
         var panel = rig.Engine.Find(PictureSlimeUi.SharePanelName)!;
-        rig.Click(PlayHud.ScreenshotButtonName);
+        rig.Click(HudWidgets.ScreenshotButtonName);
         Assert.True(panel.ActiveSelf);
         Assert.Empty(rig.Share.Requests);
         if (draws) Assert.Contains(rig.Toast.Messages, m => m.StartsWith("The screenshot could not be saved"));
@@ -105,9 +106,9 @@ public sealed class ShareTests
         using var rig = new PictureRig();
         rig.Engine.Scenes.Load(GameScenes.Play);
         rig.T.Tick(3);
-        var header = rig.Engine.Find(PlayHud.HeaderName)!;
+        var header = rig.Engine.Find(HudWidgets.HeaderName)!;
         rig.Graphics.Watch = () => header.ActiveSelf;
-        rig.Click(PlayHud.ScreenshotButtonName);
+        rig.Click(HudWidgets.ScreenshotButtonName);
         Assert.Equal([false], rig.Graphics.WatchedAtCapture);
         Assert.True(header.ActiveSelf);
         Assert.Equal("Look at my slime!", Assert.Single(rig.Share.Requests).Text);

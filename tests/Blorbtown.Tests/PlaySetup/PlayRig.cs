@@ -81,7 +81,7 @@ public sealed class PlayRig : IDisposable
     public SlimeMaking Start(Action<SlimeMaking>? change = null)
     {
         PlayScene.Build(Engine);
-        var maker = Engine.Find(PlayScene.MakerName)!.GetComponent<SlimeMaking>()!;
+        var maker = Engine.Find(PlayStage.MakerName)!.GetComponent<SlimeMaking>()!;
         maker.UserCreatedSlimeTextures = UserTextures;
         maker.PreDefineSlimeTextures = CatalogueTextures;
         maker.DecorationItems = Decorations;
@@ -92,11 +92,11 @@ public sealed class PlayRig : IDisposable
     }
 
     /// <summary>The four slime bodies, by object index (active or not).</summary>
-    public SceneObject[] Bodies() => PlayScene.Bodies.Select(b => Engine.Find(b.Name, includeInactive: true)!).ToArray();
+    public SceneObject[] Bodies() => PlayStage.Bodies.Select(b => Engine.Find(b.Name, includeInactive: true)!).ToArray();
 
-    public SceneObject Camera => Engine.Find(PlayScene.CameraName, includeInactive: true)!;
-    public DirectionalLight Light => Engine.Find(PlayScene.LightName)!.GetComponent<DirectionalLight>()!;
-    public MeshDeformerInput Input => Engine.Find(PlayScene.InputName)!.GetComponent<MeshDeformerInput>()!;
+    public SceneObject Camera => Engine.Find(PlayStage.CameraName, includeInactive: true)!;
+    public DirectionalLight Light => Engine.Find(PlayStage.LightName)!.GetComponent<DirectionalLight>()!;
+    public MeshDeformerInput Input => Engine.Find(PlayStage.InputName)!.GetComponent<MeshDeformerInput>()!;
 
     /// <summary>The materials a body draws with (its own copies once the set-up has painted them).</summary>
     public static Material[] MaterialsOf(SceneObject body) => body.GetComponent<MeshRenderer>()!.SharedMaterials;

@@ -82,7 +82,7 @@ public sealed class SlimeMakingStartTests : IDisposable
         PlayScene.Build(_rig.Engine);
         Assert.All(_rig.Bodies(), b => Assert.False(b.ActiveSelf));
         Assert.False(_rig.Camera.ActiveSelf);
-        var banner = _rig.Engine.Find(PlayScene.MakerName)!.GetComponent<bannercall>()!;
+        var banner = _rig.Engine.Find(PlayStage.MakerName)!.GetComponent<bannercall>()!;
         banner.showBanner = true;
 
         _rig.Test.Tick();

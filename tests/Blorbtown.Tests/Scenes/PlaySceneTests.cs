@@ -41,7 +41,7 @@ public sealed class PlaySceneTests
         return t;
     }
 
-    private static SceneObject Body(TestEngine t, int index) => t.Engine.Find(PlayScene.Bodies[index].Name, includeInactive: true)!;
+    private static SceneObject Body(TestEngine t, int index) => t.Engine.Find(PlayStage.Bodies[index].Name, includeInactive: true)!;
 
     private static MeshRenderer SlimeRenderer(TestEngine t, int index = DefaultBody) => Body(t, index).GetComponent<MeshRenderer>()!;
 
@@ -66,7 +66,7 @@ public sealed class PlaySceneTests
             Assert.Equal(2, engine.Scenes.IndexOf(GameScenes.Play));
             engine.LoadFirstScene(2);
             engine.Tick(1f / 60f);
-            Assert.NotNull(engine.Find(PlayScene.Bodies[DefaultBody].Name));
+            Assert.NotNull(engine.Find(PlayStage.Bodies[DefaultBody].Name));
         }
         finally
         {
@@ -80,18 +80,18 @@ public sealed class PlaySceneTests
         using var t = Loaded();
         var e = t.Engine;
 
-        var cameraObject = e.Find(PlayScene.CameraName)!;
+        var cameraObject = e.Find(PlayStage.CameraName)!;
         var camera = cameraObject.GetComponent<Camera>()!;
         Assert.Same(camera, e.MainCamera);
         Assert.NotEqual(camera.BackgroundTop, camera.BackgroundBottom);
 
-        var light = e.Find(PlayScene.LightName)!.GetComponent<DirectionalLight>()!;
+        var light = e.Find(PlayStage.LightName)!.GetComponent<DirectionalLight>()!;
         // From the upper left front: the light travels right, down and away from the viewer.
         Assert.True(light.Direction.X > 0 && light.Direction.Y < 0 && light.Direction.Z < 0, $"light {light.Direction}");
-        Assert.Equal(PlayScene.LightIntensity, light.Intensity); // the default slime's type keeps the scene's light
+        Assert.Equal(PlayStage.LightIntensity, light.Intensity); // the default slime's type keeps the scene's light
 
         var input = e.FindComponent<MeshDeformerInput>()!;
-        var bodies = Enumerable.Range(0, PlayScene.Bodies.Count).Select(i => Body(t, i)).ToList();
+        var bodies = Enumerable.Range(0, PlayStage.Bodies.Count).Select(i => Body(t, i)).ToList();
         Assert.Equal(4, bodies.Count);
         foreach (var slime in bodies)
         {
@@ -109,7 +109,7 @@ public sealed class PlaySceneTests
         Assert.Equal(4, bodies.Select(b => b.GetComponent<MeshRenderer>()!.DrawnMesh!.Bounds.Size).Distinct().Count());
         Assert.Equal(new[] { false, true, false, false }, bodies.Select(b => b.ActiveSelf));
 
-        var maker = e.Find(PlayScene.MakerName)!.GetComponent<SlimeMaking>()!;
+        var maker = e.Find(PlayStage.MakerName)!.GetComponent<SlimeMaking>()!;
         Assert.NotNull(maker.Owner.GetComponent<bannercall>());
         Assert.Equal(bodies, maker.slimeObjects);
         Assert.Same(cameraObject, maker.sphereCamera);
@@ -168,7 +168,7 @@ public sealed class PlaySceneTests
     public void Holding_the_pointer_dents_the_slime_and_it_springs_back_after_release()
     {
         using var t = Loaded();
-        var rest = BlobMesh.Create(PlayScene.Bodies[DefaultBody].Shape).Positions;
+        var rest = BlobMesh.Create(PlayStage.Bodies[DefaultBody].Shape).Positions;
         Assert.Equal(0f, MaxDisplacement(t, rest));
 
         t.Input.Pointer = Centre;
@@ -188,7 +188,7 @@ public sealed class PlaySceneTests
     public void Button_switches_to_multi_touch_where_touches_dent_and_the_mouse_is_one_finger_while_no_touch_is_down()
     {
         using var t = Loaded();
-        var rest = BlobMesh.Create(PlayScene.Bodies[DefaultBody].Shape).Positions;
+        var rest = BlobMesh.Create(PlayStage.Bodies[DefaultBody].Shape).Positions;
         var button = t.Engine.Find(PlaySceneUi.ButtonName)!;
         var toggle = button.GetComponent<MultiTouchToggle>()!;
         var label = button.FindDescendant(PlaySceneUi.LabelName)!.GetComponent<UiText>()!;

@@ -26,7 +26,7 @@ public class SquishFeedbackTests
 
     /// <summary>The squish of the body the default slime plays on.</summary>
     private static SquishSound Squish(TestEngine t) =>
-        t.Engine.Find(PlayScene.Bodies[1].Name)!.GetComponent<SquishSound>()!;
+        t.Engine.Find(PlayStage.Bodies[1].Name)!.GetComponent<SquishSound>()!;
 
     /// <summary>Rubs to and fro through the middle of the slime, <paramref name="step"/> pixels a frame.</summary>
     private static void Rub(TestEngine t, int frames, float step)
@@ -109,7 +109,7 @@ public class SquishFeedbackTests
         using var t = Loaded();
         Coins.Add(t.Engine.Prefs, 1000);
         t.Tick(70);     // a burst for the 1000 has come and gone
-        var burst = t.Engine.Find(PlayHud.CounterName)!.GetComponent<CoinBurst>()!;
+        var burst = t.Engine.Find(HudWidgets.CounterName)!.GetComponent<CoinBurst>()!;
         Assert.False(burst.IsPlaying);
         if (change > 0) Coins.Add(t.Engine.Prefs, change);
         else Assert.True(Coins.TrySpend(t.Engine.Prefs, -change));

@@ -24,7 +24,7 @@ public sealed class PausePopUpTests
         rig.Click(PausePopUp.PauseButtonName);
         Assert.True(rig.PopUp.ActiveInHierarchy);
         Assert.Equal(1, rig.Pause);
-        AssertNear(PlayScene.CameraPosition + PausePopUp.CameraAside, rig.Camera.WorldPosition);
+        AssertNear(PlayStage.CameraPosition + PausePopUp.CameraAside, rig.Camera.WorldPosition);
         Assert.False(rig.Detector.Enabled);
         Assert.Equal(before, WatchVideo.initialCamerPosition);
 
@@ -56,7 +56,7 @@ public sealed class PausePopUpTests
     public void The_close_switches_on_the_named_canvas_children_only_when_that_canvas_exists(string canvas, bool shown)
     {
         using var rig = new PauseRig();
-        var header = rig.Engine.Find(PlayHud.HeaderName)!;
+        var header = rig.Engine.Find(HudWidgets.HeaderName)!;
         rig.Click(PausePopUp.PauseButtonName);
         WatchVideo.nameOfCanvas = canvas;
         header.SetActive(false);
@@ -64,7 +64,7 @@ public sealed class PausePopUpTests
         rig.Menu._delay();
         Assert.Equal(shown, header.ActiveSelf);
         Assert.False(rig.PopUp.ActiveSelf);
-        AssertNear(PlayScene.CameraPosition, rig.Camera.WorldPosition);
+        AssertNear(PlayStage.CameraPosition, rig.Camera.WorldPosition);
     }
 
     /// <summary>The camera hangs in the free look's turned rig: its world position is exact to float rounding.</summary>
@@ -199,7 +199,7 @@ public sealed class PausePopUpTests
     public void The_open_pop_up_freezes_every_button_behind_it_and_its_close_frees_them_unless_the_scene_is_left(string close, bool staying)
     {
         using var rig = new PauseRig();
-        string[] hud = [PlayHud.HomeButtonName, PlayHud.ScreenshotButtonName, PlaySceneUi.ButtonName, RewardPanels.FreeCoinsButtonName, PausePopUp.PauseButtonName];
+        string[] hud = [PlayHud.HomeButtonName, HudWidgets.ScreenshotButtonName, PlaySceneUi.ButtonName, RewardPanels.FreeCoinsButtonName, PausePopUp.PauseButtonName];
         var buttons = hud.Select(n => rig.Engine.Find(n)!.GetComponent<UiButton>()!).ToList();
         Assert.All(buttons, b => Assert.True(b.Enabled));
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.UI;
 using Blorbtown.Slime;

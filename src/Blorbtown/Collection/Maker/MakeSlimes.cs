@@ -6,7 +6,6 @@ using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Collection.Maker;
 

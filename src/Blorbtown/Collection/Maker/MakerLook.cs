@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Collection.Maker;
 
@@ -29,6 +28,6 @@ public sealed class MakerLook : Component
 
     protected override void OnFrame()
     {
-        if (lamp != null && Type is { } type) lamp.Intensity = PlayScene.LightFor(type);
+        if (lamp != null && Type is { } type) lamp.Intensity = PlayStage.LightFor(type);
     }
 }

@@ -7,7 +7,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Collection.Maker;
 
@@ -132,7 +131,7 @@ public static class MakerPanels
     {
         var type = (Blorbtown.Slime.SlimeType)(number - 1);
         var texture = maker.slimeTextures[number];
-        return Blorbtown.Art.BowlPictures.Body(() => texture, PlayScene.LightFor(type), Color32.White, Color32.White,
+        return Blorbtown.Art.BowlPictures.Body(() => texture, PlayStage.LightFor(type), Color32.White, Color32.White,
             Blorbtown.Art.SlimeLooks.Of(texture, (int)type));
     }
 

@@ -7,7 +7,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Report;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Collection.Maker;
 
@@ -55,9 +54,9 @@ public static class MakerScene
         ErrorReporting.Create(engine);
 
         SlimeStage.CreateCamera(engine, CameraName, CameraPosition, LookTarget, BackgroundTop, BackgroundBottom);
-        var light = SlimeStage.CreateLight(engine, LightName, PlayScene.LightIntensity);
+        var light = SlimeStage.CreateLight(engine, LightName, PlayStage.LightIntensity);
         var slime = CreateSlime(engine);
-        var input = PlayScene.CreateInput(engine);
+        var input = PlayStage.CreateInput(engine);
         var loading = engine.CreateObject(LoadingName);
         loading.SetActive(false);
 
@@ -108,7 +107,7 @@ public static class MakerScene
     /// <summary>The round slime, switched off until a base is picked, at the size its growth starts from.</summary>
     private static SceneObject CreateSlime(Engine engine)
     {
-        var slime = SlimeStage.CreateSlimeBody(engine, SlimeName, BlobMesh.Create(BlobShape.Round), PlayScene.SlimeLayer);
+        var slime = SlimeStage.CreateSlimeBody(engine, SlimeName, BlobMesh.Create(BlobShape.Round), PlayStage.SlimeLayer);
         slime.LocalScale = new Vector3(StartScale);
         return slime;
     }

@@ -9,7 +9,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Report;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Pictures.PictureSlime;
 
@@ -32,7 +31,7 @@ public static class PictureSlimeScene
     public const string InputName = "SlimeInput";
     public const string LightName = "Light";
 
-    public const int SlimeLayer = PlayScene.SlimeLayer;
+    public const int SlimeLayer = PlayStage.SlimeLayer;
     public const int PhotoLayer = 9;
 
     public static readonly Vector3 CameraPosition = new(0f, 0.5f, 7.6f);
@@ -62,14 +61,14 @@ public static class PictureSlimeScene
         var cam1 = CreateCamera(engine, Cam1Name, Cam1Top, Cam1Bottom, Layers.Mask(PhotoLayer));
         cam1.LocalPosition = new Vector3(0, PhotoPlaneY, CameraPosition.Z);
         cam1.LocalRotation = SceneMath.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
-        var cam2 = CreateCamera(engine, Cam2Name, PlayScene.BackgroundTop, PlayScene.BackgroundBottom, ~Layers.Mask(PhotoLayer));
+        var cam2 = CreateCamera(engine, Cam2Name, PlayStage.BackgroundTop, PlayStage.BackgroundBottom, ~Layers.Mask(PhotoLayer));
         AnalyticsMarks.Mark(cam1, AnalyticsMarks.PicturePhoto);
         AnalyticsMarks.Mark(cam2, AnalyticsMarks.PictureSlime);
         cam2.SetActive(false);
-        PlayScene.CreateLight(engine);
+        PlayStage.CreateLight(engine);
         var (plane, planeRenderer) = CreatePhotoPlane(engine);
         var slime = CreatePictureSlime(engine);
-        var input = PlayScene.CreateInput(engine);
+        var input = PlayStage.CreateInput(engine);
         input.force = SlimeTypeFactors.For(SlimeType.Slime).InputForce;
 
         var controllerObject = engine.CreateObject(ControllerName);

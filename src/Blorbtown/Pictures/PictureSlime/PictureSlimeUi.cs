@@ -1,9 +1,10 @@
+using Blorbtown.Art;
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
-using Blorbtown.Slime.Play;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures.PictureSlime;
 
@@ -38,15 +39,15 @@ public static class PictureSlimeUi
     {
         var canvas = UiFactory.CreateCanvas(engine, CanvasName, sortOrder: 1);
 
-        var header = PlayHud.CreateHeader(canvas);
-        var menu = PlayHud.BuildHomeButton(header, MenuButtonName);
+        var header = HudWidgets.CreateHeader(canvas);
+        var menu = HudWidgets.BuildHomeButton(header, MenuButtonName);
         menu.GetComponent<UiButton>()!.Clicked += photoSlime.OnMainMenuClick;
-        photoSlime.coinsText = PlayHud.BuildCoinCounter(header);
+        photoSlime.coinsText = HudWidgets.BuildCoinCounter(header);
 
         // The first view: a hint over the photo and the two buttons under it.
         var controls = engine.CreateObject(PhotoControlsName, canvas);
         controls.AddComponent<UiRect>().Stretch();
-        var hint = UiFactory.CreateImage(controls, HintName, new Vector2(0, PlayHud.HeaderHeight + 8), new Vector2(560, 72), new Color32(40, 20, 70, 96), 36,
+        var hint = UiFactory.CreateImage(controls, HintName, new Vector2(0, HudWidgets.HeaderHeight + 8), new Vector2(560, 72), new Color32(40, 20, 70, 96), 36,
             new Vector2(0.5f, 0));
         hint.GetComponent<UiImage>()!.RaycastTarget = false;
         UiFactory.CreateText(hint, "Text", "Your photo goes on a slime!", Vector2.Zero, new Vector2(540, 72), 34, Color32.White);
@@ -78,7 +79,7 @@ public static class PictureSlimeUi
         var gallery = UiFactory.CreateButton(panel, GalleryButtonName, "Gallery", new Vector2(-step, -BottomMargin), BarButtonSize, UiLook.Sky, anchor: new Vector2(0.5f, 1));
         gallery.GetComponent<UiButton>()!.Clicked += photoSlime.LoadAnImage;
         gallery.GetComponent<UiButton>()!.Clicked += () => Blorbtown.Shell.SoundManager.Instance(engine)?.Play_ButtonClick();
-        var snap = PlayHud.BuildScreenshotButton(panel, new Vector2(0, -BottomMargin - (BarButtonSize.Y - PlayHud.HomeButtonSize.Y) / 2), new Vector2(0.5f, 1));
+        var snap = HudWidgets.BuildScreenshotButton(panel, new Vector2(0, -BottomMargin - (BarButtonSize.Y - HudWidgets.HomeButtonSize.Y) / 2), new Vector2(0.5f, 1));
         snap.GetComponent<UiButton>()!.Clicked += photoSlime.OnScreenShotClick;
         var shareButton = UiFactory.CreateButton(panel, ShareButtonName, "Share", new Vector2(step, -BottomMargin), BarButtonSize, UiLook.Mint, anchor: new Vector2(0.5f, 1));
         shareButton.GetComponent<UiButton>()!.Clicked += share.ShareImage;

@@ -17,9 +17,9 @@ namespace Blorbtown.Shell.Menu;
 /// </summary>
 public sealed class MainMenuButton : Component
 {
-    public const string SoundsKey = "sounds";
+    public const string SoundsKey = SoundManager.SoundsKey;
     public const string EscapeKey = "escbtn";
-    public const string RateUsKey = "RateUs";
+    public const string RateUsKey = ShellLinks.RateUsKey;
     /// <summary>The scene the play action loads.</summary>
     public const int PlayIndex = SceneTable.PlayIndex;
     public const int MenuIndex = SceneTable.MenuIndex;

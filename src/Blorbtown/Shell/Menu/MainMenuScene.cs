@@ -9,7 +9,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Shell.Menu;
 
@@ -69,21 +68,21 @@ public static class MainMenuScene
     /// <summary>The play scene's stage, with its bodies under <see cref="DemoSlimeName"/> (the menu's slimeObj).</summary>
     private static void BuildDemoSlime(Engine engine, mainMenuScript menu)
     {
-        var camera = PlayScene.CreateCamera(engine);
+        var camera = PlayStage.CreateCamera(engine);
         var cam = camera.GetComponent<Camera>()!;
         cam.BackgroundTop = new Color32(255, 214, 236);
         cam.BackgroundBottom = new Color32(196, 232, 255);
-        var light = PlayScene.CreateLight(engine);
+        var light = PlayStage.CreateLight(engine);
         var demo = engine.CreateObject(DemoSlimeName);
-        var slimes = new List<SceneObject>(PlayScene.Bodies.Count);
-        foreach (var (name, shape) in PlayScene.Bodies)
+        var slimes = new List<SceneObject>(PlayStage.Bodies.Count);
+        foreach (var (name, shape) in PlayStage.Bodies)
         {
-            var body = PlayScene.CreateSlime(engine, name, shape, BlobMesh.DefaultSubdivisions);
+            var body = PlayStage.CreateSlime(engine, name, shape, BlobMesh.DefaultSubdivisions);
             body.SetParent(demo);
             slimes.Add(body);
         }
-        var input = PlayScene.CreateInput(engine);
-        var maker = PlayScene.CreateMaker(engine, camera, light, slimes, input);
+        var input = PlayStage.CreateInput(engine);
+        var maker = PlayStage.CreateMaker(engine, camera, light, slimes, input);
         maker.Owner.Name = "DemoSlimeMaking";
         menu.slimeObj = demo;
         // The body's squish sound stops whenever the menu navigates (the first body's stands for them all).

@@ -9,7 +9,6 @@ using Blorbtown.Platform.Tweens;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Shell.Menu;
 
@@ -47,7 +46,7 @@ public static class MainMenuUi
         var canvas = UiFactory.CreateCanvas(engine, "MenuCanvas");
         var frozen = buttons.Buttons;
 
-        menu.coinsText = PlayHud.BuildCoinCounter(TopBar(canvas));
+        menu.coinsText = HudWidgets.BuildCoinCounter(TopBar(canvas));
         frozen.Add(Round(canvas, "InfoButton", "i", new Vector2(150, 34), UiLook.Lilac, menu.OnInformationButtonClick));
         UiFactory.CreateText(canvas, "MenuTitle", "Blorbtown", new Vector2(0, MainMenuScene.TopBarHeight + 4), new Vector2(600, 90), 72f,
             anchor: new Vector2(0.5f, 0f));
@@ -76,7 +75,7 @@ public static class MainMenuUi
         });
         frozen.Add(play);
 
-        var collection = CollectionPanel.Build(canvas, menu, MainMenuScene.TopBarHeight, MainMenuScene.BottomBarHeight);
+        var collection = CollectionPanel.Build(canvas, menu.SetFolder, menu.DeselectFolder, MainMenuScene.TopBarHeight, MainMenuScene.BottomBarHeight);
         menu.SlimeListPanel = collection.Panel;
         menu.SLimeFolder = collection.Folders;
         Wire(collection.Panel.FindDescendant(CollectionPanel.CloseName)!, () => GoHome(menu));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
-using Blorbtown.Collection.Maker;
 using Blorbtown.Pictures;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
@@ -21,7 +20,7 @@ namespace Blorbtown.Shell.Menu;
 /// </summary>
 public sealed class mainMenuScript : Component
 {
-    public const string PolicyKey = "policy";
+    public const string PolicyKey = ShellLinks.PolicyKey;
     public const string RateKey = "rate";
     public const string RateCountKey = "rateCount";
     public const string MakerScene = SceneTable.Maker;

@@ -1,10 +1,10 @@
+using Blorbtown.Art;
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell.Menu;
-using Blorbtown.Slime.Play;
+using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Pause;
 
@@ -110,7 +110,7 @@ public static class PausePopUp
     public static SceneObject BuildPauseButton(SceneObject parent, Vector2 position)
     {
         var engine = parent.Engine;
-        var button = PlayHud.RoundButton(parent, PauseButtonName, position, UiLook.Lilac, Vector2.Zero);
+        var button = HudWidgets.RoundButton(parent, PauseButtonName, position, UiLook.Lilac, Vector2.Zero);
         var face = button.FindDescendant("Face")!;
         foreach (float x in new[] { -11f, 11f })
         {

@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Splash;
@@ -21,7 +20,7 @@ public sealed class SceneSwitch : Component
         var music = SoundManager.Instance(Engine)?.gameplayMusic;
         if (music != null) music.Mute = true;
         Engine.Log.Info(" In Splash Scene ");
-        Engine.Prefs.SetInt(MainMenuButton.SoundsKey, 1);
+        Engine.Prefs.SetInt(SoundManager.SoundsKey, 1);
         CallLater(nameof(Switch), time);
     }
 

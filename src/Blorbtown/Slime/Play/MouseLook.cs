@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
+using Blorbtown.Platform.Input;
 
 namespace Blorbtown.Slime.Play;
 
@@ -85,11 +86,20 @@ public sealed class MouseLook : Component
             -smoothRotationX * (MathF.PI / 180f), smoothRotationY * (MathF.PI / 180f), 0f);
         Owner.LocalRotation = rotation;
 
-        var move = new Vector3(input.Horizontal, 0f, -input.Vertical);
+        // The arrow keys are the look's unless the player has brought up the keyboard's ring with Tab:
+        // then they move the ring, and WASD still moves the camera.
+        var ui = Engine.Ui;
+        ui.ClaimArrowKeys();
+        var move = ui.FocusRingTarget == null
+            ? new Vector3(input.Horizontal, 0f, -input.Vertical)
+            : new Vector3(LetterAxis(input, Key.A, Key.D), 0f, -LetterAxis(input, Key.S, Key.W));
         var step = Vector3.Transform(move, rotation) * MoveSpeed * st
                    + Vector3.Transform(-Vector3.UnitZ, rotation) * input.Wheel * wheelStep;
         if (step != Vector3.Zero) Owner.LocalPosition = Bounded(Owner.LocalPosition, step);
     }
+
+    private static float LetterAxis(InputState input, Key negative, Key positive) =>
+        (input.KeyHeld(positive) ? 1f : 0f) - (input.KeyHeld(negative) ? 1f : 0f);
 
     /// <summary>
     /// Where a move of <paramref name="step"/> from <paramref name="from"/> ends inside the shell around

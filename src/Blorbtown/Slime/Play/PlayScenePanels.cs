@@ -1,3 +1,4 @@
+using Blorbtown.Art;
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;

@@ -70,7 +70,7 @@ public sealed class RubFeedback : Component
         for (int i = 0; i < Labels; i++)
         {
             var label = UiFactory.CreateText(canvas, LabelPrefix + i, "+" + GenerateCoins.Payout, Vector2.Zero, new Vector2(160, 70),
-                fontSize: 52, colour: PlayHud.CoinGold, anchor: Vector2.Zero, shadow: true);
+                fontSize: 52, colour: HudWidgets.CoinGold, anchor: Vector2.Zero, shadow: true);
             feedback._labels[i] = label.GetComponent<UiRect>()!;
             feedback._texts[i] = label.GetComponent<UiText>()!;
             feedback._labelAge[i] = -1f;
@@ -114,7 +114,7 @@ public sealed class RubFeedback : Component
         _labelStart[i] = pointer - _labels[i].SizeDelta * 0.5f - new Vector2(0f, 60f);
         _labels[i].AnchoredPosition = _labelStart[i];
         _labelAge[i] = 0f;
-        _texts[i].Color = PlayHud.CoinGold;
+        _texts[i].Color = HudWidgets.CoinGold;
         _labels[i].Owner.SetActive(true);
     }
 
