@@ -15,7 +15,7 @@ using Blorbtown.Slime.Play;
 // included); every other name follows the naming rules of .editorconfig. One line a symbol: add a
 // fixed name here when a component brings one, never a rule to .editorconfig.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Blorbtown.Ads.bannercall", Justification = "A fixed name.")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Blorbtown.Collection.Browser.bowlOfSlime", Justification = "A fixed name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Blorbtown.Collection.bowlOfSlime", Justification = "A fixed name.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Blorbtown.Report.mono_gmail", Justification = "A fixed name.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Blorbtown.Shell.Menu.mainMenuScript", Justification = "A fixed name.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Blorbtown.Slime.MeshDeformer.deformingMesh", Justification = "A fixed name.")]

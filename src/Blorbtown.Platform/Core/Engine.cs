@@ -114,6 +114,17 @@ public sealed class Engine : IDisposable
         return o;
     }
 
+    /// <summary>
+    /// A root object that survives scene loads (<see cref="SceneObject.KeepAcrossLoads"/>), made in the
+    /// current scene or, before the first scene, as a survivor at once.
+    /// </summary>
+    public SceneObject CreateSurvivor(string name)
+    {
+        var o = Scenes.Current != null ? CreateObject(name) : new SceneObject(this, name, scene: null);
+        o.KeepAcrossLoads();
+        return o;
+    }
+
     /// <summary>Starts the engine with a scene, at once (used before the first frame).</summary>
     public void LoadFirstScene(int buildIndex)
     {

@@ -12,6 +12,7 @@ public sealed partial class UiSystem
 {
     private readonly UiDrawList _drawList = new();
     private readonly UiDrawList _overlayList = new();
+    private readonly UiDrawList _topLayerList = new();
     // The buttons and text fields painted in the last BuildDrawList (window pixels): the toast keeps off
     // those that are on top where they are, that is, the buttons of what is open.
     private readonly List<(SceneObject Owner, Vector2 Min, Vector2 Max)> _pressables = new();
@@ -31,6 +32,14 @@ public sealed partial class UiSystem
             Paint(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, UiSpace.Uniform(s), UiClip.None);
         AddFocusRing();
         return _drawList;
+    }
+
+    /// <summary>What the top layer (<see cref="TopLayer"/>) shows over every canvas, in window pixels; empty without one.</summary>
+    public UiDrawList BuildTopLayerDrawList()
+    {
+        _topLayerList.Clear();
+        TopLayer?.AddTo(_topLayerList, _theme);
+        return _topLayerList;
     }
 
     /// <summary>
@@ -104,7 +113,7 @@ public sealed partial class UiSystem
             if (components[i] is UiText text && text.IsActiveAndEnabled)
             {
                 if (o.GetComponent<UiTextBlock>() is { IsActiveAndEnabled: true } block) AddTextLines(text, block, windowPos, windowSize, space, clip);
-                else AddText(text, text.Text, windowPos, windowSize, space, clip);
+                else AddText(text, null, windowPos, windowSize, space, clip);
             }
 
         var view = o.GetComponent<UiScrollView>();
@@ -148,20 +157,28 @@ public sealed partial class UiSystem
         }
     }
 
-    private void AddText(UiText text, string content, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
+    /// <summary>A text: <paramref name="content"/>, or with null the text's own (a number is written at paint time, without a string).</summary>
+    private void AddText(UiText text, string? content, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
-        if (string.IsNullOrEmpty(content) || ClippedAway(pos, size, clip, text.FontSize * space.K.Y)) return;
+        bool number = content == null && text.IsNumber;
+        if (!number) content ??= text.Text;
+        if ((!number && string.IsNullOrEmpty(content)) || ClippedAway(pos, size, clip, text.FontSize * space.K.Y)) return;
         ref var c = ref _drawList.Add(UiDrawKind.Text);
         c.Position = pos;
         c.Size = size;
         c.Color = text.Color;
         c.Color2 = text.Color;
-        c.Text = content;
+        if (number)
+        {
+            c.IsNumber = true;
+            c.Number = text.Number;
+        }
+        else c.Text = content;
         c.FontSize = text.FontSize * space.K.Y;
         c.Align = text.Align;
         c.ShrinkToFit = text.ShrinkToFit;
         c.HasCaret = text.CaretIndex >= 0;
-        c.CaretIndex = Math.Clamp(text.CaretIndex, 0, content.Length);
+        c.CaretIndex = number ? 0 : Math.Clamp(text.CaretIndex, 0, content!.Length);
         c.CaretColor = text.CaretColor.A > 0 ? text.CaretColor : text.Color;
         SetClip(ref c, clip);
         if (text.Shadow)

@@ -1,4 +1,3 @@
-using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Core;
 using Blorbtown.Slime;
 

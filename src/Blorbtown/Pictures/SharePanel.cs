@@ -2,7 +2,6 @@ using Blorbtown.Art;
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
-using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
@@ -97,7 +96,7 @@ public sealed class SharePanel : IShareService
         {
             var path = _engine.Data.PathOf(MemoryPictureFile);
             // A copy: the caller's picture keeps its own settings.
-            AtomicFile.WriteAllBytes(path, TakingPhoto_Cam.ReadableCopy(picture).EncodePngRgb());
+            AtomicFile.WriteAllBytes(path, ReadableTexture.Copy(picture).EncodePngRgb());
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

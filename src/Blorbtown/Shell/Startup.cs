@@ -1,4 +1,5 @@
 using System.Globalization;
+using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Collection;
@@ -171,6 +172,8 @@ public static class Startup
     {
         // Before a window opens: a wrong --scene is refused from the build list alone.
         int firstScene = SceneChoice.Resolve(options.Scene, GameScenes.BuildList);
+        // The window takes a while to open: the first scene's art is made meanwhile, off the main thread.
+        if (!options.Headless) StartupWarmUp.Begin(firstScene, log);
         var limit = new RunLimit(options.QuitAfterSeconds);
         log.Info($"Blorbtown starting: data folder {data.Root}, " +
                  (options.Headless ? "headless" : $"window {options.WindowWidth}x{options.WindowHeight}") +

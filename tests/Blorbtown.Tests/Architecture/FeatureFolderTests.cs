@@ -17,7 +17,11 @@ public class FeatureFolderTests
 {
     private static readonly Assembly Game = typeof(Startup).Assembly;
 
-    /// <summary>The feature folders by namespace (namespaces follow the folders).</summary>
+    /// <summary>
+    /// The feature folders by namespace (namespaces follow the folders). The pause pop-up
+    /// (<c>Shell/Pause</c>) is not one: the play scene, the maker and the picture slime all show it, so it
+    /// is shared and, like every shared folder, names no feature.
+    /// </summary>
     private static readonly string[] Features =
     [
         "Blorbtown.Shell.Splash",
@@ -48,21 +52,6 @@ public class FeatureFolderTests
         ("Blorbtown.Collection.Browser.SelectionScrollView", "using Blorbtown.Shell.Menu"),
     ];
 
-    /// <summary>Shared pieces still in a feature folder, moving beside it today (this list empties too).</summary>
-    private static readonly (string From, string To)[] StillToMove =
-    [
-        ("Blorbtown.Collection.Browser.CollectionPanel", "Blorbtown.Shell.Menu.mainMenuScript"),
-        ("Blorbtown.Collection.Browser.CollectionPanel", "using Blorbtown.Shell.Menu"),
-        ("Blorbtown.Collection.Data", "Blorbtown.Collection.Browser.bowlOfSlime"),
-        ("Blorbtown.Collection.Data", "using Blorbtown.Collection.Browser"),
-        ("Blorbtown.Pictures.PictureServices", "Blorbtown.Pictures.PictureSlime.CameraPreview"),
-        ("Blorbtown.Pictures.PictureServices", "using Blorbtown.Pictures.PictureSlime"),
-        ("Blorbtown.Pictures.SharePanel", "Blorbtown.Pictures.PictureSlime.TakingPhoto_Cam"),
-        ("Blorbtown.Pictures.SharePanel", "using Blorbtown.Pictures.PictureSlime"),
-    ];
-
-    private static readonly (string From, string To)[] Exceptions = [.. BackedByAppStateSoon, .. StillToMove];
-
     /// <summary>One thing a type names: another type, or a namespace its source file imports.</summary>
     private sealed record Edge(Type From, string To, string ToNamespace)
     {
@@ -75,15 +64,16 @@ public class FeatureFolderTests
     public void No_feature_folder_names_another_and_no_shared_folder_names_a_feature()
     {
         var forbidden = AllEdges.Value.Where(Forbidden)
-            .Where(e => !Exceptions.Contains((e.From.FullName!, e.To)))
+            .Where(e => !BackedByAppStateSoon.Contains((e.From.FullName!, e.To)))
             .Select(e => e.ToString()).Order(StringComparer.Ordinal).ToArray();
         Assert.True(forbidden.Length == 0, "Forbidden edges between the folders:\n" + string.Join("\n", forbidden));
     }
 
+    // Goes with the last entry of the list above.
     [Fact]
     public void Every_exception_still_matches_an_edge()
     {
-        var stale = Exceptions.Where(x => !AllEdges.Value.Any(e => Forbidden(e) && (e.From.FullName, e.To) == x)).ToArray();
+        var stale = BackedByAppStateSoon.Where(x => !AllEdges.Value.Any(e => Forbidden(e) && (e.From.FullName, e.To) == x)).ToArray();
         Assert.True(stale.Length == 0, "Exceptions that no longer match a forbidden edge (remove them):\n" + string.Join("\n", stale));
     }
 

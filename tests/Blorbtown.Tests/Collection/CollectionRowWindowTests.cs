@@ -1,3 +1,4 @@
+using Blorbtown.Collection;
 using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell.Menu;

@@ -1,3 +1,4 @@
+using Blorbtown.AdStandins;
 using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
@@ -13,7 +14,7 @@ public sealed class ClickTargetTests
     [Fact]
     public void A_bowl_far_down_the_list_gets_its_row_and_is_scrolled_fully_into_view_before_the_press()
     {
-        using var r = new MenuRig(m => { m.Prefs.SetInt(mainMenuScript.PolicyKey, 1); Blorbtown.Collection.Browser.bowlOfSlime.Draws = new FixedDraw(7); });
+        using var r = new MenuRig(m => { m.Prefs.SetInt(mainMenuScript.PolicyKey, 1); Blorbtown.Collection.bowlOfSlime.Draws = new FixedDraw(7); });
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("CollectionButton");
@@ -42,7 +43,10 @@ public sealed class ClickTargetTests
         Assert.Contains("covered by", ClickTargets.Find(r.Engine, "InfoButton").Refusal);
         Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Folder0").Refusal);
         Assert.Contains("no live button", ClickTargets.Find(r.Engine, "NoSuchThing").Refusal);
-        Assert.Contains("no ad on screen", ClickTargets.Find(r.Engine, ClickTargets.CloseAdName).Refusal);
+        // The ads' close button is the ad networks' own: without them it is no object at all.
+        Assert.Contains("no live button", ClickTargets.Find(r.Engine, AdOverlay.CloseButtonName).Refusal);
+        StandinAds.Install(r.Engine, new StandinAdSettings(loadSeconds: 0, videoSeconds: 5, seed: 1));
+        Assert.Contains("no ad on screen", ClickTargets.Find(r.Engine, AdOverlay.CloseButtonName).Refusal);
         r.Engine.CreateObject("Stray").AddComponent<UiButton>(); // a button on no canvas
         Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Stray").Refusal);
 

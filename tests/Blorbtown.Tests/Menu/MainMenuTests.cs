@@ -341,7 +341,7 @@ public sealed class MainMenuTests
     [Fact]
     public void A_bowl_the_coins_do_not_cover_opens_the_not_enough_coins_panel()
     {
-        using var r = Consented(_ => Blorbtown.Collection.Browser.bowlOfSlime.Draws = new FixedDraw(7));
+        using var r = Consented(_ => Blorbtown.Collection.bowlOfSlime.Draws = new FixedDraw(7));
         r.UntilLoaded();
         r.Click("TapToPlay");
         r.Click("CollectionButton");
@@ -350,7 +350,7 @@ public sealed class MainMenuTests
         Assert.NotNull(r.Find(MainMenuUi.NotEnoughCoinsName));
         r.Click("CoinsOk");
         Assert.Null(r.Find(MainMenuUi.NotEnoughCoinsName));
-        Assert.True(r.Find("Bowl1")!.GetComponent<Blorbtown.Collection.Browser.bowlOfSlime>()!.slimeObj!.isLocked);
+        Assert.True(r.Find("Bowl1")!.GetComponent<Blorbtown.Collection.bowlOfSlime>()!.slimeObj!.isLocked);
     }
 
     [Fact]

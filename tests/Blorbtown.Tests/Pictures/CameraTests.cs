@@ -159,7 +159,7 @@ public sealed class CameraTests : IDisposable
         t.SetPixels(pixels);
         t.Readable = false;
         Assert.Throws<InvalidOperationException>(() => t.GetPixel(0, 0));
-        var copy = TakingPhoto_Cam.ReadableCopy(t);
+        var copy = ReadableTexture.Copy(t);
         // v = 0.72 is in the upper half (v runs up from the bottom row): red.
         var c = TakingPhoto_Cam.SampleBilinear(copy, 0.43f, 0.72f);
         Assert.Equal(new Vector4(1, 0, 0, 1), c);

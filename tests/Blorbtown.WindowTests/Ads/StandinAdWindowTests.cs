@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.AdStandins;
 using Blorbtown.Desktop;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;

@@ -5,7 +5,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Shell;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Collection.Browser;
@@ -43,8 +42,11 @@ public static class CollectionPanel
 
     public sealed record Built(SceneObject Panel, List<SceneObject> Folders, List<SelectionScrollView> Browsers, List<SceneObject> Buttons);
 
-    /// <summary>The panel between the top bar and the bottom bar, switched off.</summary>
-    public static Built Build(SceneObject canvas, mainMenuScript menu, float top, float bottom)
+    /// <summary>
+    /// The panel between the top bar and the bottom bar, switched off. The host hears which folder the
+    /// player opens (<paramref name="folderOpened"/>) and when a folder's back button closes it (<paramref name="folderClosed"/>).
+    /// </summary>
+    public static Built Build(SceneObject canvas, Action<SceneObject> folderOpened, Action folderClosed, float top, float bottom)
     {
         var engine = canvas.Engine;
         var panel = engine.CreateObject(PanelName, canvas);
@@ -76,10 +78,10 @@ public static class CollectionPanel
         };
         // The buttons first, so that an open folder lies over them.
         for (int i = 0; i < kinds.Length; i++)
-            buttons.Add(BuildFolderButton(panel, i, kinds[i].Label, kinds[i].Hint, kinds[i].Colour, folders, menu));
+            buttons.Add(BuildFolderButton(panel, i, kinds[i].Label, kinds[i].Hint, kinds[i].Colour, folders, folderOpened));
         for (int i = 0; i < kinds.Length; i++)
         {
-            folders.Add(BuildFolder(panel, i, kinds[i].Label, menu, out var rows, out var view));
+            folders.Add(BuildFolder(panel, i, kinds[i].Label, folderClosed, out var rows, out var view));
             var browser = BuildBrowser(panel, window, kinds[i].Catalogue);
             browsers.Add(browser);
             window.Sources.Add(new CollectionRowWindow.Source(browser, view, rows));
@@ -89,7 +91,7 @@ public static class CollectionPanel
     }
 
     /// <summary>A folder button: opens its folder and remembers it; "Open" or, once a folder is remembered, "Back to it".</summary>
-    private static SceneObject BuildFolderButton(SceneObject panel, int index, string label, string hint, Color32 colour, List<SceneObject> folders, mainMenuScript menu)
+    private static SceneObject BuildFolderButton(SceneObject panel, int index, string label, string hint, Color32 colour, List<SceneObject> folders, Action<SceneObject> folderOpened)
     {
         var button = UiFactory.CreateButton(panel, FolderButtonPrefix + index, label, new Vector2(0, 170 + index * 250), new Vector2(560, 200),
             colour, anchor: new Vector2(0.5f, 0f));
@@ -107,14 +109,14 @@ public static class CollectionPanel
         {
             Blorbtown.Report.StaticScript._instance?.playSound();
             memory.SetValue(index);
-            menu.SetFolder(folders[index]);
+            folderOpened(folders[index]);
             folders[index].SetActive(true);
         };
         return button;
     }
 
     /// <summary>A switched-off folder covering the card: its back button, its title, and the scrolling rows.</summary>
-    private static SceneObject BuildFolder(SceneObject panel, int index, string title, mainMenuScript menu, out SceneObject rows, out UiScrollView view)
+    private static SceneObject BuildFolder(SceneObject panel, int index, string title, Action folderClosed, out SceneObject rows, out UiScrollView view)
     {
         var engine = panel.Engine;
         var folder = engine.CreateObject(FolderPrefix + index, panel);
@@ -128,7 +130,7 @@ public static class CollectionPanel
         back.GetComponent<UiButton>()!.Clicked += () =>
         {
             Blorbtown.Report.StaticScript._instance?.playSound();
-            menu.DeselectFolder();
+            folderClosed();
         };
         UiFactory.CreateText(folder, "Title", title, new Vector2(40, 30), new Vector2(360, 76), 48f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
 

@@ -72,7 +72,7 @@ public sealed class TakingPhoto_Cam : Component
     public void Func(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        var copy = ReadableCopy(texture);
+        var copy = ReadableTexture.Copy(texture);
         PickColor = SampleBilinear(copy, PickPoint.X, PickPoint.Y);
         var box = Owner.GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
@@ -80,18 +80,6 @@ public sealed class TakingPhoto_Cam : Component
         Cam2?.SetActive(true);
         FingerDemo?.SetActive(true);
         ActBtn?.SetActive(true);
-    }
-
-    /// <summary>
-    /// A readable copy of a texture of the same size, made the way the GPU would copy it (a texture
-    /// that refuses pixel reads is still copied whole).
-    /// </summary>
-    public static Texture2D ReadableCopy(Texture2D texture)
-    {
-        var copy = new Texture2D(texture.Width, texture.Height) { Name = texture.Name + " (copy)" };
-        copy.SetPixels(texture.PixelsForUpload);
-        copy.Apply();
-        return copy;
     }
 
     /// <summary>The colour at (u, v), v up from the bottom row, between the four nearest pixel centres.</summary>

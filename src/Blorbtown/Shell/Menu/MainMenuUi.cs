@@ -75,7 +75,7 @@ public static class MainMenuUi
         });
         frozen.Add(play);
 
-        var collection = CollectionPanel.Build(canvas, menu, MainMenuScene.TopBarHeight, MainMenuScene.BottomBarHeight);
+        var collection = CollectionPanel.Build(canvas, menu.SetFolder, menu.DeselectFolder, MainMenuScene.TopBarHeight, MainMenuScene.BottomBarHeight);
         menu.SlimeListPanel = collection.Panel;
         menu.SLimeFolder = collection.Folders;
         Wire(collection.Panel.FindDescendant(CollectionPanel.CloseName)!, () => GoHome(menu));
