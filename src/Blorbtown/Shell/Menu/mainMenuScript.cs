@@ -20,7 +20,6 @@ namespace Blorbtown.Shell.Menu;
 /// </summary>
 public sealed class mainMenuScript : Component
 {
-    private readonly BalanceText _balanceText = new();
     public const string PolicyKey = ShellLinks.PolicyKey;
     public const string RateKey = "rate";
     public const string RateCountKey = "rateCount";
@@ -121,7 +120,7 @@ public sealed class mainMenuScript : Component
             SlimeListPanelBool = true;
         }
 
-        if (coinsText != null) coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
+        if (coinsText != null) coinsText.ShowNumber(Coins.Balance(Engine.Prefs));
 
         if (!SlimeListPanelBool) return;
         if (SlimeListPanel is { ActiveSelf: true })
