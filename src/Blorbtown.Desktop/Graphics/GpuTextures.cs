@@ -81,9 +81,20 @@ internal sealed unsafe class GpuTextures : IDisposable
             var c = source[i];
             premultiplied[i] = c.A == 255 ? c : new Color32(Mul(c.R, c.A), Mul(c.G, c.A), Mul(c.B, c.A), c.A);
         }
-        var gpu = PixelImage.Use(premultiplied, texture.Width, texture.Height, Rl.Raylib.LoadTextureFromImage);
-        if (gpu.Id == 0) return gpu;
-        if (texture.Filter == TextureFilter.Trilinear) Rl.Raylib.GenTextureMipmaps(ref gpu);
+        Rl.Texture2D gpu;
+        if (texture.Filter == TextureFilter.Trilinear && MipChain.Fits(texture.Width, texture.Height))
+        {
+            // Levels made here: the GL's own generation stalls a software renderer the first time.
+            var chain = MipChain.Build(premultiplied, texture.Width, texture.Height, out int levels);
+            gpu = PixelImage.Use(chain, texture.Width, texture.Height, levels, Rl.Raylib.LoadTextureFromImage);
+            if (gpu.Id == 0) return gpu;
+        }
+        else
+        {
+            gpu = PixelImage.Use(premultiplied, texture.Width, texture.Height, Rl.Raylib.LoadTextureFromImage);
+            if (gpu.Id == 0) return gpu;
+            if (texture.Filter == TextureFilter.Trilinear) Rl.Raylib.GenTextureMipmaps(ref gpu);
+        }
         Rl.Raylib.SetTextureFilter(gpu, texture.Filter switch
         {
             TextureFilter.Point => Rl.TextureFilter.Point,

@@ -50,7 +50,13 @@ public static class BlobMesh
         shape.Validate();
         if (subdivisions < 2 || subdivisions > MaxSubdivisions)
             throw new ArgumentOutOfRangeException(nameof(subdivisions), subdivisions, $"A body needs 2..{MaxSubdivisions} grid cells per face edge.");
+        // The standard bodies are built once and copied: every scene builds several of them.
+        return subdivisions == DefaultSubdivisions && BlobMeshTemplates.TryCopy(shape, out var copy) ? copy : Build(shape, subdivisions);
+    }
 
+    /// <summary>A new body, built from the shape (<see cref="Create"/> has checked the arguments).</summary>
+    internal static Mesh Build(BlobShape shape, int subdivisions)
+    {
         int n = subdivisions;
         int side = n + 1;
         var positions = new Vector3[VertexCount(n)];

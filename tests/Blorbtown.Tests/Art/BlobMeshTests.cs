@@ -18,6 +18,45 @@ public class BlobMeshTests
         _ => throw new ArgumentException(name),
     };
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_standard_body_is_a_copy_of_one_built_once_that_matches_a_fresh_build_bit_for_bit(string shape)
+    {
+        var body = ShapeOf(shape);
+        var fresh = BlobMesh.Build(body, BlobMesh.DefaultSubdivisions);
+        var first = BlobMesh.Create(body);
+        var second = BlobMesh.Create(body with { });   // an equal shape finds the same body
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.Equal(fresh.Name, copy.Name);
+            Assert.Equal(fresh.Positions, copy.Positions);
+            Assert.Equal(fresh.Normals, copy.Normals);
+            Assert.Equal(fresh.Uvs, copy.Uvs);
+            Assert.Equal(fresh.Triangles, copy.Triangles);
+            Assert.Equal(fresh.Bounds, copy.Bounds);
+        }
+
+        // Each scene's deformer works on its own copy: pressing one leaves the others and the next copy as built.
+        first.Positions[0] = new Vector3(9, 9, 9);
+        first.RecalculateNormals();
+        first.Triangles[0] = 1;
+        Assert.Equal(fresh.Positions, second.Positions);
+        Assert.Equal(fresh.Normals, second.Normals);
+        var third = BlobMesh.Create(body);
+        Assert.Equal(fresh.Positions, third.Positions);
+        Assert.Equal(fresh.Normals, third.Normals);
+        Assert.Equal(fresh.Triangles, third.Triangles);
+    }
+
+    [Fact]
+    public void Other_shapes_and_grids_are_built_afresh()
+    {
+        Assert.False(BlobMeshTemplates.TryCopy(BlobShape.Round with { HeightScale = 0.5f }, out _));
+        var other = BlobMesh.Create(BlobShape.Round, 20);
+        Assert.Equal(BlobMesh.VertexCount(20), other.VertexCount);
+        Assert.Equal(BlobMesh.Build(BlobShape.Round, 20).Positions, other.Positions);
+    }
+
     [Fact]
     public void Round_body_has_enough_vertices_for_smooth_dents_and_fits_16_bit_indices()
     {

@@ -66,18 +66,45 @@ public class LibraryTests
     }
 
     [Fact]
-    public async Task Two_threads_reading_a_new_entry_at_once_both_get_the_copy_the_list_keeps()
+    public async Task A_reader_of_an_entry_another_thread_is_making_waits_for_that_one_so_it_is_made_once()
     {
-        // Both readers are inside the builder before either returns, so both build a copy.
-        using var bothBuilding = new Barrier(2);
-        var list = new LazyTextureList(1, _ =>
+        using var building = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int makes = 0;
+        var list = new LazyTextureList(2, i =>
         {
-            Assert.True(bothBuilding.SignalAndWait(TimeSpan.FromSeconds(10)), "the second reader never came");
+            Interlocked.Increment(ref makes);
+            if (i == 0)
+            {
+                building.Set();
+                Assert.True(release.Wait(TimeSpan.FromSeconds(10)), "never released");
+            }
             return new Texture2D(1, 1);
         });
-        var reads = await Task.WhenAll(Task.Run(() => list[0]), Task.Run(() => list[0])).WaitAsync(TimeSpan.FromSeconds(20));
+        var first = Task.Run(() => list[0]);
+        Assert.True(building.Wait(TimeSpan.FromSeconds(10)), "the first reader never started");
+        // Another entry is not held up meanwhile.
+        Assert.NotNull(await Task.Run(() => list[1]).WaitAsync(TimeSpan.FromSeconds(10)));
+        var second = Task.Run(() => list[0]);
+        // A second reader that built its own copy would be counted here.
+        SpinWait.SpinUntil(() => Volatile.Read(ref makes) > 2, TimeSpan.FromMilliseconds(300));
+        Assert.Equal(2, Volatile.Read(ref makes));
+        release.Set();
+        var reads = await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Same(reads[0], reads[1]);
         Assert.Same(reads[0], list[0]);
+        Assert.Equal(2, makes);
+    }
+
+    [Fact]
+    public void An_entry_whose_making_threw_is_tried_again_at_its_next_read()
+    {
+        int attempts = 0;
+        var list = new LazyTextureList(1, _ => ++attempts == 1 ? throw new InvalidOperationException("not now") : new Texture2D(1, 1));
+        Assert.Throws<InvalidOperationException>(() => list[0]);
+        Assert.False(list.IsMade(0));
+        Assert.Same(list[0], list[0]);
+        Assert.Equal(2, attempts);
     }
 
     [Theory]
