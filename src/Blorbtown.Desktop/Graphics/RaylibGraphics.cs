@@ -1,4 +1,3 @@
-using Blorbtown.Desktop.Ads;
 using Blorbtown.Desktop.Native;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Diagnostics;
@@ -10,7 +9,7 @@ using Rl = Raylib_cs;
 namespace Blorbtown.Desktop.Graphics;
 
 /// <summary>
-/// Draws the engine's frame into the window: the cameras' scenes, the user interface, then any ads. The frame
+/// Draws the engine's frame into the window: the cameras' scenes, the user interface, then its top layer (the ads). The frame
 /// stays open after <see cref="DrawFrame"/> so that end-of-frame work can still read it
 /// (<see cref="CaptureFrame"/>); <see cref="Present"/> paints what is for the player's eyes only
 /// (the toast, the F3 card) over it and shows it. <see cref="CaptureWindow"/> reads the frame with
@@ -28,7 +27,6 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiFont _font;
     private readonly UiPainter _ui;
-    private readonly AdOverlayPainter _ads;
     private readonly FrameStatsOverlay _stats;
     private readonly MsaaGovernor _msaa;
     // Auto mode's multisampled picture; null when MSAA is off or comes from the window itself (mode on).
@@ -54,7 +52,6 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _scene = new SceneRenderer(_meshes, _textures);
         _font = new UiFont(fontPath, log);
         _ui = new UiPainter(_textures, _font);
-        _ads = new AdOverlayPainter(_ui, _font);
         _stats = new FrameStatsOverlay(_ui);
         _msaa = new MsaaGovernor(msaa, SwitchMsaaOff);
         if (msaa == MsaaMode.Auto)
@@ -131,8 +128,8 @@ internal sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         _scene.Draw(engine, width, height, _frame);
         _ui.Paint(engine.Ui.BuildDrawList(), _frame);
-        // Ads (stand-in banners and full-window ads) lie over everything.
-        _ads.Paint(engine, _frame);
+        // The interface's top layer (the stand-in ads' banners and full-window ads) lies over everything.
+        _ui.Paint(engine.Ui.BuildTopLayerDrawList(), _frame);
         _overlaysPending = true;
         _overlaysPainted = false;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.UI;
@@ -10,13 +9,12 @@ namespace Blorbtown.Platform.Hosting;
 /// Where a script's <c>click NAME</c> presses: the window point at the centre of the named clickable
 /// object as the player sees it — a user-interface button or text field (after scrolling every scroll
 /// view around it until it is fully in view), a 2D sprite with a box collider (its tap detector sees the press),
-/// or "CloseAd", the stand-in ad's close button. An object that is hidden, frozen or covered by
-/// something else at that point gets a reason instead, and is not pressed.
+/// or a part of the user interface's top layer that it names (the stand-in ads' close button,
+/// "CloseAd"). An object that is hidden, frozen or covered by something else at that point gets a
+/// reason instead, and is not pressed.
 /// </summary>
 public static class ClickTargets
 {
-    public const string CloseAdName = "CloseAd";
-
     public readonly record struct Target(Vector2 Point, string? Refusal)
     {
         public bool CanPress => Refusal == null;
@@ -27,7 +25,8 @@ public static class ClickTargets
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(name);
         var ui = engine.Ui;
-        if (name == CloseAdName) return CloseAd(engine);
+        if (ui.TopLayer is { } layer && layer.TryFindClickTarget(name, out var point, out var refusal))
+            return refusal != null ? Refuse(refusal) : new Target(point, null);
 
         var o = FindClickable(engine, name, out bool inactiveOnly);
         // A row of a long list may exist only once it is scrolled near the view.
@@ -69,12 +68,6 @@ public static class ClickTargets
         if (engine.Physics2D.OverlapPoint(centre, 1 << o.Layer) is { } top && top != collider)
             return Refuse($"'{name}' is covered by '{top.Owner.Name}'");
         return new Target(point, null);
-    }
-
-    private static Target CloseAd(Engine engine)
-    {
-        if (engine.Ui.TopLayer is not AdOverlay { IsShowing: true } overlay) return Refuse("there is no ad on screen to close");
-        return new Target(AdOverlayLayout.CloseButton(overlay.WindowSize).Center, null);
     }
 
     /// <summary>The first object of that name, active in the hierarchy, with a button, a text field or a 2D collider.</summary>

@@ -38,9 +38,7 @@ public sealed class MainThreadQueue
         if (engine.Services.TryGet<MainThreadQueue>(out var q)) return q;
         q = new MainThreadQueue(engine.Log);
         engine.Services.Register(q);
-        var o = engine.Scenes.Current != null ? engine.CreateObject(ObjectName) : new SceneObject(engine, ObjectName, scene: null);
-        o.KeepAcrossLoads();
-        o.AddComponent<MainThreadPump>().Queue = q;
+        engine.CreateSurvivor(ObjectName).AddComponent<MainThreadPump>().Queue = q;
         return q;
     }
 }

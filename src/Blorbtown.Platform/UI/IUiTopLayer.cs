@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Blorbtown.Platform.UI;
 
 /// <summary>
-/// Something shown above every canvas that gets the pointer before them (the stand-in ads' overlay
-/// and banners). The user interface asks it at frame step 2, before its own hit test.
+/// Something shown above every canvas that gets the pointer before them (a backend's full-window ads
+/// and banners). The user interface asks it at frame step 2, before its own hit test, and paints it
+/// over every canvas (but under the toast).
 /// </summary>
 public interface IUiTopLayer
 {
@@ -20,4 +21,13 @@ public interface IUiTopLayer
     /// no scene object then sees this press until it is released.
     /// </summary>
     bool TakePress(Vector2 windowPoint);
+
+    /// <summary>Adds what it shows now to <paramref name="list"/>, in window pixels, back to front.</summary>
+    void AddTo(UiDrawList list, UiTheme theme);
+
+    /// <summary>
+    /// Where a script's <c>click NAME</c> presses a part of this layer: false when <paramref name="name"/>
+    /// is none of its parts; otherwise the window point, or the reason it cannot be pressed now.
+    /// </summary>
+    bool TryFindClickTarget(string name, out Vector2 windowPoint, out string? refusal);
 }

@@ -3,7 +3,7 @@ using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Platform.UI;
 
-public enum UiDrawKind { RoundedRect, Image, Text }
+public enum UiDrawKind { RoundedRect, Image, Text, Line, Triangle }
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>
@@ -17,6 +17,11 @@ public enum TextAlign { Left, Center, Right }
 /// <see cref="CaretIndex"/>, in <see cref="CaretColor"/>. A <see cref="Clipped"/> command shows only inside
 /// the window rectangle from <see cref="ClipMin"/> to <see cref="ClipMax"/> (a scroll view's).
 /// A rounded rectangle with a <see cref="RingWidth"/> above 0 is only its outline, that wide inside its edge.
+/// A line runs from <see cref="Position"/> to <see cref="Point2"/>, <see cref="LineWidth"/> wide, with round
+/// ends; a triangle fills <see cref="Position"/>, <see cref="Point2"/>, <see cref="Point3"/> (counter-clockwise on
+/// screen); both in <see cref="Color"/>, with no shadow, and their <see cref="Size"/> is not used.
+/// A text command either carries <see cref="Text"/> or, with <see cref="IsNumber"/>, the whole number
+/// <see cref="Number"/> whose digits it shows (no string is made for it): read either through <see cref="Chars"/>.
 /// </summary>
 public struct UiDrawCommand
 {
@@ -27,8 +32,13 @@ public struct UiDrawCommand
     public Color32 Color2;
     public float CornerRadius;
     public float RingWidth;
+    public Vector2 Point2;
+    public Vector2 Point3;
+    public float LineWidth;
     public Texture2D? Texture;
     public string? Text;
+    public bool IsNumber;
+    public int Number;
     public float FontSize;
     public TextAlign Align;
     public bool ShrinkToFit;
@@ -41,6 +51,20 @@ public struct UiDrawCommand
     public bool Clipped;
     public Vector2 ClipMin;
     public Vector2 ClipMax;
+
+    /// <summary>The most characters a number's digits take (int.MinValue: a sign and ten digits).</summary>
+    public const int MaxNumberChars = 11;
+
+    /// <summary>
+    /// The characters a text command shows: its <see cref="Text"/>, or its number's digits (invariant
+    /// culture) written into <paramref name="digits"/> (at least <see cref="MaxNumberChars"/> long).
+    /// </summary>
+    public readonly ReadOnlySpan<char> Chars(Span<char> digits)
+    {
+        if (!IsNumber) return Text;
+        Number.TryFormat(digits, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        return digits[..written];
+    }
 }
 
 /// <summary>The commands of one frame, reused from frame to frame.</summary>

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
@@ -14,27 +13,28 @@ namespace Blorbtown.Art;
 /// engine's assemblies and the .NET version), so a picture painted by another build is never shown.
 /// A file that is missing, damaged, truncated, too large, of another size or stamp is painted anew
 /// and written over in the background; nothing the cache holds can stop a picture from showing.
-/// Off until the program names the folder (tests paint every picture).
+/// Off until the program names the folder, for its own flow (tests paint every picture).
 /// </summary>
 public static class ArtCache
 {
     public const string FolderName = "cache/art";
 
-    private static ArtCacheFolder? s_current;
-    private static readonly bool s_currentReset = StaticSlots.Reset(static () => s_current = null);
+    // The program's flow and every task it starts from then on (the start-up warm-up, the painters'
+    // loops) see the folder; an engine started elsewhere (the tests) sees none.
+    private static readonly AsyncLocal<ArtCacheFolder?> s_current = new();
 
-    /// <summary>Turns the cache on in <paramref name="dataRoot"/>/cache/art.</summary>
+    /// <summary>Turns the cache on in <paramref name="dataRoot"/>/cache/art for the calling flow and what it starts later.</summary>
     public static void Use(string dataRoot, Log log)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataRoot);
-        Volatile.Write(ref s_current, new ArtCacheFolder(Path.Combine(Path.GetFullPath(dataRoot), FolderName), log));
+        s_current.Value = new ArtCacheFolder(Path.Combine(Path.GetFullPath(dataRoot), FolderName), log);
     }
 
     /// <summary>The picture of <paramref name="key"/> from the cache when it is on (<see cref="ArtCacheFolder.Texture"/>), else as <paramref name="paint"/> makes it.</summary>
     public static Texture2D Texture(string key, int width, int height, Func<Texture2D> paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        return Volatile.Read(ref s_current) is { } folder ? folder.Texture(key, width, height, paint) : paint();
+        return s_current.Value is { } folder ? folder.Texture(key, width, height, paint) : paint();
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Blorbtown.AdStandins;
 
 namespace Blorbtown.Tests.EndToEnd;
 

@@ -1,3 +1,4 @@
+using Blorbtown.AdStandins;
 using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
@@ -42,7 +43,10 @@ public sealed class ClickTargetTests
         Assert.Contains("covered by", ClickTargets.Find(r.Engine, "InfoButton").Refusal);
         Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Folder0").Refusal);
         Assert.Contains("no live button", ClickTargets.Find(r.Engine, "NoSuchThing").Refusal);
-        Assert.Contains("no ad on screen", ClickTargets.Find(r.Engine, ClickTargets.CloseAdName).Refusal);
+        // The ads' close button is the ad networks' own: without them it is no object at all.
+        Assert.Contains("no live button", ClickTargets.Find(r.Engine, AdOverlay.CloseButtonName).Refusal);
+        StandinAds.Install(r.Engine, new StandinAdSettings(loadSeconds: 0, videoSeconds: 5, seed: 1));
+        Assert.Contains("no ad on screen", ClickTargets.Find(r.Engine, AdOverlay.CloseButtonName).Refusal);
         r.Engine.CreateObject("Stray").AddComponent<UiButton>(); // a button on no canvas
         Assert.Contains("hidden", ClickTargets.Find(r.Engine, "Stray").Refusal);
 

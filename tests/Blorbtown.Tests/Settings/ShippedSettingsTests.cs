@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Blorbtown.AdStandins;
 using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Tests.Settings;

@@ -1,4 +1,6 @@
+using Blorbtown.Shell;
 using System.Numerics;
+using Blorbtown.AdStandins;
 using Blorbtown.Desktop;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
@@ -36,6 +38,7 @@ public sealed class StandinAdWindowTests : IDisposable
             Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,
             Graphics = platform.Graphics, Screen = platform.Screen,
         });
+        GameApp.Install(engine);
         engine.Scenes.Register("ads", e =>
         {
             var cam = e.CreateObject("camera").AddComponent<Camera>();

@@ -30,17 +30,20 @@ public static class SplashScene
     public static readonly Color32 BackgroundBottom = new(188, 214, 255);
     public static readonly Color32 SlimeColour = new(118, 226, 196);
 
-    public static void Build(Engine engine)
+    public static void Build(GameApp app)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
-        RewardPanels.EnsureOffer(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         ErrorReporting.Create(engine);
         var sceneSwitch = engine.CreateObject(ControllerName).AddComponent<SceneSwitch>();
         sceneSwitch.time = Seconds;
         // Once the first frame is up: painting every bowl on all the cores slowed that frame down.
-        sceneSwitch.CallLater(() => CollectionTextures.WarmUpInBackground(engine.Log), CollectionWarmUpDelay);
+        sceneSwitch.CallLater(() =>
+        {
+            if (app.State.Session.CollectionWarmUpStarted) return;
+            app.State.Session.CollectionWarmUpStarted = true;
+            CollectionTextures.WarmUpInBackground(engine.Log);
+        }, CollectionWarmUpDelay);
 
         var camera = engine.CreateObject("SplashCamera");
         camera.LocalPosition = new Vector3(0, 0.4f, 7.4f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;

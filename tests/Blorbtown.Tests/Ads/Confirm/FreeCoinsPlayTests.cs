@@ -1,3 +1,4 @@
+using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
