@@ -7,16 +7,19 @@ public sealed partial class Mesh
     /// <summary>
     /// What the normal recalculation needs of one topology, built once and read-only afterwards, so
     /// copies of the mesh share it. Vertices with bit-identical positions form a weld group. For each
-    /// group it lists, in compressed rows, the triangles at its corners (in triangle-list order, a
-    /// triangle once per corner it has in the group) and the group's vertices.
+    /// group it lists, in compressed rows, the face slots of the triangles at its corners (in
+    /// triangle-list order, a triangle once per corner it has in the group) and the group's vertices.
     /// </summary>
     private sealed class NormalGroups
     {
-        private NormalGroups(int triangleCount, int[] triangleStarts, int[] cornerTriangles, int[] vertexStarts, int[] groupVertices)
+        /// <summary>The most triangles whose face slots (16 bytes each) a 32-bit byte offset reaches.</summary>
+        private const int MaxTriangles = int.MaxValue / 8;
+
+        private NormalGroups(int triangleCount, int[] triangleStarts, uint[] cornerOffsets, int[] vertexStarts, int[] groupVertices)
         {
             TriangleCount = triangleCount;
             TriangleStarts = triangleStarts;
-            CornerTriangles = cornerTriangles;
+            CornerOffsets = cornerOffsets;
             VertexStarts = vertexStarts;
             GroupVertices = groupVertices;
         }
@@ -25,15 +28,20 @@ public sealed partial class Mesh
         public int TriangleCount { get; }
         public int VertexCount => GroupVertices.Length;
 
-        /// <summary>Group g's triangles are CornerTriangles[TriangleStarts[g] .. TriangleStarts[g + 1]].</summary>
+        /// <summary>
+        /// Group g's triangles are CornerOffsets[TriangleStarts[g] .. TriangleStarts[g + 1]], each the
+        /// byte offset of the triangle's face slot (16 × its index), so the gather adds straight from it.
+        /// </summary>
         public int[] TriangleStarts { get; }
-        public int[] CornerTriangles { get; }
+        public uint[] CornerOffsets { get; }
         /// <summary>Group g's vertices are GroupVertices[VertexStarts[g] .. VertexStarts[g + 1]].</summary>
         public int[] VertexStarts { get; }
         public int[] GroupVertices { get; }
 
         public static NormalGroups Build(Vector3[] positions, int[] triangles)
         {
+            if (triangles.Length / 3 > MaxTriangles)
+                throw new InvalidOperationException($"The mesh has {triangles.Length / 3} triangles; normals are recalculated for at most {MaxTriangles}.");
             var vertexGroups = new int[positions.Length];
             var byPosition = new Dictionary<PositionKey, int>(positions.Length);
             int groupCount = 0;
@@ -52,8 +60,10 @@ public sealed partial class Mesh
             var cornerGroups = new int[triangles.Length];
             for (int i = 0; i < triangles.Length; i++) cornerGroups[i] = vertexGroups[triangles[i]];
             var triangleStarts = CountingRows(cornerGroups, groupCount, out var cornerTriangles, static corner => corner / 3);
+            var cornerOffsets = new uint[cornerTriangles.Length];
+            for (int i = 0; i < cornerOffsets.Length; i++) cornerOffsets[i] = 16u * (uint)cornerTriangles[i];
             var vertexStarts = CountingRows(vertexGroups, groupCount, out var groupVertices, static vertex => vertex);
-            return new NormalGroups(triangles.Length / 3, triangleStarts, cornerTriangles, vertexStarts, groupVertices);
+            return new NormalGroups(triangles.Length / 3, triangleStarts, cornerOffsets, vertexStarts, groupVertices);
         }
 
         /// <summary>

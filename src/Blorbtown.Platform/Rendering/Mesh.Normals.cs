@@ -30,6 +30,12 @@ public sealed partial class Mesh
     /// </summary>
     public NormalThreading NormalThreading { get; set; }
 
+    /// <summary>
+    /// Whether the recalculation may use its 512-bit forms where the processor has them (the default).
+    /// They give bit for bit the normals of the plain forms; the tests switch them off to compare.
+    /// </summary>
+    internal bool WideNormalForms { get; set; } = true;
+
     private void InvalidateNormalCache()
     {
         _normalGroups = null;
@@ -48,7 +54,9 @@ public sealed partial class Mesh
     ///
     /// Two conflict-free passes (face normals per triangle, then per weld group a gather of its
     /// faces in a fixed order), so large meshes split both passes across the worker pool and get
-    /// bit-for-bit the same normals as on one thread. Synchronous and allocation-free once warm.
+    /// bit-for-bit the same normals as on one thread. With AVX-512 the face pass works out four
+    /// triangles and the gather normalises four groups per instruction, with the same bits again.
+    /// Synchronous and allocation-free once warm.
     /// </summary>
     public void RecalculateNormals()
     {
@@ -61,6 +69,7 @@ public sealed partial class Mesh
         passes.Positions = _positions;
         passes.Triangles = _triangles;
         passes.Normals = _normals;
+        passes.Wide = WideNormalForms;
         bool parallel = mode == NormalThreading.Parallel
             || (mode == NormalThreading.Auto && _positions.Length >= ParallelNormalsMinVertices);
         if (parallel)

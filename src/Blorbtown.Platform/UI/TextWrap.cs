@@ -6,8 +6,19 @@ public static class TextWrap
     /// <summary>The width of an average glyph, as a share of the font size.</summary>
     public const float GlyphWidth = 0.52f;
 
-    /// <summary>About how many characters of <paramref name="fontSize"/> fit in <paramref name="width"/> reference pixels.</summary>
-    public static int CharactersIn(float width, float fontSize) => Math.Max(8, (int)(width / (fontSize * GlyphWidth)));
+    /// <summary>
+    /// The width of an average glyph of running text (sentences of lower-case words, as in a dialog's
+    /// message), as a share of the font size: the game's font measures 0.37–0.38 there, and this
+    /// leaves room for wider words. A link or a run of capitals needs <see cref="GlyphWidth"/>.
+    /// </summary>
+    public const float SentenceGlyphWidth = 0.42f;
+
+    /// <summary>
+    /// About how many characters of <paramref name="fontSize"/> fit in <paramref name="width"/> reference
+    /// pixels, with glyphs <paramref name="glyphWidth"/> of the font size wide (<see cref="GlyphWidth"/> unless told).
+    /// </summary>
+    public static int CharactersIn(float width, float fontSize, float glyphWidth = GlyphWidth) =>
+        Math.Max(8, (int)(width / (fontSize * glyphWidth)));
 
     /// <summary>
     /// Lines of at most <paramref name="width"/> characters, broken at spaces where it can (a long
@@ -34,5 +45,22 @@ public static class TextWrap
             lines[^1] = (last.Length >= width ? last[..(width - 1)] : last) + "…";
         }
         return lines;
+    }
+
+    /// <summary>
+    /// The same number of lines as <see cref="Lines"/> gives, made as even as they can be: the
+    /// narrowest width that still takes no more lines. Text cut short at <paramref name="maxLines"/>
+    /// is left as <see cref="Lines"/> cuts it.
+    /// </summary>
+    public static List<string> Balanced(string text, int width, int maxLines)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        width = Math.Max(8, width);
+        var lines = Lines(text, width, maxLines);
+        if (lines.Count < 2 || Lines(text, width, maxLines + 1).Count > maxLines) return lines;
+        int count = lines.Count, narrowest = width;
+        // Narrower widths never take fewer lines: step down while the count holds.
+        while (narrowest > 8 && Lines(text, narrowest - 1, count + 1).Count == count) narrowest--;
+        return narrowest == width ? lines : Lines(text, narrowest, maxLines);
     }
 }

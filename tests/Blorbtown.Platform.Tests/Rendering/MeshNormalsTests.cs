@@ -187,8 +187,9 @@ public sealed class MeshNormalsTests
     [InlineData("shuffled sphere")]
     public void Large_meshes_get_bit_for_bit_the_normals_of_the_two_pass_gather(string kind)
     {
-        // The recalculation sums each group in blocks where it can and gathers the rest; the two-pass
-        // form gathers every group. Both add the same face normals in the same order, so the bits agree.
+        // The recalculation works out four faces and normalises four groups at a time where the
+        // processor allows it, and one at a time otherwise; the two-pass form does one at a time.
+        // All of them add the same face normals in the same order, so the bits agree.
         var rng = new Random(23);
         var mesh = kind == "shuffled sphere" ? ShuffledSphere(rng) : LargeMesh(kind, rng);
         var reference = new TwoPassNormalsReference(mesh.Positions, mesh.Triangles);
@@ -201,12 +202,34 @@ public sealed class MeshNormalsTests
                 p[i] = rest[i] + 0.001f * new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f);
             reference.Recalculate(p, mesh.Triangles, expected, parallel: false);
             foreach (var mode in new[] { NormalThreading.SingleThreaded, NormalThreading.Parallel })
-            {
-                Array.Clear(mesh.Normals);
-                mesh.NormalThreading = mode;
-                mesh.RecalculateNormals();
-                Assert.Equal(Bits(expected), Bits(mesh.Normals));
-            }
+                foreach (bool wide in new[] { true, false })
+                {
+                    Array.Clear(mesh.Normals);
+                    mesh.NormalThreading = mode;
+                    mesh.WideNormalForms = wide;
+                    mesh.RecalculateNormals();
+                    Assert.Equal(Bits(expected), Bits(mesh.Normals));
+                }
+        }
+    }
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(-1, false)]
+    [InlineData(17_061, true)]
+    [InlineData(17_061, false)]
+    public void A_triangle_index_written_out_of_range_after_set_up_fails_as_a_checked_read(int index, bool wide)
+    {
+        // The triangle list is public and writable; the faster forms read positions without checks,
+        // so a bad index has to take the checked path (and the last vertex, whose wide read would
+        // pass the end of the array, has to be read that way too).
+        var mesh = UvSphere.Create(rings: 120, segments: 140);
+        mesh.WideNormalForms = wide;
+        Assert.Equal(17_061, mesh.VertexCount);
+        mesh.Triangles[3 * 1001 + 2] = index;
+        foreach (var mode in new[] { NormalThreading.SingleThreaded, NormalThreading.Parallel })
+        {
+            mesh.NormalThreading = mode;
+            Assert.Throws<IndexOutOfRangeException>(mesh.RecalculateNormals);
         }
     }
 }

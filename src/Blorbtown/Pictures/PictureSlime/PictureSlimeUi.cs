@@ -31,6 +31,8 @@ public static class PictureSlimeUi
     public static readonly Vector2 BarButtonSize = new(200, 104);
     public static readonly Vector2 RowButtonSize = new(300, 104);
     public const float BottomMargin = 40;
+    /// <summary>Between the bottom panel's buttons: the round camera button 68 clear of its neighbours.</summary>
+    private const float BarGap = 68;
     public const float RowY = -(BottomMargin + 104 + 28);
 
     public sealed record Parts(SceneObject PhotoControls, UiButton RetakeButton, UiButton UsePhotoButton, SceneObject ActionButton, SceneObject FingerDemo);
@@ -51,10 +53,9 @@ public static class PictureSlimeUi
             new Vector2(0.5f, 0));
         hint.GetComponent<UiImage>()!.RaycastTarget = false;
         UiFactory.CreateText(hint, "Text", "Your photo goes on a slime!", Vector2.Zero, new Vector2(540, 72), 34, Color32.White);
-        var retake = UiFactory.CreateButton(controls, RetakeName, "Camera", new Vector2(-(RowButtonSize.X / 2 + 14), RowY), RowButtonSize, UiLook.Sky,
-            anchor: new Vector2(0.5f, 1));
-        var use = UiFactory.CreateButton(controls, UsePhotoName, "Use photo", new Vector2(RowButtonSize.X / 2 + 14, RowY), RowButtonSize, UiLook.CandyPink,
-            anchor: new Vector2(0.5f, 1));
+        var choices = UiFactory.CreateRow(controls, "PhotoChoices", new Vector2(0, RowY), spacing: 28, anchor: new Vector2(0.5f, 1));
+        var retake = UiFactory.CreateButton(choices, RetakeName, "Camera", Vector2.Zero, RowButtonSize, UiLook.Sky);
+        var use = UiFactory.CreateButton(choices, UsePhotoName, "Use photo", Vector2.Zero, RowButtonSize, UiLook.CandyPink);
 
         // The second view: the action button and its finger hint, off until the photo is chosen.
         var action = UiFactory.CreateButton(canvas, ActionButtonName, "Make it squishy!", new Vector2(0, RowY), new Vector2(440, 112), UiLook.CandyPink,
@@ -75,13 +76,15 @@ public static class PictureSlimeUi
         var panel = engine.CreateObject(SharePanelName, canvas);
         panel.AddComponent<UiRect>().Stretch();
         photoSlime.ShareImagePanel = panel;
-        float step = BarButtonSize.X + 24;
-        var gallery = UiFactory.CreateButton(panel, GalleryButtonName, "Gallery", new Vector2(-step, -BottomMargin), BarButtonSize, UiLook.Sky, anchor: new Vector2(0.5f, 1));
+        // Its buttons in a row centred on a line half a button above the bottom margin; the round camera in the middle.
+        var bar = UiFactory.CreateRow(panel, "ShareButtons", new Vector2(0, -(BottomMargin + BarButtonSize.Y / 2)), spacing: BarGap, anchor: new Vector2(0.5f, 1));
+        bar.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var gallery = UiFactory.CreateButton(bar, GalleryButtonName, "Gallery", Vector2.Zero, BarButtonSize, UiLook.Sky);
         gallery.GetComponent<UiButton>()!.Clicked += photoSlime.LoadAnImage;
         gallery.GetComponent<UiButton>()!.Clicked += () => Blorbtown.Shell.SoundManager.Instance(engine)?.Play_ButtonClick();
-        var snap = HudWidgets.BuildScreenshotButton(panel, new Vector2(0, -BottomMargin - (BarButtonSize.Y - HudWidgets.HomeButtonSize.Y) / 2), new Vector2(0.5f, 1));
+        var snap = HudWidgets.BuildScreenshotButton(bar, Vector2.Zero);
         snap.GetComponent<UiButton>()!.Clicked += photoSlime.OnScreenShotClick;
-        var shareButton = UiFactory.CreateButton(panel, ShareButtonName, "Share", new Vector2(step, -BottomMargin), BarButtonSize, UiLook.Mint, anchor: new Vector2(0.5f, 1));
+        var shareButton = UiFactory.CreateButton(bar, ShareButtonName, "Share", Vector2.Zero, BarButtonSize, UiLook.Mint);
         shareButton.GetComponent<UiButton>()!.Clicked += share.ShareImage;
         shareButton.GetComponent<UiButton>()!.Clicked += () => Blorbtown.Shell.SoundManager.Instance(engine)?.Play_ButtonClick();
 

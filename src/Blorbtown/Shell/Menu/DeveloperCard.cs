@@ -55,11 +55,11 @@ public static class DeveloperCard
             ("DevAppLovinBanner", "AppLovin banner", UiLook.Lilac, ads.ShowAppLovinBanner),
             ("DevHideBanners", "Hide the banners", UiLook.Lilac, () => { ads.HideAppLovinBanner(); ads.HideAdMobBanner(); }),
         ];
-        for (int i = 0; i < rows.Length; i++)
+        var column = UiFactory.CreateColumn(box, "Rows", new Vector2(0, 120), ButtonSize.X, spacing: 12, anchor: new Vector2(0.5f, 0f));
+        foreach (var row in rows)
         {
-            var b = UiFactory.CreateButton(box, rows[i].Name, rows[i].Label, new Vector2(0, 120 + i * 96), ButtonSize, rows[i].Colour,
-                anchor: new Vector2(0.5f, 0f));
-            var click = rows[i].Click;
+            var b = UiFactory.CreateButton(column, row.Name, row.Label, Vector2.Zero, ButtonSize, row.Colour, anchor: new Vector2(0.5f, 0f));
+            var click = row.Click;
             b.GetComponent<UiButton>()!.Clicked += () =>
             {
                 StaticScript._instance?.playSound();

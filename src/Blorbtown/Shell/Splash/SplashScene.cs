@@ -23,21 +23,27 @@ public static class SplashScene
     public const string TitleName = "Title";
     public const string LoadingName = "SplashLoading";
     public const int Seconds = 2;
+    /// <summary>When the collection's pictures start to be made ahead (a few frames in, well before the menu).</summary>
+    public const float CollectionWarmUpDelay = 0.1f;
 
     public static readonly Color32 BackgroundTop = new(255, 196, 222);
     public static readonly Color32 BackgroundBottom = new(188, 214, 255);
     public static readonly Color32 SlimeColour = new(118, 226, 196);
 
-    public static void Build(Engine engine)
+    public static void Build(GameApp app)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
-        RewardPanels.EnsureOffer(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         ErrorReporting.Create(engine);
-        CollectionTextures.WarmUpInBackground(engine.Log);
-
-        engine.CreateObject(ControllerName).AddComponent<SceneSwitch>().time = Seconds;
+        var sceneSwitch = engine.CreateObject(ControllerName).AddComponent<SceneSwitch>();
+        sceneSwitch.time = Seconds;
+        // Once the first frame is up: painting every bowl on all the cores slowed that frame down.
+        sceneSwitch.CallLater(() =>
+        {
+            if (app.State.Session.CollectionWarmUpStarted) return;
+            app.State.Session.CollectionWarmUpStarted = true;
+            CollectionTextures.WarmUpInBackground(engine.Log);
+        }, CollectionWarmUpDelay);
 
         var camera = engine.CreateObject("SplashCamera");
         camera.LocalPosition = new Vector3(0, 0.4f, 7.4f);

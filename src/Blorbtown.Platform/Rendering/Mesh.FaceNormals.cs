@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace Blorbtown.Platform.Rendering;
+
+public sealed partial class Mesh
+{
+    /// <summary>
+    /// The area-weighted face normal (b − a) × (c − a) of each triangle of a range, into the triangle's
+    /// 16-byte slot. Where AVX-512 is there, four triangles go through one 512-bit cross product; their
+    /// corners are read as 16 bytes each (x, y, z and the next vertex's x, which the cross product's
+    /// lane shuffles never pick), so the slot's fourth lane is left undefined and the gather masks it.
+    /// Every lane is computed with exactly the operations of <see cref="Vector3.Cross"/>, so both
+    /// forms write the same x, y and z bits.
+    /// </summary>
+    private static class FaceNormals
+    {
+        public static void Compute(Vector3[] positions, int[] triangles, Vector128<float>[] faces, int start, int end, bool wide)
+        {
+            if (wide && Avx512F.IsSupported) start = FourAtATime(positions, triangles, faces, start, end);
+            OneAtATime(positions, triangles, faces, start, end);
+        }
+
+        /// <summary>The plain form: checked 12-byte reads (the triangle list is public and writable), w = 0.</summary>
+        private static void OneAtATime(Vector3[] positions, int[] triangles, Vector128<float>[] faces, int start, int end)
+        {
+            ReadOnlySpan<Vector3> p = positions;
+            ReadOnlySpan<int> t = triangles.AsSpan(3 * start, 3 * (end - start));
+            Span<Vector128<float>> slots = faces.AsSpan(start, end - start);
+            for (int f = 0, i = 0; f < slots.Length; f++, i += 3)
+            {
+                var a = p[t[i]];
+                slots[f] = Vector3.Cross(p[t[i + 1]] - a, p[t[i + 2]] - a).AsVector128();
+            }
+        }
+
+        /// <summary>
+        /// Whole blocks of four triangles from <paramref name="start"/>; returns where it stopped (the
+        /// last one to three triangles are left to the plain form). A block with an index outside
+        /// 0 .. vertices − 2 goes through the plain form: the last vertex's 16-byte read would pass the
+        /// end of the array, and a bad index must fail there as a checked read.
+        /// </summary>
+        private static int FourAtATime(Vector3[] positions, int[] triangles, Vector128<float>[] faces, int start, int end)
+        {
+            // Callers pass ranges inside the triangle list and the face slots (sized to it).
+            Debug.Assert(3 * end <= triangles.Length && end <= faces.Length);
+            ref float p = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(positions));
+            ref int t0 = ref MemoryMarshal.GetArrayDataReference(triangles);
+            ref float slots = ref Unsafe.As<Vector128<float>, float>(ref MemoryMarshal.GetArrayDataReference(faces));
+            var readable = Vector256.Create((uint)positions.Length - 1);
+            int f = start;
+            for (; f + 4 <= end; f += 4)
+            {
+                ref int t = ref Unsafe.Add(ref t0, 3 * f);
+                ref uint indices = ref Unsafe.As<int, uint>(ref t);
+                uint inRange = (Vector256.LessThan(Vector256.LoadUnsafe(ref indices), readable).ExtractMostSignificantBits() << 4)
+                    | Vector128.LessThan(Vector128.LoadUnsafe(ref indices, 8), readable.GetLower()).ExtractMostSignificantBits();
+                if (inRange != 0xFFF)
+                {
+                    OneAtATime(positions, triangles, faces, f, f + 4);
+                    continue;
+                }
+                var a = Corners(ref p, ref t, 0);
+                var u = Corners(ref p, ref t, 1) - a;
+                var v = Corners(ref p, ref t, 2) - a;
+                // (u.y v.z − u.z v.y, u.z v.x − u.x v.z, u.x v.y − u.y v.x) per triangle, as Vector3.Cross.
+                var cross = Avx512F.Permute4x32(u, 0b00_00_10_01) * Avx512F.Permute4x32(v, 0b00_01_00_10)
+                    - Avx512F.Permute4x32(u, 0b00_01_00_10) * Avx512F.Permute4x32(v, 0b00_00_10_01);
+                cross.StoreUnsafe(ref slots, 4 * (nuint)f);
+            }
+            return f;
+        }
+
+        /// <summary>Corner <paramref name="corner"/> of the four triangles at <paramref name="t"/>, one per 128-bit lane.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector512<float> Corners(ref float p, ref int t, int corner)
+        {
+            var low = Vector256.Create(Read(ref p, Unsafe.Add(ref t, corner)), Read(ref p, Unsafe.Add(ref t, 3 + corner)));
+            var high = Vector256.Create(Read(ref p, Unsafe.Add(ref t, 6 + corner)), Read(ref p, Unsafe.Add(ref t, 9 + corner)));
+            return Avx512F.InsertVector256(low.ToVector512Unsafe(), high, 1);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector128<float> Read(ref float p, int vertex) => Vector128.LoadUnsafe(ref p, 3 * (nuint)(uint)vertex);
+    }
+}
