@@ -148,16 +148,11 @@ public sealed class SharePanel : IShareService
             top += PictureBox.Y + 24;
         }
         // The text in up to three centred lines (a long link is cut where it must be).
-        var lines = TextWrap.Lines(request.Text, TextWrap.CharactersIn(CardSize.X - 80, TextFontSize), MaxTextLines);
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var line = UiFactory.CreateText(card, i == 0 ? TextName : TextName + (i + 1), lines[i], new Vector2(0, top + i * TextFontSize * 1.15f),
-                new Vector2(CardSize.X - 60, TextFontSize * 1.15f), TextFontSize, new Color32(120, 108, 140), anchor: new Vector2(0.5f, 0));
-            line.GetComponent<UiText>()!.Shadow = false;
-        }
+        var text = UiFactory.CreateTextBlock(card, TextName, request.Text, new Vector2(0, top), CardSize.X - 80, TextFontSize, TextFontSize * 1.15f,
+            MaxTextLines, new Color32(120, 108, 140), anchor: new Vector2(0.5f, 0));
+        text.GetComponent<UiText>()!.Shadow = false;
 
-        // Two rows of two at the bottom of the card.
-        float gap = 20, rowY = -36;
+        // Rows of two at the bottom of the card.
         var actions = new List<(string Name, string Label, Color32 Colour, Func<ShareOutcome> Run)>();
         if (file != null)
         {
@@ -166,14 +161,10 @@ public sealed class SharePanel : IShareService
         }
         actions.Add((CopyTextName, "Copy text", UiLook.Mint, () => _actions.CopyText(request.Text)));
         actions.Add((MailName, "E-mail", UiLook.Gold, () => _actions.Mail(request.Text, request.Text)));
-        for (int i = 0; i < actions.Count; i++)
+        var grid = UiFactory.CreateGrid(card, "Actions", new Vector2(0, -36), 2, ButtonSize, new Vector2(20), new Vector2(0.5f, 1f));
+        foreach (var (name, label, colour, run) in actions)
         {
-            int row = (actions.Count - 1 - i) / 2, column = i % 2;
-            bool alone = actions.Count % 2 == 1 && i == actions.Count - 1;
-            float x = alone ? 0 : (column == 0 ? -1 : 1) * (ButtonSize.X + gap) / 2;
-            float y = rowY - row * (ButtonSize.Y + gap);
-            var (name, label, colour, run) = actions[i];
-            var button = UiFactory.CreateButton(card, name, label, new Vector2(x, y), ButtonSize, colour, anchor: new Vector2(0.5f, 1f));
+            var button = UiFactory.CreateButton(grid, name, label, Vector2.Zero, ButtonSize, colour);
             button.GetComponent<UiButton>()!.Clicked += () => RunAction(name, run);
         }
 
