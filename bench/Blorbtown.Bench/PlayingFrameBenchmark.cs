@@ -34,6 +34,7 @@ public class PlayingFrameBenchmark
         _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-bench-frame-" + Guid.NewGuid().ToString("N"));
         _finger = new CirclingFinger(new Vector2(270, 440), 40f, Finger == Hand.Rubbing);
         _engine = new Engine(new EngineOptions { Data = new DataFolder(_dataDir), Input = _finger });
+        GameApp.Install(_engine);
         GameScenes.Register(_engine.Scenes);
         _engine.LoadFirstScene(_engine.Scenes.IndexOf(GameScenes.Play));
         for (int i = 0; i < 240; i++) _engine.Tick(1f / 60f); // warm: first press, sounds made, caches filled

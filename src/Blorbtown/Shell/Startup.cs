@@ -244,6 +244,8 @@ public static class Startup
             Graphics = backend.Graphics,
             Screen = backend.Screen,
         });
+        // The app (everything that outlives a scene) is there before anything else of the game.
+        GameApp.Install(engine);
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         engine.Services.Register(backend.Clipboard);
         recorder?.Attach(engine.Time);
@@ -260,7 +262,7 @@ public static class Startup
         log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
         if (recorder != null) log.Info($"Input recorded: {recorder.LinesWritten} lines in {options.RecordFile}.");
         if (mixing != null) log.Info(FormattableString.Invariant($"Sound written: {mixing.SecondsWritten:0.###} s in {options.AudioOutFile}."));
-        MailSending.WaitForPending(log, MailDrainTime);
+        if (engine.Services.TryGet<PendingMails>(out var mails)) mails.WaitForPending(log, MailDrainTime);
         return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }
 
@@ -300,8 +302,10 @@ public static class Startup
         // Every scene shows its short messages through the engine's own toast, in the game's look.
         engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
         engine.Services.Register<IToast>(engine.Ui.Toast);
-        Blorbtown.Ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
-        Blorbtown.Ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
+        // The ad-device check asks the device service (the app of the engine holds where it looks).
+        var ads = GameApp.Of(engine).State.Ads;
+        ads.OsDescription = () => device.OperatingSystem;
+        ads.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
 
     private static void InstallServices(Engine engine, CommandLineOptions options, Func<string, bool>? clipboard)
@@ -316,7 +320,6 @@ public static class Startup
             Webcam: () => new FlashCapCameraSource(log),
             ShareActions: links => new DesktopShareActions(log, links, clipboard),
             LinkOpener: () => new DesktopLinkOpener(log)));
-        Blorbtown.Ads.AppMetricaReportEvent.UseEngine(engine);
     }
 
     private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit,

@@ -28,14 +28,16 @@ public static class SplashScene
     public static readonly Color32 BackgroundBottom = new(188, 214, 255);
     public static readonly Color32 SlimeColour = new(118, 226, 196);
 
-    public static void Build(Engine engine)
+    public static void Build(GameApp app)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
-        RewardPanels.EnsureOffer(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         ErrorReporting.Create(engine);
-        CollectionTextures.WarmUpInBackground(engine.Log);
+        if (!app.State.Session.CollectionWarmUpStarted)
+        {
+            app.State.Session.CollectionWarmUpStarted = true;
+            CollectionTextures.WarmUpInBackground(engine.Log);
+        }
 
         engine.CreateObject(ControllerName).AddComponent<SceneSwitch>().time = Seconds;
 
