@@ -29,6 +29,7 @@ public static class CollectionPanel
 
     public static readonly Vector2 RowSize = new(600, 270);
     public static readonly Vector2 BowlSize = new(250, 260);
+    public static readonly Vector2 FolderButtonSize = new(560, 200);
     public const float HeaderRowHeight = 84f;
     public const string RowWindowName = "CollectionRowWindow";
     /// <summary>The rows the scene starts with (what a full window of lines takes); the window makes more when a view needs them.</summary>
@@ -76,9 +77,10 @@ public static class CollectionPanel
             ("All slimes", "56 slimes to squish and collect", UiLook.Sky, true),
             ("Made by me", "the slimes you made yourself", UiLook.Mint, false),
         };
-        // The buttons first, so that an open folder lies over them.
+        // The buttons first, so that an open folder lies over them: a column under the title.
+        var column = UiFactory.CreateColumn(panel, "FolderButtons", new Vector2(0, 170), FolderButtonSize.X, spacing: 50, anchor: new Vector2(0.5f, 0f));
         for (int i = 0; i < kinds.Length; i++)
-            buttons.Add(BuildFolderButton(panel, i, kinds[i].Label, kinds[i].Hint, kinds[i].Colour, folders, folderOpened));
+            buttons.Add(BuildFolderButton(column, i, kinds[i].Label, kinds[i].Hint, kinds[i].Colour, folders, folderOpened));
         for (int i = 0; i < kinds.Length; i++)
         {
             folders.Add(BuildFolder(panel, i, kinds[i].Label, folderClosed, out var rows, out var view));
@@ -91,16 +93,18 @@ public static class CollectionPanel
     }
 
     /// <summary>A folder button: opens its folder and remembers it; "Open" or, once a folder is remembered, "Back to it".</summary>
-    private static SceneObject BuildFolderButton(SceneObject panel, int index, string label, string hint, Color32 colour, List<SceneObject> folders, Action<SceneObject> folderOpened)
+    private static SceneObject BuildFolderButton(SceneObject column, int index, string label, string hint, Color32 colour, List<SceneObject> folders, Action<SceneObject> folderOpened)
     {
-        var button = UiFactory.CreateButton(panel, FolderButtonPrefix + index, label, new Vector2(0, 170 + index * 250), new Vector2(560, 200),
-            colour, anchor: new Vector2(0.5f, 0f));
+        var button = UiFactory.CreateButton(column, FolderButtonPrefix + index, label, Vector2.Zero, FolderButtonSize, colour, anchor: new Vector2(0.5f, 0f));
         var labelRect = UiFactory.LabelOf(button).Owner.GetComponent<UiRect>()!;
         labelRect.AnchoredPosition = new Vector2(0, -30);
         var hintText = UiFactory.CreateText(button.FindDescendant("Face")!, "Hint", hint, new Vector2(0, 40), new Vector2(520, 50), 28f);
         hintText.GetComponent<UiText>()!.Color = new Color32(255, 255, 255, 230);
-        var more = UiFactory.CreateText(button, "More", "Open >", new Vector2(-24, 16), new Vector2(200, 44), 28f, align: TextAlign.Right, anchor: new Vector2(1f, 0f));
-        var back = UiFactory.CreateText(button, "BackHome", "Back to it >", new Vector2(-24, 16), new Vector2(240, 44), 28f, align: TextAlign.Right, anchor: new Vector2(1f, 0f));
+        // "Open >" and "Back to it >" take turns at the top right.
+        var topRight = new Vector2(1f, 0f);
+        var corner = UiFactory.CreateStack(button, "Corner", new Vector2(-24, 16), topRight, alignment: topRight);
+        var more = UiFactory.CreateText(corner, "More", "Open >", Vector2.Zero, new Vector2(200, 44), 28f, align: TextAlign.Right);
+        var back = UiFactory.CreateText(corner, "BackHome", "Back to it >", Vector2.Zero, new Vector2(240, 44), 28f, align: TextAlign.Right);
         back.SetActive(false);
         var memory = button.AddComponent<SetValueForFolder>();
         memory.MoreButton = more;
