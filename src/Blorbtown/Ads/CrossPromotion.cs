@@ -63,12 +63,12 @@ public static partial class CrossPromotion
             promo.GameLinks.Add(id);
         }
         var title = UiFactory.CreateText(banner, TitleName, "", new Vector2(-20, 0), new Vector2(BannerSize.X * 0.55f, 60), 38f, Color32.White,
-            TextAlign.Right, anchor: new Vector2(1f, 0.5f), shadow: true);
+            TextAlign.Right, anchor: UiAnchor.Right, shadow: true);
         var titleText = title.GetComponent<UiText>()!;
         var titles = games.Select(g => g.Game.Title).ToArray();
         promo.PictureShown += i => titleText.Text = i >= 0 && i < titles.Length ? titles[i] : "";
         UiFactory.CreateText(banner, "PromoTag", "Our games", new Vector2(-20, 10), new Vector2(200, 30), 26f, Color32.White,
-            TextAlign.Right, anchor: new Vector2(1f, 0f), shadow: true);
+            TextAlign.Right, anchor: UiAnchor.TopRight, shadow: true);
         var press = banner.AddComponent<UiButton>();
         press.PressedScale = 0.97f;
         press.Clicked += () =>

@@ -124,9 +124,9 @@ public sealed class SharePanel : IShareService
         UiFactory.CreateBackdrop(canvas, "Backdrop");
         var card = UiFactory.CreatePanel(canvas, CardName, Vector2.Zero, CardSize);
         UiFactory.CreateText(card, TitleName, request.Title, new Vector2(0, 36), new Vector2(CardSize.X - 160, 80), TitleFontSize,
-            UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
+            UiLook.DarkText, anchor: UiAnchor.Top);
 
-        var close = UiFactory.CreateButton(card, CloseName, "X", new Vector2(-24, 24), new Vector2(84, 84), UiLook.CandyPink, anchor: new Vector2(1, 0));
+        var close = UiFactory.CreateButton(card, CloseName, "X", new Vector2(-24, 24), new Vector2(84, 84), UiLook.CandyPink, anchor: UiAnchor.TopRight);
         Round(close, 42);
         close.GetComponent<UiButton>()!.Clicked += () =>
         {
@@ -139,7 +139,7 @@ public sealed class SharePanel : IShareService
         {
             var size = BoxFit.Inside(preview.Width, preview.Height, PictureBox);
             var frame = UiFactory.CreateImage(card, "PictureFrame", new Vector2(0, top + (PictureBox.Y - size.Y) / 2 - 8), size + new Vector2(16, 16),
-                new Color32(238, 232, 248), 28, new Vector2(0.5f, 0));
+                new Color32(238, 232, 248), 28, UiAnchor.Top);
             frame.GetComponent<UiImage>()!.RaycastTarget = false;
             var image = UiFactory.CreateImage(frame, PictureName, Vector2.Zero, size, Color32.White, 20);
             var ui = image.GetComponent<UiImage>()!;
@@ -149,7 +149,7 @@ public sealed class SharePanel : IShareService
         }
         // The text in up to three centred lines (a long link is cut where it must be).
         var text = UiFactory.CreateTextBlock(card, TextName, request.Text, new Vector2(0, top), CardSize.X - 80, TextFontSize, TextFontSize * 1.15f,
-            MaxTextLines, new Color32(120, 108, 140), anchor: new Vector2(0.5f, 0));
+            MaxTextLines, new Color32(120, 108, 140), anchor: UiAnchor.Top);
         text.GetComponent<UiText>()!.Shadow = false;
 
         // Rows of two at the bottom of the card.
@@ -161,7 +161,7 @@ public sealed class SharePanel : IShareService
         }
         actions.Add((CopyTextName, "Copy text", UiLook.Mint, () => _actions.CopyText(request.Text)));
         actions.Add((MailName, "E-mail", UiLook.Gold, () => _actions.Mail(request.Text, request.Text)));
-        var grid = UiFactory.CreateGrid(card, "Actions", new Vector2(0, -36), 2, ButtonSize, new Vector2(20), new Vector2(0.5f, 1f));
+        var grid = UiFactory.CreateGrid(card, "Actions", new Vector2(0, -36), 2, ButtonSize, new Vector2(20), UiAnchor.Bottom);
         foreach (var (name, label, colour, run) in actions)
         {
             var button = UiFactory.CreateButton(grid, name, label, Vector2.Zero, ButtonSize, colour);
