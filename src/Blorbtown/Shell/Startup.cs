@@ -121,6 +121,8 @@ public static class Startup
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
         // Only while this program alone has the folder: another one may be half-way through a write.
         if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
+        // Pictures painted the same way every run are kept there for the next start (a window's start only).
+        if (folderLock.IsHeld && !options.Headless) Blorbtown.Art.ArtCache.Use(data.Root, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);
@@ -299,8 +301,7 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
-        // Every scene shows its short messages through the engine's own toast, in the game's look.
-        engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
+        // Every scene shows its short messages through the engine's own toast.
         engine.Services.Register<IToast>(engine.Ui.Toast);
         // The ad-device check asks the device service (the app of the engine holds where it looks).
         var ads = GameApp.Of(engine).State.Ads;
