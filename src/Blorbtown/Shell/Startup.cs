@@ -121,6 +121,8 @@ public static class Startup
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
         // Only while this program alone has the folder: another one may be half-way through a write.
         if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
+        // Pictures painted the same way every run are kept there for the next start (a window's start only).
+        if (folderLock.IsHeld && !options.Headless) Blorbtown.Art.ArtCache.Use(data.Root, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);

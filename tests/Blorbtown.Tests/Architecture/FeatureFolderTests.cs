@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Architecture;
@@ -88,10 +89,12 @@ public class FeatureFolderTests
     /// <summary>Type to namespace, read from the <c>using</c> directives the PDB keeps for each method's source.</summary>
     private static IEnumerable<Edge> ImportEdges()
     {
-        var pdb = Path.ChangeExtension(Game.Location, ".pdb");
-        using var stream = File.OpenRead(pdb);
-        using var provider = MetadataReaderProvider.FromPortablePdbStream(stream);
-        var reader = provider.GetMetadataReader();
+        using var pe = new PEReader(File.OpenRead(Game.Location));
+        // The PDB beside the assembly or embedded in it; without one, nothing could be checked.
+        Assert.True(pe.TryOpenAssociatedPortablePdb(Game.Location, path => File.Exists(path) ? File.OpenRead(path) : null, out var provider, out _),
+            $"{Game.Location} has no portable PDB to read its imports from");
+        using var pdb = provider!;
+        var reader = pdb.GetMetadataReader();
         var module = Game.ManifestModule;
         var edges = new List<Edge>();
         foreach (var handle in reader.LocalScopes)

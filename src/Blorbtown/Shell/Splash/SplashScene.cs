@@ -23,6 +23,8 @@ public static class SplashScene
     public const string TitleName = "Title";
     public const string LoadingName = "SplashLoading";
     public const int Seconds = 2;
+    /// <summary>When the collection's pictures start to be made ahead (a few frames in, well before the menu).</summary>
+    public const float CollectionWarmUpDelay = 0.1f;
 
     public static readonly Color32 BackgroundTop = new(255, 196, 222);
     public static readonly Color32 BackgroundBottom = new(188, 214, 255);
@@ -33,13 +35,15 @@ public static class SplashScene
         ArgumentNullException.ThrowIfNull(app);
         var engine = app.Engine;
         ErrorReporting.Create(engine);
-        if (!app.State.Session.CollectionWarmUpStarted)
+        var sceneSwitch = engine.CreateObject(ControllerName).AddComponent<SceneSwitch>();
+        sceneSwitch.time = Seconds;
+        // Once the first frame is up: painting every bowl on all the cores slowed that frame down.
+        sceneSwitch.CallLater(() =>
         {
+            if (app.State.Session.CollectionWarmUpStarted) return;
             app.State.Session.CollectionWarmUpStarted = true;
             CollectionTextures.WarmUpInBackground(engine.Log);
-        }
-
-        engine.CreateObject(ControllerName).AddComponent<SceneSwitch>().time = Seconds;
+        }, CollectionWarmUpDelay);
 
         var camera = engine.CreateObject("SplashCamera");
         camera.LocalPosition = new Vector3(0, 0.4f, 7.4f);
