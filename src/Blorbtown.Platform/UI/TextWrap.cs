@@ -63,4 +63,33 @@ public static class TextWrap
         while (narrowest > 8 && Lines(text, narrowest - 1, count + 1).Count == count) narrowest--;
         return narrowest == width ? lines : Lines(text, narrowest, maxLines);
     }
+
+    /// <summary>
+    /// Lines of at most <paramref name="width"/> characters, each line break of the text starting a new
+    /// line (a paragraph), each paragraph wrapped as <see cref="Lines"/> does (or evened out as
+    /// <see cref="Balanced"/> does); when text is left over after <paramref name="maxLines"/>, the last
+    /// line ends in "…".
+    /// </summary>
+    public static List<string> Paragraphs(string text, int width, int maxLines, bool balanced = false)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (maxLines <= 0) return new List<string>();
+        var paragraphs = text.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (paragraphs.Length <= 1) return balanced ? Balanced(text, width, maxLines) : Lines(text, width, maxLines);
+        width = Math.Max(8, width);
+        var lines = new List<string>();
+        foreach (var paragraph in paragraphs)
+        {
+            int room = maxLines - lines.Count;
+            if (room <= 0)
+            {
+                // A paragraph is left over: the last line says so (unless its own wrap cut it already).
+                var last = lines[^1];
+                if (!last.EndsWith('…')) lines[^1] = (last.Length >= width ? last[..(width - 1)] : last) + "…";
+                break;
+            }
+            lines.AddRange(balanced ? Balanced(paragraph, width, room) : Lines(paragraph, width, room));
+        }
+        return lines;
+    }
 }

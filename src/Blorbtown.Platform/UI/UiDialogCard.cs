@@ -63,14 +63,14 @@ public sealed class UiDialogCard
         ArgumentNullException.ThrowIfNull(title);
         ArgumentNullException.ThrowIfNull(message);
         look ??= new UiDialogLook();
-        var top = new Vector2(0.5f, 0f);
+        var top = UiAnchor.Top;
         var card = UiFactory.CreatePanel(parent, name, Vector2.Zero, look.CardSize);
         var titleText = UiFactory.CreateText(card, TitleName, title, new Vector2(0, look.TitleTop), new Vector2(look.CardSize.X - look.TitleInset, look.TitleHeight),
             look.TitleFontSize, parent.Engine.Ui.Theme.Text, anchor: top);
         var messageText = UiFactory.CreateTextBlock(card, MessageName, message, new Vector2(0, look.MessageTop), look.CardSize.X - look.MessageInset,
             look.MessageFontSize, look.LineHeight, look.MessageLines, parent.Engine.Ui.Theme.Text, anchor: top, balanced: true);
         messageText.GetComponent<UiTextBlock>()!.GlyphWidth = look.MessageGlyphWidth;
-        var buttons = UiFactory.CreateRow(card, ButtonsName, new Vector2(0, -look.ButtonsBottom), look.ButtonGap, new Vector2(0.5f, 1f));
+        var buttons = UiFactory.CreateRow(card, ButtonsName, new Vector2(0, -look.ButtonsBottom), look.ButtonGap, UiAnchor.Bottom);
         return new UiDialogCard(card, titleText.GetComponent<UiText>()!, messageText.GetComponent<UiText>()!, buttons, look);
     }
 

@@ -44,11 +44,11 @@ public static partial class UiFactory
         return o;
     }
 
-    /// <summary>A <see cref="UiStack"/>: its children over one another, centred, sized to the largest.</summary>
-    public static SceneObject CreateStack(SceneObject parent, string name, Vector2 anchoredPosition, Vector2? anchor = null)
+    /// <summary>A <see cref="UiStack"/>: its children over one another at <paramref name="alignment"/> (the centre unless told), sized to the largest.</summary>
+    public static SceneObject CreateStack(SceneObject parent, string name, Vector2 anchoredPosition, Vector2? anchor = null, Vector2? alignment = null)
     {
         var o = CreateElement(parent, name, anchoredPosition, Vector2.Zero, anchor);
-        o.AddComponent<UiStack>();
+        o.AddComponent<UiStack>().Alignment = alignment ?? Centre;
         return o;
     }
 

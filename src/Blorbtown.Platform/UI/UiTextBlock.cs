@@ -4,7 +4,7 @@ namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// Multi-line text: the object's <see cref="UiText"/> broken into lines of its rectangle's width
-/// through <see cref="TextWrap"/> (at spaces where it can, at most <see cref="MaxLines"/>, the last
+/// through <see cref="TextWrap"/> (a line break of the text starts a new line; otherwise at spaces where it can, at most <see cref="MaxLines"/>, the last
 /// one ending in "…" when text is left over), each line <see cref="LineHeight"/> tall from the top of
 /// the rectangle, aligned as the text is. Where the rectangle's vertical anchors meet, its height is
 /// what the lines fill, so a column lays out what comes under it. <see cref="Balanced"/> evens the
@@ -85,7 +85,7 @@ public sealed class UiTextBlock : UiLayout
         if (!string.Equals(content, _wrappedText, StringComparison.Ordinal) || characters != _wrappedWidth || MaxLines != _wrappedMax
             || Balanced != _wrappedBalanced)
         {
-            _lines = Balanced ? TextWrap.Balanced(content, characters, MaxLines) : TextWrap.Lines(content, characters, MaxLines);
+            _lines = TextWrap.Paragraphs(content, characters, MaxLines, Balanced);
             _wrappedText = content;
             _wrappedWidth = characters;
             _wrappedMax = MaxLines;

@@ -124,7 +124,7 @@ public static class RewardPanels
     {
         var canvas = UiFactory.CreateCanvas(engine, FreeCoinsCanvasName, sortOrder: 2);
         var button = UiFactory.CreateButton(canvas, FreeCoinsButtonName, "Free coins", FreeCoinsPosition, FreeCoinsSize, UiLook.Gold,
-            anchor: new Vector2(1f, 0f));
+            anchor: UiAnchor.TopRight);
         var caller = button.AddComponent<WatchVideoCaller>();
         caller.myName = FreeCoinsButtonName;
         caller.myParentName = FreeCoinsCanvasName;

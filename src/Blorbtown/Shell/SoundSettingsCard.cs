@@ -40,7 +40,7 @@ public static class SoundSettingsCard
         var card = UiFactory.CreatePanel(panel, "Card", Vector2.Zero, CardSize);
         card.AddComponent<UiPopIn>();
         UiFactory.CreateText(card, "Title", Title, new Vector2(0, 36), new Vector2(CardSize.X - 40, 80), 56f, UiLook.DarkText,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
 
         var settings = panel.AddComponent<SoundSettings>();
         // The two switches one under the other, each with its label to its right.
@@ -53,7 +53,7 @@ public static class SoundSettingsCard
         Burst(panel, SoundSettings.SoundEffectName, new Color32(170, 226, 255));
         Burst(panel, SoundSettings.MusicEffectName, new Color32(214, 190, 255));
 
-        var done = UiFactory.CreateButton(card, CloseName, "Done", new Vector2(0, -44), new Vector2(300, 104), UiLook.Mint, anchor: new Vector2(0.5f, 1f));
+        var done = UiFactory.CreateButton(card, CloseName, "Done", new Vector2(0, -44), new Vector2(300, 104), UiLook.Mint, anchor: UiAnchor.Bottom);
         done.GetComponent<UiButton>()!.Clicked += () =>
         {
             SoundManager.Instance(engine)?.Play_ButtonClick();

@@ -296,4 +296,18 @@ public class UiLayoutPrimitiveTests
             Assert.Equal(balanced.Count, TextWrap.Lines(text, balanced.Max(l => l.Length), maxLines).Count);
         Assert.Equal(expected, balanced);
     }
+
+    [Theory]
+    [InlineData("One.\nTwo three four five", 10, 3, new[] { "One.", "Two three", "four five" })]
+    // Windows line ends and an empty line between paragraphs.
+    [InlineData("First line\r\n\r\nSecond", 20, 3, new[] { "First line", "Second" })]
+    // A paragraph left over marks the last line; one cut by its own wrap is marked once.
+    [InlineData("One.\nTwo.\nThree.", 20, 2, new[] { "One.", "Two.…" })]
+    [InlineData("Short.\nA long second paragraph here", 10, 2, new[] { "Short.", "A long…" })]
+    [InlineData("Evened out.\naaaa bbbb cccc dddd eeee", 20, 3, new[] { "Evened out.", "aaaa bbbb cccc", "dddd eeee" })]
+    public void Line_breaks_start_paragraphs_each_wrapped_on_its_own(string text, int width, int maxLines, string[] expected)
+    {
+        Assert.Equal(expected, TextWrap.Paragraphs(text, width, maxLines, balanced: true));
+        Assert.Empty(TextWrap.Paragraphs(text, width, 0));
+    }
 }

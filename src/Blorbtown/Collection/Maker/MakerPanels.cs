@@ -75,9 +75,6 @@ public static class MakerPanels
     private static readonly Color32 TileColour = new(232, 222, 255);
     private static readonly Color32 ErrorText = new(214, 70, 110);
 
-    private static readonly Vector2 Top = new(0.5f, 0f);
-    private static readonly Vector2 Bottom = new(0.5f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static void Build(Engine engine, MakeSlimes maker)
     {
@@ -109,17 +106,17 @@ public static class MakerPanels
     private static SceneObject BuildBasePanel(SceneObject canvas, MakeSlimes maker)
     {
         var tile = new Vector2(150, 196);
-        var (card, grid) = GridCard(canvas, BasePanelName, "Pick a base", new Vector2(0, 150), Top, titleGap: 24, below: 36, columns: 4, tile);
+        var (card, grid) = GridCard(canvas, BasePanelName, "Pick a base", new Vector2(0, 150), UiAnchor.Top, titleGap: 24, below: 36, columns: 4, tile);
         for (int i = 0; i < BaseCount; i++)
         {
             int number = i + 1;
             var button = Tile(grid, BaseButtonName(number), tile, () => maker.ClickOnSlime(number));
             var face = button.FindDescendant("Face")!;
-            var swatch = Decor(face, "Look", new Vector2(0, 14), new Vector2(118, 118), Color32.White, 59, Top);
+            var swatch = Decor(face, "Look", new Vector2(0, 14), new Vector2(118, 118), Color32.White, 59, UiAnchor.Top);
             swatch.GetComponent<UiImage>()!.Texture = BaseLook(maker, number);
             swatch.GetComponent<UiImage>()!.Shadow = true;
             UiFactory.CreateText(face, "Name", BaseLabel(i), new Vector2(0, -10), new Vector2(tile.X - 8, 40), 26, UiLook.DarkText,
-                anchor: Bottom, shadow: false);
+                anchor: UiAnchor.Bottom, shadow: false);
         }
         return card;
     }
@@ -137,7 +134,7 @@ public static class MakerPanels
     private static SceneObject BuildColourPanel(SceneObject canvas, MakeSlimes maker)
     {
         var swatch = new Vector2(66);
-        var (card, grid) = GridCard(canvas, ColourPanelName, "Pick a colour", new Vector2(0, -24), Bottom, titleGap: 8, below: 34, columns: 8, swatch);
+        var (card, grid) = GridCard(canvas, ColourPanelName, "Pick a colour", new Vector2(0, -24), UiAnchor.Bottom, titleGap: 8, below: 34, columns: 8, swatch);
         foreach (string code in Palette)
         {
             HtmlColour.TryParse("#" + code, out var colour);
@@ -152,7 +149,7 @@ public static class MakerPanels
     private static SceneObject BuildDecorationPanel(SceneObject canvas, MakeSlimes maker)
     {
         var tile = new Vector2(116, 116);
-        var (card, grid) = GridCard(canvas, DecorationPanelName, "Pick a decoration", new Vector2(0, -24), Bottom, titleGap: 8, below: 34,
+        var (card, grid) = GridCard(canvas, DecorationPanelName, "Pick a decoration", new Vector2(0, -24), UiAnchor.Bottom, titleGap: 8, below: 34,
             columns: 5, tile);
         for (int number = 0; number <= maker.decorationTextures.Count; number++)
         {
@@ -164,8 +161,8 @@ public static class MakerPanels
                 UiFactory.CreateText(face, "None", "None", Vector2.Zero, tile, 30, UiLook.DarkText, shadow: false);
                 continue;
             }
-            var body = Decor(face, "Body", new Vector2(0, -3), new Vector2(92, 92), new Color32(196, 178, 246), 46, Middle);
-            var overlay = Decor(body, "Look", Vector2.Zero, new Vector2(92, 92), Color32.White, 46, Middle);
+            var body = Decor(face, "Body", new Vector2(0, -3), new Vector2(92, 92), new Color32(196, 178, 246), 46, UiAnchor.Centre);
+            var overlay = Decor(body, "Look", Vector2.Zero, new Vector2(92, 92), Color32.White, 46, UiAnchor.Centre);
             overlay.GetComponent<UiImage>()!.Texture = maker.decorationTextures[number - 1];
         }
         return card;
@@ -185,20 +182,20 @@ public static class MakerPanels
         column.Spacing = titleGap;
         column.PaddingBottom = below;
         Title(card, title);
-        var grid = UiFactory.CreateGrid(card, "Tiles", Vector2.Zero, columns, cell, new Vector2(TileGap), Top);
+        var grid = UiFactory.CreateGrid(card, "Tiles", Vector2.Zero, columns, cell, new Vector2(TileGap), UiAnchor.Top);
         return (card, grid);
     }
 
     /// <summary>The rubbing panel at the top: a hint and the progress bar. None of it takes presses.</summary>
     private static SceneObject BuildTimerPanel(SceneObject canvas, MakeSlimes maker)
     {
-        var card = UiFactory.CreatePanel(canvas, TimerPanelName, new Vector2(0, TimerTop), new Vector2(600, TimerHeight), Top);
+        var card = UiFactory.CreatePanel(canvas, TimerPanelName, new Vector2(0, TimerTop), new Vector2(600, TimerHeight), UiAnchor.Top);
         card.GetComponent<UiImage>()!.RaycastTarget = false;
         var hint = UiFactory.CreateText(card, HintName, RubHint.Texts[0], new Vector2(0, 30), new Vector2(560, 60), 40, UiLook.DarkText,
-            anchor: Top, shadow: false);
+            anchor: UiAnchor.Top, shadow: false);
         UiFactory.CreateText(card, "HowTo", "Press and rub it with your finger", new Vector2(0, 88), new Vector2(560, 36), SmallPrint,
-            new Color32(130, 116, 160), anchor: Top, shadow: false);
-        var bar = UiFactory.CreateProgressBar(card, ProgressBarName, new Vector2(0, -30), new Vector2(520, 44), UiLook.CandyPink, Bottom);
+            new Color32(130, 116, 160), anchor: UiAnchor.Top, shadow: false);
+        var bar = UiFactory.CreateProgressBar(card, ProgressBarName, new Vector2(0, -30), new Vector2(520, 44), UiLook.CandyPink, UiAnchor.Bottom);
         maker.timeScrollBar = bar.GetComponent<UiProgressBar>();
         card.AddComponent(new RubHint(maker, hint.GetComponent<UiText>()!));
         return card;
@@ -207,20 +204,20 @@ public static class MakerPanels
     /// <summary>The name entry: child 0 the title, child 1 the field (switched on when the panel opens), then the message and the buttons.</summary>
     private static SceneObject BuildNamePanel(SceneObject canvas, MakeSlimes maker)
     {
-        var card = UiFactory.CreatePanel(canvas, NamePanelName, new Vector2(0, -60), new Vector2(640, 520), Middle);
+        var card = UiFactory.CreatePanel(canvas, NamePanelName, new Vector2(0, -60), new Vector2(640, 520), UiAnchor.Centre);
         Title(card, "Name your slime");
         var fieldObject = UiFactory.CreateTextField(card, NameFieldName, "Type a name", new Vector2(0, 140), new Vector2(560, 104),
-            SlimeNameRules.MaxLength, 40, Top);
+            SlimeNameRules.MaxLength, 40, UiAnchor.Top);
         var field = fieldObject.GetComponent<UiTextField>()!;
         field.FocusWhenShown = true;
         field.Submitted += _ => maker.ClickOnEnterName(field);
         fieldObject.SetActive(false);
         var left = UiFactory.CreateText(card, NameLeftName, CharactersLeft(SlimeNameRules.MaxLength), new Vector2(0, 250), new Vector2(560, 36),
-            SmallPrint, UiLook.DarkText, TextAlign.Right, anchor: Top, shadow: false).GetComponent<UiText>()!;
+            SmallPrint, UiLook.DarkText, TextAlign.Right, anchor: UiAnchor.Top, shadow: false).GetComponent<UiText>()!;
         field.Changed += text => left.Text = CharactersLeft(SlimeNameRules.MaxLength - TextEditing.Length(text));
 
         var message = UiFactory.CreateText(card, NameMessageName, "", new Vector2(0, 294), new Vector2(580, 40), SmallPrint, ErrorText,
-            anchor: Top, shadow: false);
+            anchor: UiAnchor.Top, shadow: false);
         maker.nameMessage = message.GetComponent<UiText>();
 
         var buttons = ButtonRow(card, 48);
@@ -242,7 +239,7 @@ public static class MakerPanels
     /// <summary>The final panel, above the banner's strip: play with the new slime, or go home.</summary>
     private static SceneObject BuildFinalPanel(SceneObject canvas, MakeSlimes maker)
     {
-        var card = UiFactory.CreatePanel(canvas, FinalPanelName, new Vector2(0, -(BannerStrip + 12)), new Vector2(640, 236), Bottom);
+        var card = UiFactory.CreatePanel(canvas, FinalPanelName, new Vector2(0, -(BannerStrip + 12)), new Vector2(640, 236), UiAnchor.Bottom);
         Title(card, "Your slime is ready!");
         var buttons = ButtonRow(card, 28);
         var play = UiFactory.CreateButton(buttons, PlayName, "Play", Vector2.Zero, new Vector2(256, 104), UiLook.Mint);
@@ -256,7 +253,7 @@ public static class MakerPanels
     private static void BuildCloseButton(SceneObject canvas, MakeSlimes maker)
     {
         var size = new Vector2(96, 96);
-        var button = UiFactory.CreateButton(canvas, CloseName, "×", new Vector2(-32, 36), size, UiLook.CandyPink, new Vector2(1, 0));
+        var button = UiFactory.CreateButton(canvas, CloseName, "×", new Vector2(-32, 36), size, UiLook.CandyPink, UiAnchor.TopRight);
         Round(button, size.Y / 2);
         UiFactory.LabelOf(button).FontSize = 64;
         button.GetComponent<UiButton>()!.Clicked += maker.ClickOnCloseButton;
@@ -267,10 +264,10 @@ public static class MakerPanels
     {
         var panel = canvas.Engine.CreateObject(ClosePanelName, canvas);
         UiFactory.CreateBackdrop(panel, "Backdrop");
-        var card = UiFactory.CreatePanel(panel, CloseCardName, new Vector2(0, -40), new Vector2(600, 400), Middle);
+        var card = UiFactory.CreatePanel(panel, CloseCardName, new Vector2(0, -40), new Vector2(600, 400), UiAnchor.Centre);
         Title(card, "Leave the maker?");
         UiFactory.CreateText(card, "Warning", "Your new slime will be lost.", new Vector2(0, 130), new Vector2(560, 44), 32,
-            new Color32(120, 106, 150), anchor: Top, shadow: false);
+            new Color32(120, 106, 150), anchor: UiAnchor.Top, shadow: false);
         var buttons = ButtonRow(card, 40);
         var yes = UiFactory.CreateButton(buttons, CloseYesName, "Yes", Vector2.Zero, new Vector2(236, 104), UiLook.CandyPink);
         yes.GetComponent<UiButton>()!.Clicked += maker.ClickOnCloseYes;
@@ -281,11 +278,11 @@ public static class MakerPanels
     }
 
     private static void Title(SceneObject card, string text) =>
-        UiFactory.CreateText(card, "Title", text, new Vector2(0, TitleTop), new Vector2(620, 76), TitleSize, UiLook.DarkText, anchor: Top, shadow: false);
+        UiFactory.CreateText(card, "Title", text, new Vector2(0, TitleTop), new Vector2(620, 76), TitleSize, UiLook.DarkText, anchor: UiAnchor.Top, shadow: false);
 
     /// <summary>The row of a card's two answers, <paramref name="bottom"/> above its bottom edge, 32 apart.</summary>
     private static SceneObject ButtonRow(SceneObject card, float bottom) =>
-        UiFactory.CreateRow(card, "Buttons", new Vector2(0, -bottom), spacing: 32, anchor: Bottom);
+        UiFactory.CreateRow(card, "Buttons", new Vector2(0, -bottom), spacing: 32, anchor: UiAnchor.Bottom);
 
     /// <summary>A light tile button without a label (its face carries the tile's pictures), placed by its grid.</summary>
     private static SceneObject Tile(SceneObject grid, string name, Vector2 size, Action onClick)

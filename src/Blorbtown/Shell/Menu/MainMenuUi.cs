@@ -49,7 +49,7 @@ public static class MainMenuUi
         menu.coinsText = HudWidgets.BuildCoinCounter(TopBar(canvas));
         frozen.Add(Round(canvas, "InfoButton", "i", new Vector2(150, 34), UiLook.Lilac, menu.OnInformationButtonClick));
         UiFactory.CreateText(canvas, "MenuTitle", "Blorbtown", new Vector2(0, MainMenuScene.TopBarHeight + 4), new Vector2(600, 90), 72f,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
 
         (string Name, string Label, Color32 Colour, Action Click)[] bar =
         {
@@ -59,7 +59,7 @@ public static class MainMenuUi
             ("MoreFunButton", "More", UiLook.Lilac, menu.ClickOnMoreFunButton),
         };
         // Four buttons filling the reference width, 20 apart and 10 in from its edges, 36 above the bottom.
-        var bottomBar = UiFactory.CreateRow(canvas, "BottomBar", new Vector2(0, -36), spacing: 20, anchor: new Vector2(0.5f, 1f), padding: 10);
+        var bottomBar = UiFactory.CreateRow(canvas, "BottomBar", new Vector2(0, -36), spacing: 20, anchor: UiAnchor.Bottom, padding: 10);
         foreach (var item in bar)
         {
             var b = UiFactory.CreateButton(bottomBar, item.Name, item.Label, Vector2.Zero, BarButton, item.Colour);
@@ -67,7 +67,7 @@ public static class MainMenuUi
             frozen.Add(b);
         }
         var play = UiFactory.CreateButton(canvas, "PlayButton", "Play", new Vector2(0, -MainMenuScene.PlayButtonLift), new Vector2(300, 116),
-            UiLook.Gold, anchor: new Vector2(0.5f, 1f));
+            UiLook.Gold, anchor: UiAnchor.Bottom);
         Wire(play, () =>
         {
             StaticScript._instance?.playSound();
@@ -131,8 +131,8 @@ public static class MainMenuUi
         var bar = canvas.Engine.CreateObject("TopBar", canvas);
         var r = bar.AddComponent<UiRect>();
         r.AnchorMin = Vector2.Zero;
-        r.AnchorMax = new Vector2(1, 0);
-        r.Pivot = new Vector2(0.5f, 0);
+        r.AnchorMax = UiAnchor.TopRight;
+        r.Pivot = UiAnchor.Top;
         r.SizeDelta = new Vector2(0, MainMenuScene.TopBarHeight);
         return bar;
     }
@@ -149,8 +149,8 @@ public static class MainMenuUi
     private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons, SceneObject soundCard, SceneObject popUps)
     {
         var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, -20), new Vector2(640, 930));
-        UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
-        Wire(UiFactory.CreateButton(panel, CloseMoreFunName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: new Vector2(1f, 0f)),
+        UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: UiAnchor.Top);
+        Wire(UiFactory.CreateButton(panel, CloseMoreFunName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: UiAnchor.TopRight),
             () => GoHome(menu));
         // Two columns: sharing and the other games, rating and privacy, sound and the developer's page.
         (string Name, string Label, Color32 Colour, Action Click)[] items =
@@ -162,7 +162,7 @@ public static class MainMenuUi
             (SoundSettingsButtonName, "Sound", UiLook.CandyPink, () => SoundSettingsCard.Open(soundCard)),
             ("DeveloperPageLink", "Our studio", UiLook.Sky, menu.OnMoreGamesLink),
         };
-        var grid = UiFactory.CreateGrid(panel, "Choices", new Vector2(0, MoreFunTop), 2, MoreFunButton, new Vector2(MoreFunGap), new Vector2(0.5f, 0f));
+        var grid = UiFactory.CreateGrid(panel, "Choices", new Vector2(0, MoreFunTop), 2, MoreFunButton, new Vector2(MoreFunGap), UiAnchor.Top);
         foreach (var item in items)
             Wire(UiFactory.CreateButton(grid, item.Name, item.Label, Vector2.Zero, MoreFunButton, item.Colour), item.Click);
         // Between the top and bottom bars, with the strip of bases under the buttons.
@@ -202,7 +202,7 @@ public static class MainMenuUi
         var panel = Container(canvas, RatePanelName);
         var dialog = Card(panel, "RateUsBox", "Enjoying Blorbtown?",
             "Blorbtown is a squishy slime toy. If you like it, a rating helps other players find it.");
-        Wire(UiFactory.CreateButton(dialog.Card, "InfoClose", "X", new Vector2(-20, 20), new Vector2(80, 80), UiLook.CandyPink, anchor: new Vector2(1f, 0f)),
+        Wire(UiFactory.CreateButton(dialog.Card, "InfoClose", "X", new Vector2(-20, 20), new Vector2(80, 80), UiLook.CandyPink, anchor: UiAnchor.TopRight),
             menu.OnInformationCloseButtonClick);
         dialog.AddButton("RateNow", "Rate now", UiLook.Gold, menu.OnRateUsLink);
         dialog.AddButton("RemindMeLater", "Later", UiLook.Lilac, menu.RemindMeLater);

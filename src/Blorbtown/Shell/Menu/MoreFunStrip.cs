@@ -27,7 +27,7 @@ public static class MoreFunStrip
         ArgumentNullException.ThrowIfNull(panel);
         var engine = panel.Engine;
         var strip = engine.CreateObject(StripName, panel);
-        strip.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0, top), StripSize);
+        strip.AddComponent<UiRect>().Place(UiAnchor.Top, new Vector2(0, top), StripSize);
         var view = strip.AddComponent<UiScrollView>();
         view.Vertical = false;
         view.Horizontal = true;
@@ -44,12 +44,12 @@ public static class MoreFunStrip
             var card = UiFactory.CreateImage(content, "BaseCard" + (i + 1), Vector2.Zero, CardSize, new Color32(243, 236, 255), 24);
             card.GetComponent<UiImage>()!.RaycastTarget = false;
             var swatch = UiFactory.CreateImage(card, "Swatch", new Vector2(0, 10), new Vector2(CardSize.X - 44, CardSize.X - 44), Color32.White,
-                anchor: new Vector2(0.5f, 0f));
+                anchor: UiAnchor.Top);
             var image = swatch.GetComponent<UiImage>()!;
             image.Texture = textures[i];
             image.RaycastTarget = false;
             UiFactory.CreateText(card, "Label", "Base " + (i + 1), new Vector2(0, -6), new Vector2(CardSize.X, 34), 26f, UiLook.DarkText,
-                anchor: new Vector2(0.5f, 1f));
+                anchor: UiAnchor.Bottom);
         }
         strip.AddComponent<HorizontalNormalized>();
         return view;

@@ -54,11 +54,11 @@ public static class PausePopUp
         var card = UiFactory.CreatePanel(slot, RewardPanels.CardName, Vector2.Zero, CardSize);
         card.AddComponent<UiPopIn>();
         UiFactory.CreateText(card, "Title", Title, new Vector2(0, 36), new Vector2(CardSize.X - 40, 80), RewardPanels.TitleFontSize,
-            UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
+            UiLook.DarkText, anchor: UiAnchor.Top);
 
         Button(card, ResumeName, "Resume", ResumeSize, UiLook.Mint, menu.PanelOff, new Vector2(0, ResumeTop));
         // Two columns of three under it; the two sound buttons share a cell: the one that fits the switch's state shows.
-        var grid = UiFactory.CreateGrid(card, "Choices", new Vector2(0, GridTop), 2, GridButtonSize, GridSpacing, new Vector2(0.5f, 0f));
+        var grid = UiFactory.CreateGrid(card, "Choices", new Vector2(0, GridTop), 2, GridButtonSize, GridSpacing, UiAnchor.Top);
         Button(grid, HomeName, "Home", GridButtonSize, UiLook.Sky, menu.Home_Fun);
         Button(grid, RestartName, "Restart", GridButtonSize, UiLook.CandyPink, menu.Restart_Fun);
         Button(grid, BackName, "Back", GridButtonSize, UiLook.Lilac, menu.Back_Fun);
@@ -73,7 +73,7 @@ public static class PausePopUp
             () => soundCard.SetActive(true), new Vector2(0, SoundSettingsTop));
         AnalyticsMarks.Mark(slot, AnalyticsMarks.Pause);
         // A star before the label that flashes now and then.
-        BlinkingStar.Add(rate.FindDescendant("Face")!, StarName, new Vector2(22, 0), StarSize, new Vector2(0f, 0.5f));
+        BlinkingStar.Add(rate.FindDescendant("Face")!, StarName, new Vector2(22, 0), StarSize, UiAnchor.Left);
 
         // A scene load closes the pop-up left open over the old scene.
         engine.Scenes.Loaded += _ =>
@@ -138,7 +138,7 @@ public static class PausePopUp
     /// <summary>A button of the card: <paramref name="offset"/> from the card's top centre, or wherever its grid or stack puts it.</summary>
     private static SceneObject Button(SceneObject parent, string name, string label, Vector2 size, Color32 colour, Action action, Vector2? offset = null)
     {
-        var o = UiFactory.CreateButton(parent, name, label, offset ?? Vector2.Zero, size, colour, anchor: new Vector2(0.5f, 0f));
+        var o = UiFactory.CreateButton(parent, name, label, offset ?? Vector2.Zero, size, colour, anchor: UiAnchor.Top);
         var engine = parent.Engine;
         o.GetComponent<UiButton>()!.Clicked += () =>
         {

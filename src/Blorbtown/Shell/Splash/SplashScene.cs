@@ -95,7 +95,7 @@ public static class SplashScene
     {
         var canvas = UiFactory.CreateCanvas(engine, "SplashCanvas");
         var title = UiFactory.CreateText(canvas, TitleName, "Blorbtown", new Vector2(0, 200), new Vector2(700, 140), 108f,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
         var pop = title.AddComponent<TweenScaleHelperSplash>();
         pop.toTransform = ToTransform.ScaleFrom;
         pop.EndPoint = new Vector3(0.3f, 0.3f, 1f);
@@ -103,10 +103,10 @@ public static class SplashScene
         pop.time = 0.5f;
         pop.delay = 0.25f;
         UiFactory.CreateText(canvas, "Tagline", "squish, stretch, collect", new Vector2(0, 340), new Vector2(700, 60), 40f,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
 
         var drop = UiFactory.CreateImage(canvas, LoadingName, new Vector2(0, -120), new Vector2(128, 128), Color32.White,
-            anchor: new Vector2(0.5f, 1f));
+            anchor: UiAnchor.Bottom);
         var image = drop.GetComponent<UiImage>()!;
         image.RaycastTarget = false;
         var frames = drop.AddComponent<LoadingScreen>();

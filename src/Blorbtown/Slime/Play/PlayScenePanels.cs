@@ -39,7 +39,7 @@ public static class PlayScenePanels
     {
         var canvas = engine.Find(PlaySceneUi.CanvasName) ?? UiFactory.CreateCanvas(engine, PlaySceneUi.CanvasName);
         var bubble = UiFactory.CreateImage(canvas, HintName, new Vector2(0, -(PlaySceneUi.ButtonBottomMargin + PlaySceneUi.ButtonSize.Y + 40)),
-            new Vector2(320, 84), new Color32(255, 255, 255, 230), 42, new Vector2(0.5f, 1f));
+            new Vector2(320, 84), new Color32(255, 255, 255, 230), 42, UiAnchor.Bottom);
         var image = bubble.GetComponent<UiImage>()!;
         image.Shadow = true;
         image.RaycastTarget = false;
