@@ -46,6 +46,8 @@ public sealed class GameApp
         engine.Services.Register(app);
         // The error mail's deliveries of this run, which the program gives time to arrive at exit.
         engine.Services.Register(new PendingMails());
+        // The engine's own interface parts (panels, toasts, the focus ring, the desktop's cards) in the game's look.
+        engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
         engine.Scenes.Building += app.OnSceneBuilding;
         return app;
     }

@@ -301,8 +301,7 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
-        // Every scene shows its short messages through the engine's own toast, in the game's look.
-        engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
+        // Every scene shows its short messages through the engine's own toast.
         engine.Services.Register<IToast>(engine.Ui.Toast);
         // The ad-device check asks the device service (the app of the engine holds where it looks).
         var ads = GameApp.Of(engine).State.Ads;

@@ -54,7 +54,9 @@ public static class StartupWarmUp
                 break;
             case SceneTable.PlayIndex:
                 yield return () => { _ = CoinSounds.Shimmer; _ = CoinSounds.Ting; };
-                yield return () => All(SlimeTextureLibrary.UserCreatedSlimeTextures);
+                // The slime a first start shows (nothing chosen yet: the default catalogue slime); a
+                // later start finds the chosen one's texture kept from the run that showed it.
+                yield return () => _ = SlimeTextureLibrary.PreDefineSlimeTextures[0];
                 break;
             case SceneTable.MakerIndex:
                 yield return () => _ = CoinSounds.Shimmer;

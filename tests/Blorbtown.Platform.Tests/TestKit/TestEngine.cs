@@ -2,7 +2,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 
@@ -15,9 +14,6 @@ public sealed class TestEngine : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>The interface's look every test engine starts with: a test assembly of a game sets its own once, at load.</summary>
-    public static UiTheme Theme { get; set; } = UiTheme.Default;
-
     public TestEngine(Action<SceneLoader>? registerScenes = null, ScreenInfo? screen = null, string? dataDir = null, IGraphicsBackend? graphics = null,
         bool recordAnalytics = true)
     {
@@ -26,7 +22,6 @@ public sealed class TestEngine : IDisposable
         Log = new Log();
         Log.AddSink(Memory);
         Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = screen, Graphics = graphics });
-        Engine.Ui.Theme = Theme;
         if (recordAnalytics) Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
         // A game's tests make their app here, as the game's start-up does, before the first scene.
         AppInstaller?.Invoke(Engine);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Ads;
-using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
@@ -35,7 +34,6 @@ internal sealed class MenuRig : IDisposable
         });
         GameApp.Install(Engine);
         Engine.Services.Register<ILinkOpener>(Links);
-        Engine.Ui.Theme = UiLook.Theme;
         Engine.Services.Register<IToast>(Engine.Ui.Toast);
         Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
         GameScenes.Register(Engine.Scenes);

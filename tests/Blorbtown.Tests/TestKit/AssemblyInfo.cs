@@ -5,3 +5,5 @@
 // The end-to-end runs (the program as a child process with its own data folder and display) run beside
 // them too. The cap keeps the child programs from crowding out each other's frames on a busy machine.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false, MaxParallelThreads = 8)]
+// The long end-to-end classes start first (TestKit/LongRunsFirst.cs), the short ones fill in beside them.
+[assembly: TestCollectionOrderer(Blorbtown.Tests.TestKit.LongRunsFirst.TypeName, Blorbtown.Tests.TestKit.LongRunsFirst.AssemblyName)]
