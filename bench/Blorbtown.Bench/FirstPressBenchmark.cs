@@ -37,9 +37,10 @@ public class FirstPressBenchmark
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-bench-press-" + Guid.NewGuid().ToString("N"));
         _engine = new Engine(new EngineOptions { Data = new DataFolder(_dataDir), Input = _finger });
+        GameApp.Install(_engine);
         GameScenes.Register(_engine.Scenes);
         int subdivisions = Subdivisions;
-        _engine.Scenes.Register("Bench play", engine => PlayScene.Build(engine, subdivisions));
+        _engine.Scenes.Register("Bench play", engine => PlayScene.Build(GameApp.Of(engine), subdivisions));
         _finger.Held = false;
         _engine.LoadFirstScene(_engine.Scenes.IndexOf("Bench play"));
         // A second of frames at the window's pace: the player sees the slime before touching it.

@@ -13,6 +13,7 @@ internal static class MenuBenchRig
     public static Engine Start(string dataDir)
     {
         var engine = new Engine(new EngineOptions { Data = new DataFolder(dataDir), Screen = new ScreenInfo { Width = 540, Height = 960 } });
+        GameApp.Install(engine);
         GameScenes.Register(engine.Scenes);
         engine.Prefs.SetInt(Blorbtown.Shell.Menu.mainMenuScript.PolicyKey, 1);
         engine.LoadFirstScene(1);

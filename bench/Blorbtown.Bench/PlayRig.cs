@@ -32,8 +32,9 @@ internal sealed class PlayRig : IDisposable
         _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-bench-play-" + Guid.NewGuid().ToString("N"));
         Finger = new CirclingFinger(new Vector2(270, 440), 40f);
         Engine = new Engine(new EngineOptions { Data = new DataFolder(_dataDir), Input = Finger });
+        GameApp.Install(Engine);
         GameScenes.Register(Engine.Scenes);
-        Engine.Scenes.Register("Bench play", engine => PlayScene.Build(engine, subdivisions));
+        Engine.Scenes.Register("Bench play", engine => PlayScene.Build(GameApp.Of(engine), subdivisions));
         Engine.LoadFirstScene(Engine.Scenes.IndexOf("Bench play"));
         for (int i = 0; i < 240; i++) Engine.Tick(1f / 60f);
         Apply(speedups);

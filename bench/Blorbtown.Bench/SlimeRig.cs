@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
@@ -33,6 +34,7 @@ internal sealed class SlimeRig : IDisposable
 
         _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-bench-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions { Data = new DataFolder(_dataDir) });
+        GameApp.Install(Engine);
         Engine.Scenes.Register("Bench", static _ => { });
         Engine.LoadFirstScene(0);
         var slime = Engine.CreateObject("slime");

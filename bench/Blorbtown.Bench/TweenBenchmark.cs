@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Blorbtown.Platform.Core;
@@ -22,6 +23,7 @@ public class TweenBenchmark
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "blorbtown-bench-tweens-" + Guid.NewGuid().ToString("N"));
         _engine = new Engine(new EngineOptions { Data = new DataFolder(_dataDir) });
+        GameApp.Install(_engine);
         _engine.Scenes.Register("Empty", static _ => { });
         _engine.LoadFirstScene(0);
         for (int i = 0; i < 100; i++)

@@ -20,8 +20,8 @@ public static class MessageWindow
 
     /// <summary>
     /// Shows <paramref name="title"/> over <paramref name="detail"/>; true when the window was shown.
-    /// <paramref name="screenshot"/>, when given, receives a PNG of the window as it closes. The title
-    /// and the button take their colours from <paramref name="theme"/> (the game's look).
+    /// <paramref name="screenshot"/>, when given, receives a PNG of the window as it closes. It takes
+    /// its colours from <paramref name="theme"/> (the game's look).
     /// </summary>
     public static bool Show(string title, string detail, string? fontPath, TimeSpan closeAfter, string? screenshot = null, Texture2D? icon = null,
         UiTheme? theme = null)
@@ -82,13 +82,13 @@ public static class MessageWindow
 
     private static void Draw(UiFont font, UiTheme theme, string title, string detail, Rl.Rectangle button, bool over)
     {
-        Rl.Raylib.ClearBackground(SceneRenderer.ToRaylib(new Color32(252, 236, 246)));
-        Rl.Raylib.DrawRectangleGradientV(0, 0, Width, Height, SceneRenderer.ToRaylib(new Color32(255, 224, 240)), SceneRenderer.ToRaylib(new Color32(226, 220, 255)));
+        Rl.Raylib.ClearBackground(SceneRenderer.ToRaylib(theme.WindowTop));
+        Rl.Raylib.DrawRectangleGradientV(0, 0, Width, Height, SceneRenderer.ToRaylib(theme.WindowTop), SceneRenderer.ToRaylib(theme.WindowBottom));
         Centred(font, title, 50, 34, theme.Text);
-        Centred(font, detail, 100, 22, new Color32(110, 100, 130));
+        Centred(font, detail, 100, 22, theme.MutedText);
         var lip = button with { Y = button.Y + 5 };
-        Rl.Raylib.DrawRectangleRounded(lip, 0.6f, 16, SceneRenderer.ToRaylib(new Color32(120, 92, 190)));
-        Rl.Raylib.DrawRectangleRounded(button, 0.6f, 16, SceneRenderer.ToRaylib(over ? new Color32(186, 156, 250) : theme.Accent));
+        Rl.Raylib.DrawRectangleRounded(lip, 0.6f, 16, SceneRenderer.ToRaylib(theme.AccentShade));
+        Rl.Raylib.DrawRectangleRounded(button, 0.6f, 16, SceneRenderer.ToRaylib(over ? theme.AccentHover : theme.Accent));
         var size = font.Measure("OK", 30);
         font.Draw("OK", new Vector2(button.X + (button.Width - size.X) / 2, button.Y + (button.Height - size.Y) / 2), 30, Color32.White);
     }

@@ -14,8 +14,6 @@ namespace Blorbtown.Desktop.Graphics;
 /// </summary>
 internal sealed class FrameStatsOverlay
 {
-    private static readonly Color32 Card = new(255, 255, 255, 230);
-    private static readonly Color32 Shadow = new(60, 40, 90, 60);
     private static readonly (ProfileSection Section, string Name)[] Sections =
     {
         (ProfileSection.Deformer, "deformer"),
@@ -68,9 +66,10 @@ internal sealed class FrameStatsOverlay
         ref var card = ref _list.Add(UiDrawKind.RoundedRect);
         card.Position = at;
         card.Size = cardSize;
-        card.Color = card.Color2 = Card;
+        var theme = engine.Ui.Theme;
+        card.Color = card.Color2 = theme.OverlayCard;
         card.CornerRadius = 16f;
-        card.ShadowColor = Shadow;
+        card.ShadowColor = theme.OverlayCardShadow;
         card.ShadowOffset = new Vector2(0, 4f);
         card.ShadowBlur = 12f;
         for (int i = 0; i < _lines.Length; i++)
@@ -78,7 +77,7 @@ internal sealed class FrameStatsOverlay
             ref var text = ref _list.Add(UiDrawKind.Text);
             text.Position = at + new Vector2(pad, pad + i * lineHeight);
             text.Size = new Vector2(cardSize.X - 2 * pad, lineHeight);
-            text.Color = text.Color2 = engine.Ui.Theme.Text;
+            text.Color = text.Color2 = theme.Text;
             text.Text = _lines[i];
             text.FontSize = size;
             text.Align = TextAlign.Left;

@@ -52,19 +52,19 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Letter spacing at a size: the built-in bitmap font needs some, the TTF carries its own.</summary>
     public float Spacing(float size) => IsTrueType ? 0f : size / 10f;
 
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         fixed (byte* p = Encode(text)) return Rl.Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
     }
 
-    public void Draw(string text, Vector2 position, float size, Color32 color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color32 color)
     {
         fixed (byte* p = Encode(text))
             Rl.Raylib.DrawTextEx(Font, (sbyte*)p, position, size, Spacing(size), SceneRenderer.ToRaylib(color));
     }
 
     /// <summary>The text as NUL-terminated UTF-8 in the shared buffer (valid until the next call).</summary>
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];

@@ -123,13 +123,15 @@ internal sealed class UiPainter : IDisposable
 
     private void PaintText(in UiDrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        Span<char> digits = stackalloc char[UiDrawCommand.MaxNumberChars];
+        var text = c.Chars(digits);
+        if (text.IsEmpty || c.FontSize <= 0) return;
         float size = c.FontSize;
-        var measured = _font.Measure(c.Text, size);
+        var measured = _font.Measure(text, size);
         if (c.ShrinkToFit && measured.X > c.Size.X && measured.X > 0)
         {
             size *= c.Size.X / measured.X;
-            measured = _font.Measure(c.Text, size);
+            measured = _font.Measure(text, size);
         }
         float x = c.Align switch
         {
@@ -144,29 +146,29 @@ internal sealed class UiPainter : IDisposable
         {
             var offset = c.ShadowOffset;
             float blur = c.ShadowBlur;
-            if (blur <= 0.5f) _font.Draw(c.Text, at + offset, size, c.ShadowColor);
+            if (blur <= 0.5f) _font.Draw(text, at + offset, size, c.ShadowColor);
             else
             {
                 // A soft shadow from a few faint copies around the offset.
                 var faint = c.ShadowColor.WithAlpha((byte)Math.Max(1, c.ShadowColor.A / 3));
                 float d = blur * 0.5f;
-                _font.Draw(c.Text, at + offset + new Vector2(-d, 0), size, faint);
-                _font.Draw(c.Text, at + offset + new Vector2(d, 0), size, faint);
-                _font.Draw(c.Text, at + offset + new Vector2(0, -d), size, faint);
-                _font.Draw(c.Text, at + offset + new Vector2(0, d), size, faint);
-                _font.Draw(c.Text, at + offset, size, faint);
+                _font.Draw(text, at + offset + new Vector2(-d, 0), size, faint);
+                _font.Draw(text, at + offset + new Vector2(d, 0), size, faint);
+                _font.Draw(text, at + offset + new Vector2(0, -d), size, faint);
+                _font.Draw(text, at + offset + new Vector2(0, d), size, faint);
+                _font.Draw(text, at + offset, size, faint);
             }
         }
-        _font.Draw(c.Text, at, size, c.Color);
-        if (c.HasCaret) PaintCaret(in c, at, size);
+        _font.Draw(text, at, size, c.Color);
+        if (c.HasCaret) PaintCaret(in c, text, at, size);
         Rl.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>A slim rounded bar just before the character at the caret index, as tall as the font.</summary>
-    private void PaintCaret(in UiDrawCommand c, Vector2 textAt, float size)
+    private void PaintCaret(in UiDrawCommand c, ReadOnlySpan<char> text, Vector2 textAt, float size)
     {
-        int index = Math.Clamp(c.CaretIndex, 0, c.Text!.Length);
-        float before = index == 0 ? 0f : _font.Measure(c.Text[..index], size).X;
+        int index = Math.Clamp(c.CaretIndex, 0, text.Length);
+        float before = index == 0 ? 0f : _font.Measure(text[..index], size).X;
         float width = MathF.Max(2f, size * 0.07f);
         float height = size * 1.05f;
         var topLeft = new Vector2(MathF.Round(textAt.X + before + width * 0.5f), c.Position.Y + (c.Size.Y - height) * 0.5f);

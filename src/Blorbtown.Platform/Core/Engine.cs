@@ -50,9 +50,26 @@ public sealed class Engine : IDisposable
     private readonly IInputSource _inputSource;
     private SceneObject? _dragTarget;
 
+    private static readonly AsyncLocal<Engine?> s_running = new();
+
+    /// <summary>
+    /// The engine this thread or asynchronous flow last built or stepped (a frame, the first scene, the
+    /// end): the one whose state the game's few fixed static members stand for. Each engine runs its
+    /// frames on one flow, so two engines stepped side by side on two threads each see their own.
+    /// Null once that engine is disposed, and on a flow that never touched one.
+    /// </summary>
+    public static Engine? Running => s_running.Value is { _ended: false } e ? e : null;
+
+    /// <summary>Set when <see cref="Dispose"/> is through: the engine is no longer anybody's running one.</summary>
+    private bool _ended;
+
+    /// <summary>Makes this engine the <see cref="Running"/> one of the calling flow.</summary>
+    public void MakeRunning() => s_running.Value = this;
+
     public Engine(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        s_running.Value = this;
         Data = options.Data;
         Log = options.Log ?? new Log();
         _inputSource = options.Input ?? new NoInput();
@@ -130,6 +147,7 @@ public sealed class Engine : IDisposable
     {
         if (buildIndex < 0 || buildIndex >= Scenes.BuildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Scene index {buildIndex} is not in the build list.");
+        s_running.Value = this;
         Scenes.LoadNow(buildIndex);
     }
 
@@ -201,6 +219,7 @@ public sealed class Engine : IDisposable
     public void Tick(float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        s_running.Value = this;
         Profile.BeginFrame();
         CurrentStep = FrameStep.Time;
         Time.Advance(realDeltaSeconds);
@@ -250,13 +269,16 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Ends the engine: destroys the current scene and the objects that survive loads (their destroyed
-    /// callbacks run), stops sequences and delayed calls, disposes the services that can be disposed,
-    /// saves changed preferences, and puts every static slot of the game back to its start value
-    /// (<see cref="StaticSlots"/>).
+    /// callbacks run), stops sequences and delayed calls, saves changed preferences and disposes the
+    /// services that can be disposed; from then on it is nobody's <see cref="Running"/> engine, so the
+    /// state a game keeps with it (the game's app) goes with it.
     /// </summary>
     public void Dispose()
     {
         if (IsDisposed) return;
+        // The destroyed callbacks below still see this engine's state; after them it is gone.
+        var before = s_running.Value;
+        s_running.Value = this;
         IsDisposed = true;
         _dragTarget = null;
         if (Scenes.Current != null)
@@ -264,7 +286,9 @@ public sealed class Engine : IDisposable
         foreach (var survivor in _survivors.ToArray()) Guarded(survivor.Destroy, "Destroying a surviving object");
         Guarded(Prefs.SaveIfDirty, "Saving preferences");
         Services.DisposeAll(Log);
-        StaticSlots.ResetAll();
+        _ended = true;
+        // A flow that stepped another engine before this one goes back to it.
+        s_running.Value = before == this ? null : before;
     }
 
     private void Guarded(Action action, string what)

@@ -79,18 +79,18 @@ internal sealed partial class Lifecycle
     private void QueueTree(SceneObject o)
     {
         if (!o.ActiveSelf) return;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.IsActiveAndEnabled) GoLive(c);
             Queue(c);
         }
-        foreach (var child in o.Children) QueueTree(child);
+        foreach (var child in o.ChildList) QueueTree(child);
     }
 
     private void DownTree(SceneObject o)
     {
-        foreach (var c in o.Components) GoDown(c);
-        foreach (var child in o.Children) DownTree(child);
+        foreach (var c in o.ComponentList) GoDown(c);
+        foreach (var child in o.ChildList) DownTree(child);
     }
 
     private void Queue(Component c)

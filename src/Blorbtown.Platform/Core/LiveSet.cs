@@ -41,7 +41,7 @@ internal sealed class LiveSet
         if (_stale) _items.RemoveAll(static c => !c.Live);
         if (_unsorted)
         {
-            _items.Sort(OrderComparer.Instance);
+            _items.Sort(ByOrder); // a Comparison: sorting with an IComparer makes a delegate each time
             // A component that went down and came back is in twice, now side by side.
             int n = 0;
             for (int i = 0; i < _items.Count; i++)
@@ -51,9 +51,5 @@ internal sealed class LiveSet
         _stale = _unsorted = false;
     }
 
-    private sealed class OrderComparer : IComparer<Component>
-    {
-        public static readonly OrderComparer Instance = new();
-        public int Compare(Component? a, Component? b) => a!.Order.CompareTo(b!.Order);
-    }
+    private static readonly Comparison<Component> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 }

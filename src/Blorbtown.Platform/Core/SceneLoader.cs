@@ -20,6 +20,9 @@ public sealed class SceneLoader
     /// <summary>Fired after a scene's content is built (with the new scene).</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>Raised when a scene starts loading: the old scene is gone, the new one is current and empty, its builder has not run yet.</summary>
+    public event Action<Scene>? Building;
+
     /// <summary>Adds a scene to the build list; its build index is its position.</summary>
     public int Register(string name, Action<Engine> build)
     {
@@ -70,6 +73,7 @@ public sealed class SceneLoader
         Current = new Scene(def.Name, index);
         _engine.Log.Info($"Scene \"{def.Name}\" (index {index}) loading");
         // The new objects' created/enabled/started moments run at frame step 4, after the whole scene is built.
+        Building?.Invoke(Current);
         def.Build(_engine);
         Loaded?.Invoke(Current);
     }

@@ -26,7 +26,8 @@ public sealed class Preferences
     /// <summary>After a failed end-of-frame save, the next try waits this long (a save flushes to disk).</summary>
     public static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(1);
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Integers are kept unboxed: a coin step's SetInt changes a value in place and allocates nothing.
+    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private readonly Log? _log;
     // Set when the load left values out: the file still holds them, so a copy is kept before a save replaces it.
@@ -54,16 +55,16 @@ public sealed class Preferences
     public bool HasKey(string key) => Values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        Values.TryGetValue(key, out var v) && v.Text == null ? v.Number : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        Values.TryGetValue(key, out var v) && v.Text != null ? v.Text : defaultValue;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Values.TryGetValue(key, out var old) && old is int i && i == value) return;
-        _values[key] = value;
+        if (Values.TryGetValue(key, out var old) && old.Text == null && old.Number == value) return;
+        _values[key] = new Value(value, null);
         IsDirty = true;
     }
 
@@ -71,8 +72,8 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (Values.TryGetValue(key, out var old) && old is string s && s == value) return;
-        _values[key] = value;
+        if (Values.TryGetValue(key, out var old) && old.Text == value) return;
+        _values[key] = new Value(0, value);
         IsDirty = true;
     }
 
@@ -111,8 +112,8 @@ public sealed class Preferences
         w.WriteStartObject();
         foreach (var (key, value) in Values)
         {
-            if (value is int i) w.WriteNumber(key, i);
-            else w.WriteString(key, (string)value);
+            if (value.Text == null) w.WriteNumber(key, value.Number);
+            else w.WriteString(key, value.Text);
         }
         w.WriteEndObject();
         w.Flush();
@@ -153,7 +154,7 @@ public sealed class Preferences
     /// The values, read from the file on first use: an engine that never touches its store (the host's
     /// probe of the scene list) neither reads the file nor reports its damage a second time.
     /// </summary>
-    private Dictionary<string, object> Values
+    private Dictionary<string, Value> Values
     {
         get
         {
@@ -180,8 +181,8 @@ public sealed class Preferences
             {
                 switch (p.Value.ValueKind)
                 {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i): _values[p.Name] = i; break;
-                    case JsonValueKind.String: _values[p.Name] = p.Value.GetString()!; break;
+                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i): _values[p.Name] = new Value(i, null); break;
+                    case JsonValueKind.String: _values[p.Name] = new Value(0, p.Value.GetString()!); break;
                     default: leftOut.Add(p.Name); break;
                 }
             }
@@ -214,4 +215,7 @@ public sealed class Preferences
             _log?.Error($"Preferences file {FilePath} could not be read ({why}) nor moved aside ({ex.Message}); starting empty.");
         }
     }
+
+    /// <summary>One stored value: a string when <see cref="Text"/> is set, else the integer <see cref="Number"/>.</summary>
+    private readonly record struct Value(int Number, string? Text);
 }

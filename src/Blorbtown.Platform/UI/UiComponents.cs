@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
@@ -83,9 +84,57 @@ public sealed class UiImage : Component
 /// <summary>A line or block of text in the game's font.</summary>
 public sealed class UiText : Component
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private float _fontSize = 40;
+    private string? _numberText;
+
+    /// <summary>
+    /// What it shows; while it shows a number (<see cref="ShowNumber"/>), the number's digits (made as a
+    /// string when read). A change lays out again what depends on it (a <see cref="UiTextBlock"/>'s lines).
+    /// </summary>
+    public string Text
+    {
+        get => IsNumber ? _numberText ??= Number.ToString(CultureInfo.InvariantCulture) : _text;
+        set
+        {
+            if (!IsNumber && string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            IsNumber = false;
+            _numberText = null;
+            if (IsAttached) Engine.Ui.MarkLayoutChanged();
+        }
+    }
+
+    /// <summary>Whether it shows <see cref="Number"/> rather than a text of its own.</summary>
+    public bool IsNumber { get; private set; }
+    /// <summary>The whole number it shows while <see cref="IsNumber"/>.</summary>
+    public int Number { get; private set; }
+
+    /// <summary>
+    /// Shows a whole number, its digits in the invariant culture, without making a string for it: a
+    /// label that follows a count (the coin balance) costs nothing when the count changes. Setting
+    /// <see cref="Text"/> shows text again.
+    /// </summary>
+    public void ShowNumber(int value)
+    {
+        if (IsNumber && Number == value) return;
+        IsNumber = true;
+        Number = value;
+        _numberText = null;
+        if (IsAttached) Engine.Ui.MarkLayoutChanged();
+    }
+
     /// <summary>Size in reference pixels.</summary>
-    public float FontSize { get; set; } = 40;
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            if (IsAttached) Engine.Ui.MarkLayoutChanged();
+        }
+    }
     public Color32 Color { get; set; } = Color32.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Shadow { get; set; } = true;

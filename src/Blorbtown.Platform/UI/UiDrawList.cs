@@ -20,6 +20,8 @@ public enum TextAlign { Left, Center, Right }
 /// A line runs from <see cref="Position"/> to <see cref="Point2"/>, <see cref="LineWidth"/> wide, with round
 /// ends; a triangle fills <see cref="Position"/>, <see cref="Point2"/>, <see cref="Point3"/> (counter-clockwise on
 /// screen); both in <see cref="Color"/>, with no shadow, and their <see cref="Size"/> is not used.
+/// A text command either carries <see cref="Text"/> or, with <see cref="IsNumber"/>, the whole number
+/// <see cref="Number"/> whose digits it shows (no string is made for it): read either through <see cref="Chars"/>.
 /// </summary>
 public struct UiDrawCommand
 {
@@ -35,6 +37,8 @@ public struct UiDrawCommand
     public float LineWidth;
     public Texture2D? Texture;
     public string? Text;
+    public bool IsNumber;
+    public int Number;
     public float FontSize;
     public TextAlign Align;
     public bool ShrinkToFit;
@@ -47,6 +51,20 @@ public struct UiDrawCommand
     public bool Clipped;
     public Vector2 ClipMin;
     public Vector2 ClipMax;
+
+    /// <summary>The most characters a number's digits take (int.MinValue: a sign and ten digits).</summary>
+    public const int MaxNumberChars = 11;
+
+    /// <summary>
+    /// The characters a text command shows: its <see cref="Text"/>, or its number's digits (invariant
+    /// culture) written into <paramref name="digits"/> (at least <see cref="MaxNumberChars"/> long).
+    /// </summary>
+    public readonly ReadOnlySpan<char> Chars(Span<char> digits)
+    {
+        if (!IsNumber) return Text;
+        Number.TryFormat(digits, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        return digits[..written];
+    }
 }
 
 /// <summary>The commands of one frame, reused from frame to frame.</summary>

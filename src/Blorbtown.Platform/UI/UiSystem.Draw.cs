@@ -26,7 +26,7 @@ public sealed partial class UiSystem
         float s = Scale;
         if (!(s > 0)) return _drawList;
         GatherCanvases();
-        ArrangeColumns();
+        ArrangeLayouts();
         var canvasSize = CanvasSize;
         foreach (var canvas in _canvases)
             Paint(canvas.Owner, isCanvas: true, Vector2.Zero, canvasSize, UiSpace.Uniform(s), UiClip.None);
@@ -110,7 +110,11 @@ public sealed partial class UiSystem
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiImage image && image.IsActiveAndEnabled) AddImage(image, windowPos, windowSize, space, clip);
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiText text && text.IsActiveAndEnabled) AddText(text, windowPos, windowSize, space, clip);
+            if (components[i] is UiText text && text.IsActiveAndEnabled)
+            {
+                if (o.GetComponent<UiTextBlock>() is { IsActiveAndEnabled: true } block) AddTextLines(text, block, windowPos, windowSize, space, clip);
+                else AddText(text, null, windowPos, windowSize, space, clip);
+            }
 
         var view = o.GetComponent<UiScrollView>();
         bool scrolls = view is { } && view.IsActiveAndEnabled;
@@ -139,20 +143,42 @@ public sealed partial class UiSystem
         }
     }
 
-    private void AddText(UiText text, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
+    /// <summary>A text block's lines, one under another from the top of its rectangle, each a line's height.</summary>
+    private void AddTextLines(UiText text, UiTextBlock block, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
     {
-        if (string.IsNullOrEmpty(text.Text) || ClippedAway(pos, size, clip, text.FontSize * space.K.Y)) return;
+        var lines = block.ArrangedLines;
+        float step = block.LineStep(text) * space.K.Y;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            int at = _drawList.Count;
+            AddText(text, lines[i], new Vector2(pos.X, pos.Y + i * step), new Vector2(size.X, step), space, clip);
+            // The wrap counts characters: a line of wide glyphs is drawn smaller rather than past the block.
+            if (_drawList.Count > at) _drawList[at].ShrinkToFit = true;
+        }
+    }
+
+    /// <summary>A text: <paramref name="content"/>, or with null the text's own (a number is written at paint time, without a string).</summary>
+    private void AddText(UiText text, string? content, Vector2 pos, Vector2 size, UiSpace space, UiClip clip)
+    {
+        bool number = content == null && text.IsNumber;
+        if (!number) content ??= text.Text;
+        if ((!number && string.IsNullOrEmpty(content)) || ClippedAway(pos, size, clip, text.FontSize * space.K.Y)) return;
         ref var c = ref _drawList.Add(UiDrawKind.Text);
         c.Position = pos;
         c.Size = size;
         c.Color = text.Color;
         c.Color2 = text.Color;
-        c.Text = text.Text;
+        if (number)
+        {
+            c.IsNumber = true;
+            c.Number = text.Number;
+        }
+        else c.Text = content;
         c.FontSize = text.FontSize * space.K.Y;
         c.Align = text.Align;
         c.ShrinkToFit = text.ShrinkToFit;
         c.HasCaret = text.CaretIndex >= 0;
-        c.CaretIndex = Math.Clamp(text.CaretIndex, 0, text.Text.Length);
+        c.CaretIndex = number ? 0 : Math.Clamp(text.CaretIndex, 0, content!.Length);
         c.CaretColor = text.CaretColor.A > 0 ? text.CaretColor : text.Color;
         SetClip(ref c, clip);
         if (text.Shadow)

@@ -186,7 +186,7 @@ public sealed partial class UiSystem
     {
         _reachable.Clear();
         GatherCanvases();
-        ArrangeColumns();
+        ArrangeLayouts();
         // (The hit tests of Collect gather the canvases again: they are copied first.)
         var canvases = new SceneObject[_canvases.Count];
         for (int i = 0; i < canvases.Length; i++) canvases[i] = _canvases[i].Owner;

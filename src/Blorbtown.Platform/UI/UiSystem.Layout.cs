@@ -67,7 +67,7 @@ public sealed partial class UiSystem
         float s = Scale;
         if (!(s > 0)) return null;
         GatherCanvases();
-        ArrangeColumns();
+        ArrangeLayouts();
         SceneObject? hit = null;
         var canvasSize = CanvasSize;
         foreach (var canvas in _canvases)
@@ -144,7 +144,7 @@ public sealed partial class UiSystem
     /// </summary>
     private bool TryPlace(SceneObject o, out Vector2 pos, out Vector2 size, out UiSpace space, out UiClip clip)
     {
-        ArrangeColumns();
+        ArrangeLayouts();
         return TryPlaceArranged(o, out pos, out size, out space, out clip);
     }
 

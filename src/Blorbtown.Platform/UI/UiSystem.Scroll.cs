@@ -10,7 +10,7 @@ namespace Blorbtown.Platform.UI;
 // the pointer routing, so a drag that starts this frame already takes the press from its button.
 public sealed partial class UiSystem
 {
-    private readonly List<UiColumn> _columns = new();
+    private readonly List<UiLayout> _layouts = new();
     private readonly List<UiScrollView> _views = new();
     private UiScrollView? _scrollPress;
     private Vector2 _scrollPressPoint;
@@ -22,35 +22,42 @@ public sealed partial class UiSystem
 
     private int _layoutVersion;
     private long _arrangedAt = -1;
+    private Vector2 _arrangedCanvas;
 
-    /// <summary>A rectangle or a column's spacing changed: the columns are laid out again before the next use.</summary>
+    /// <summary>A rectangle, a text or a layout's setting changed: the layouts run again before the next use.</summary>
     internal void MarkLayoutChanged() => _layoutVersion++;
 
-    /// <summary>What the columns' layout depends on: the rectangles, the columns and the object tree.</summary>
+    /// <summary>What the layouts depend on: the rectangles, the texts, the layouts and the object tree.</summary>
     private long LayoutStamp => ((long)_engine.Lifecycle.StructureVersion << 32) | (uint)_layoutVersion;
 
     /// <summary>
-    /// Lays out every live column (before hit tests and paints) when anything it depends on changed
-    /// since the last time; otherwise nothing.
+    /// Lays out every live layout (columns, rows, grids, stacks, text blocks; before hit tests and
+    /// paints) when anything it depends on changed since the last time (the window's size included:
+    /// a text block stretched across it wraps again); otherwise nothing.
     /// </summary>
-    private void ArrangeColumns()
+    internal void ArrangeLayouts()
     {
         long stamp = LayoutStamp;
-        if (stamp == _arrangedAt) return;
-        _columns.Clear();
-        _engine.CollectLive(_columns);
-        // Innermost first would need the tree: columns are laid out again until nothing moves (a
-        // column inside a column takes a second pass).
+        var canvas = CanvasSize;
+        if (stamp == _arrangedAt && canvas == _arrangedCanvas) return;
+        _layouts.Clear();
+        _engine.CollectLive(_layouts);
+        // Innermost first would need the tree: the layouts run again until nothing moves (a grid
+        // inside a column takes a second pass, which sees the grid's new height).
         for (int pass = 0; pass < 8; pass++)
         {
-            foreach (var c in _columns) c.Arrange();
+            foreach (var layout in _layouts) layout.Arrange(this);
             long after = LayoutStamp;
             if (after == stamp) break;
             stamp = after;
         }
         _arrangedAt = stamp;
-        _columns.Clear();
+        _arrangedCanvas = canvas;
+        _layouts.Clear();
     }
+
+    /// <summary>An element's reference size as the layouts have placed it so far (false outside a canvas); for the layout pass itself.</summary>
+    internal bool TryArrangedSize(SceneObject o, out Vector2 size) => TryPlaceArranged(o, out _, out size, out _, out _);
 
     /// <summary>How far a scroll view's content can scroll (reference pixels), per axis.</summary>
     internal Vector2 ScrollRange(UiScrollView view)

@@ -33,6 +33,18 @@ public sealed record UiTheme
     public Color32 ScrollBarTrack { get; init; } = new(0, 0, 0, 50);
     /// <summary>The toast's pill (its text is white).</summary>
     public Color32 ToastPill { get; init; } = new(30, 30, 35, 220);
+    /// <summary>A card the backend lays over the game for the player only (the frame statistics), and its shadow.</summary>
+    public Color32 OverlayCard { get; init; } = new(255, 255, 255, 230);
+    public Color32 OverlayCardShadow { get; init; } = new(0, 0, 0, 60);
+
+    /// <summary>A small window of the backend's own (a message before the game starts): its background, top to bottom.</summary>
+    public Color32 WindowTop { get; init; } = new(245, 245, 248);
+    public Color32 WindowBottom { get; init; } = new(225, 225, 232);
+    /// <summary>Secondary text on such a window.</summary>
+    public Color32 MutedText { get; init; } = new(100, 100, 110);
+    /// <summary>The darker lip under a button in <see cref="Accent"/>, and the button under the pointer.</summary>
+    public Color32 AccentShade { get; init; } = new(45, 75, 150);
+    public Color32 AccentHover { get; init; } = new(110, 145, 230);
 
     /// <summary>Button labels: the font size follows the button's height within these bounds.</summary>
     public float ButtonFontMin { get; init; } = 36f;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -31,9 +32,17 @@ public sealed partial class AdMob : Component
     /// </summary>
     public static class DeviceQuery
     {
-        public static Func<string?> OsDescription = DefaultOsDescription;
-        public static Func<long> SystemMemoryMb = DefaultSystemMemoryMb;
-        private static readonly bool s_reset = StaticSlots.Reset(Reset);
+        public static Func<string?> OsDescription
+        {
+            get => GameApp.StateForRead.Ads.OsDescription;
+            set => GameApp.StateForWrite("AdMob.DeviceQuery.OsDescription").Ads.OsDescription = value;
+        }
+
+        public static Func<long> SystemMemoryMb
+        {
+            get => GameApp.StateForRead.Ads.SystemMemoryMb;
+            set => GameApp.StateForWrite("AdMob.DeviceQuery.SystemMemoryMb").Ads.SystemMemoryMb = value;
+        }
 
         public static void Reset()
         {

@@ -1,6 +1,7 @@
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Slime;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -13,13 +14,29 @@ namespace Blorbtown.Ads;
 public sealed partial class AdMob : Component
 {
     /// <summary>The wrapper that started last; every caller goes through it.</summary>
-    public static AdMob? _instance;
+    public static AdMob? _instance
+    {
+        get => GameApp.StateForRead.Slots.AdMob;
+        set => GameApp.StateForWrite("AdMob._instance").Slots.AdMob = value;
+    }
     /// <summary>The current banner (null before the first banner request).</summary>
-    public static IAdMobBannerView? bannerView;
+    public static IAdMobBannerView? bannerView
+    {
+        get => GameApp.StateForRead.Ads.bannerView;
+        set => GameApp.StateForWrite("AdMob.bannerView").Ads.bannerView = value;
+    }
     /// <summary>The interstitial, made once and reloaded in place (null before the first request).</summary>
-    public static IAdMobInterstitial? interstitial;
+    public static IAdMobInterstitial? interstitial
+    {
+        get => GameApp.StateForRead.Ads.interstitial;
+        set => GameApp.StateForWrite("AdMob.interstitial").Ads.interstitial = value;
+    }
     /// <summary>The SDK's shared reward video, taken at the first reward-video request.</summary>
-    public static IAdMobRewardVideo? rewardBasedVideo;
+    public static IAdMobRewardVideo? rewardBasedVideo
+    {
+        get => GameApp.StateForRead.Ads.rewardBasedVideo;
+        set => GameApp.StateForWrite("AdMob.rewardBasedVideo").Ads.rewardBasedVideo = value;
+    }
 
     /// <summary>The reward-video event handlers are subscribed (once per wrapper).</summary>
     public bool registerRewardedVideo;
@@ -28,22 +45,16 @@ public sealed partial class AdMob : Component
     /// <summary>The request every reload of the interstitial reuses.</summary>
     public AdMobRequest? request;
 
-    /// <summary>Empties the app-wide slots (a fresh process has them empty).</summary>
-    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
-    internal static void ClearStatics()
-    {
-        _instance = null;
-        bannerView = null;
-        interstitial = null;
-        rewardBasedVideo = null;
-        HideBannerOnStart = false;
-    }
 
     /// <summary>
     /// A banner switch asked to hide the banner while the wrapper had not started yet (a scene that
     /// brings the app-wide objects along): the start-up's own banner is hidden as soon as it is made.
     /// </summary>
-    internal static bool HideBannerOnStart;
+    internal static bool HideBannerOnStart
+    {
+        get => GameApp.StateForRead.Ads.HideBannerOnStart;
+        set => GameApp.StateForWrite("AdMob.HideBannerOnStart").Ads.HideBannerOnStart = value;
+    }
 
     /// <summary>Its start-up has run (it takes the slot there).</summary>
     internal bool HasStarted { get; private set; }

@@ -3,6 +3,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Slime;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -23,12 +24,31 @@ public sealed class AdsIds : Component
     public string ironsourceId = Placeholder.IronSourceId;
     public string moreGamesPlayStore = Placeholder.MoreGames;
 
-    public static AdsIds? Instance;
-    public static string applovinSdkKey = "";
-    public static string appId = "";
-    public static string PrivacyPolicy = "";
-    public static string moreGames = "";
-    private static readonly bool s_reset = StaticSlots.Reset(static () => { Instance = null; applovinSdkKey = ""; appId = ""; PrivacyPolicy = ""; moreGames = ""; });
+    public static AdsIds? Instance
+    {
+        get => GameApp.StateForRead.Slots.AdsIds;
+        set => GameApp.StateForWrite("AdsIds.Instance").Slots.AdsIds = value;
+    }
+    public static string applovinSdkKey
+    {
+        get => GameApp.StateForRead.Ads.applovinSdkKey;
+        set => GameApp.StateForWrite("AdsIds.applovinSdkKey").Ads.applovinSdkKey = value;
+    }
+    public static string appId
+    {
+        get => GameApp.StateForRead.Ads.appId;
+        set => GameApp.StateForWrite("AdsIds.appId").Ads.appId = value;
+    }
+    public static string PrivacyPolicy
+    {
+        get => GameApp.StateForRead.Ads.PrivacyPolicy;
+        set => GameApp.StateForWrite("AdsIds.PrivacyPolicy").Ads.PrivacyPolicy = value;
+    }
+    public static string moreGames
+    {
+        get => GameApp.StateForRead.Ads.moreGames;
+        set => GameApp.StateForWrite("AdsIds.moreGames").Ads.moreGames = value;
+    }
 
     /// <summary>Build-setting keys (read through the <c>Func&lt;string, string?&gt;</c> settings lookup in the engine's services).</summary>
     public static class Setting

@@ -25,8 +25,11 @@ public sealed class BannerPromotion : Component
     public List<string> GameLinks = new();
 
     /// <summary>Index of the picture on show (−1 before the first).</summary>
-    public static int i = -1;
-    private static readonly bool s_iReset = StaticSlots.Reset(static () => i = -1);
+    public static int i
+    {
+        get => GameApp.StateForRead.Session.PromotionIndex;
+        set => GameApp.StateForWrite("BannerPromotion.i").Session.PromotionIndex = value;
+    }
 
     /// <summary>Raised with the index of each picture as it is shown (a title beside the picture follows it).</summary>
     public event Action<int>? PictureShown;

@@ -4,6 +4,7 @@ using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Slime;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -26,11 +27,12 @@ public sealed class ChartBoostGeneric : Component
     public Dictionary<string, int> ids = new();
 
     /// <summary>False at process start; true once any router has been activated.</summary>
-    public static bool isFirst;
+    public static bool isFirst
+    {
+        get => GameApp.StateForRead.Session.RouterActivated;
+        set => GameApp.StateForWrite("ChartBoostGeneric.isFirst").Session.RouterActivated = value;
+    }
 
-    /// <summary>Puts the first-activation flag back, as a fresh process has it.</summary>
-    internal static void ClearStatics() => isFirst = false;
-    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     protected override void OnEnabled()
     {

@@ -6,6 +6,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
@@ -32,6 +33,13 @@ public static partial class CrossPromotion
     public static readonly Vector2 InfoSize = new(110, 100);
     public static readonly Vector2 DialogSize = new(640, 520);
 
+    /// <summary>The ad notice: the menu's kind of card, a smaller title and its message in three lines of its own.</summary>
+    private static readonly UiDialogLook NoticeLook = DialogLooks.Menu with
+    {
+        CardSize = DialogSize, TitleTop = 48, TitleHeight = 76, TitleFontSize = 48, TitleInset = 40, MessageTop = 158, MessageInset = 40,
+        ButtonsBottom = 48,
+    };
+
     /// <summary>A store id as the stores write them: dotted words of letters, digits and underscores.</summary>
     [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z0-9_]+)+$")]
     private static partial Regex StoreId();
@@ -55,12 +63,12 @@ public static partial class CrossPromotion
             promo.GameLinks.Add(id);
         }
         var title = UiFactory.CreateText(banner, TitleName, "", new Vector2(-20, 0), new Vector2(BannerSize.X * 0.55f, 60), 38f, Color32.White,
-            TextAlign.Right, anchor: new Vector2(1f, 0.5f), shadow: true);
+            TextAlign.Right, anchor: UiAnchor.Right, shadow: true);
         var titleText = title.GetComponent<UiText>()!;
         var titles = games.Select(g => g.Game.Title).ToArray();
         promo.PictureShown += i => titleText.Text = i >= 0 && i < titles.Length ? titles[i] : "";
         UiFactory.CreateText(banner, "PromoTag", "Our games", new Vector2(-20, 10), new Vector2(200, 30), 26f, Color32.White,
-            TextAlign.Right, anchor: new Vector2(1f, 0f), shadow: true);
+            TextAlign.Right, anchor: UiAnchor.TopRight, shadow: true);
         var press = banner.AddComponent<UiButton>();
         press.PressedScale = 0.97f;
         press.Clicked += () =>
@@ -111,21 +119,15 @@ public static partial class CrossPromotion
     private static SceneObject BuildDialog(SceneObject popUps, AdDialogHandler handler)
     {
         var dialog = UiFactory.CreateBackdrop(popUps, DialogName);
-        var box = UiFactory.CreatePanel(dialog, DialogBoxName, Vector2.Zero, DialogSize);
+        var notice = UiDialogCard.Create(dialog, DialogBoxName, "Ads keep Blorbtown free",
+            "A short ad now and then pays for the game.\nWatch a video in the play scene\nfor 300 free coins.", NoticeLook);
         // The closing shrink leaves the box at scale 0; the pop-in sets it back each time the dialog opens.
-        box.AddComponent<UiPopIn>();
-        UiFactory.CreateText(box, "Title", "Ads keep Blorbtown free", new Vector2(0, 48), new Vector2(DialogSize.X - 40, 76), 48f, UiLook.DarkText,
-            anchor: new Vector2(0.5f, 0f));
-        string[] lines = ["A short ad now and then pays for the game.", "Watch a video in the play scene", "for 300 free coins."];
-        for (int i = 0; i < lines.Length; i++)
-            UiFactory.CreateText(box, "Message" + i, lines[i], new Vector2(0, 160 + i * 50), new Vector2(DialogSize.X - 40, 46), 30f, UiLook.DarkText,
-                anchor: new Vector2(0.5f, 0f));
-        var ok = UiFactory.CreateButton(box, DialogOkName, "OK", new Vector2(0, -48), new Vector2(270, 104), UiLook.Mint, anchor: new Vector2(0.5f, 1f));
-        ok.GetComponent<UiButton>()!.Clicked += () =>
+        notice.Card.AddComponent<UiPopIn>();
+        notice.AddButton(DialogOkName, "OK", UiLook.Mint, () =>
         {
             StaticScript._instance?.playSound();
             handler.HideAdDialogHelper();
-        };
+        });
         AnalyticsMarks.Mark(dialog, AnalyticsMarks.AdNotice);
         dialog.SetActive(false);
         return dialog;

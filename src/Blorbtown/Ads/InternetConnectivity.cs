@@ -3,6 +3,7 @@ using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Slime;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -33,13 +34,14 @@ public sealed class InternetConnectivity : Component
     public bool busy;
 
     /// <summary>The checker the routers use (the first one made, until it is destroyed).</summary>
-    public static InternetConnectivity? _instance;
+    public static InternetConnectivity? _instance
+    {
+        get => GameApp.StateForRead.Slots.InternetConnectivity;
+        set => GameApp.StateForWrite("InternetConnectivity._instance").Slots.InternetConnectivity = value;
+    }
 
     private CancellationTokenSource? _cancel;
 
-    /// <summary>Empties the slot, as a fresh process has it.</summary>
-    internal static void ClearStatics() => _instance = null;
-    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     /// <summary>The checker in the slot when it is still alive.</summary>
     public static InternetConnectivity? Live =>

@@ -1,4 +1,5 @@
 using Blorbtown.Platform.Core;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -6,6 +7,9 @@ namespace Blorbtown.Ads;
 public sealed partial class Lovin : Component
 {
     /// <summary>The SDK key the receiver sets AppLovin up with; written by <see cref="AdsIds"/> at start-up.</summary>
-    public static string sdkKey = "";
-    private static readonly bool s_sdkKeyReset = StaticSlots.Reset(static () => sdkKey = "");
+    public static string sdkKey
+    {
+        get => GameApp.StateForRead.Ads.sdkKey;
+        set => GameApp.StateForWrite("Lovin.sdkKey").Ads.sdkKey = value;
+    }
 }

@@ -39,10 +39,7 @@ public static class RewardPanels
 
     /// <summary>Above the scenes' own canvases (the HUD is 1).</summary>
     public const int SortOrder = 20;
-    public static readonly Vector2 CardSize = new(660, 440);
-    public static readonly Vector2 ButtonSize = new(260, 100);
-    public const float MessageFontSize = 36f;
-    public const float TitleFontSize = 56f;
+    public static float TitleFontSize => DialogLooks.Offer.TitleFontSize;
     /// <summary>Under the coin counter at the top right, clear of the slime in the middle.</summary>
     public static readonly Vector2 FreeCoinsPosition = new(-HudWidgets.Margin, HudWidgets.Margin + 10 + 100 + 18);
     public static readonly Vector2 FreeCoinsSize = new(268, 88);
@@ -73,20 +70,18 @@ public static class RewardPanels
 
         var videosure = Panel(caller, ConfirmPanelName, "Free coins!", ConfirmText, out var sureCard);
         AnalyticsMarks.Mark(videosure, AnalyticsMarks.VideoOffer);
-        var confirm = UiFactory.CreateButton(sureCard, ConfirmButtonName, "Watch", new Vector2(150, -44), ButtonSize, UiLook.Mint,
-            anchor: new Vector2(0.5f, 1f));
-        CloseButton(sureCard, videosure, "Not now", new Vector2(-150, -44));
-        confirm.GetComponent<UiButton>()!.Clicked += () =>
+        CloseButton(sureCard, videosure, "Not now");
+        sureCard.AddButton(ConfirmButtonName, "Watch", UiLook.Mint, () =>
         {
             // The confirmation goes once something visible happened: a video plays or the no-video panel opens.
             var outcome = offer.Confirm();
             if (outcome is VideoConfirmOutcome.VideoShown or VideoConfirmOutcome.NoVideo) videosure.SetActive(false);
-        };
+        });
 
         var novideo = Panel(caller, NoVideoPanelName, "Sorry!", NoVideoText, out var noVideoCard);
         // The player waits here for nothing: the panel asks for a banner, and its OK takes it away.
         var noVideoBanner = novideo.AddComponent<LoadBanner>();
-        CloseButton(noVideoCard, novideo, "OK", new Vector2(0, -44), noVideoBanner.DisableBanner);
+        CloseButton(noVideoCard, novideo, "OK", noVideoBanner.DisableBanner);
 
         var pauseSlot = engine.CreateObject(PauseSlotName, caller);
         pauseSlot.AddComponent<UiRect>().Stretch();
@@ -94,7 +89,7 @@ public static class RewardPanels
         PausePopUp.Fill(pauseSlot);
 
         var nonet = Panel(caller, NoNetPanelName, "Offline", NoNetText, out var noNetCard);
-        CloseButton(noNetCard, nonet, "OK", new Vector2(0, -44));
+        CloseButton(noNetCard, nonet, "OK");
 
         offer.videosure = videosure;
         offer.novideo = novideo;
@@ -102,41 +97,34 @@ public static class RewardPanels
         return offer;
     }
 
-    /// <summary>A switched-off panel: the backdrop, then the switched-off card with a title and a message.</summary>
-    private static SceneObject Panel(SceneObject caller, string name, string title, string message, out SceneObject card)
+    /// <summary>A switched-off panel: the backdrop, then the switched-off dialog card with a title and a message.</summary>
+    private static SceneObject Panel(SceneObject caller, string name, string title, string message, out UiDialogCard card)
     {
         var engine = caller.Engine;
         var panel = engine.CreateObject(name, caller);
         panel.AddComponent<UiRect>().Stretch();
         UiFactory.CreateBackdrop(panel, BackdropName);
-        card = UiFactory.CreatePanel(panel, CardName, Vector2.Zero, CardSize);
-        card.AddComponent<UiPopIn>();
-        UiFactory.CreateText(card, "Title", title, new Vector2(0, 40), new Vector2(CardSize.X - 40, 70), TitleFontSize,
-            UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
-        UiFactory.CreateText(card, "Message", message, new Vector2(0, 150), new Vector2(CardSize.X - 40, 60), MessageFontSize,
-            UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
-        card.SetActive(false);
+        card = UiDialogCard.Create(panel, CardName, title, message, DialogLooks.Offer);
+        card.Card.AddComponent<UiPopIn>();
+        card.Card.SetActive(false);
         panel.SetActive(false);
         return panel;
     }
 
-    private static void CloseButton(SceneObject card, SceneObject panel, string label, Vector2 offset, Action? also = null)
-    {
-        var close = UiFactory.CreateButton(card, CloseButtonName, label, offset, ButtonSize, UiLook.Lilac, anchor: new Vector2(0.5f, 1f));
-        close.GetComponent<UiButton>()!.Clicked += () =>
+    private static void CloseButton(UiDialogCard card, SceneObject panel, string label, Action? also = null) =>
+        card.AddButton(CloseButtonName, label, UiLook.Lilac, () =>
         {
             SoundManager.Instance(panel.Engine)?.Play_ButtonClick();
             also?.Invoke();
             panel.SetActive(false);
-        };
-    }
+        });
 
     /// <summary>The gold "Free coins" button of the play scene; it finds the offer by name, as every video offer does.</summary>
     private static void BuildFreeCoins(Engine engine)
     {
         var canvas = UiFactory.CreateCanvas(engine, FreeCoinsCanvasName, sortOrder: 2);
         var button = UiFactory.CreateButton(canvas, FreeCoinsButtonName, "Free coins", FreeCoinsPosition, FreeCoinsSize, UiLook.Gold,
-            anchor: new Vector2(1f, 0f));
+            anchor: UiAnchor.TopRight);
         var caller = button.AddComponent<WatchVideoCaller>();
         caller.myName = FreeCoinsButtonName;
         caller.myParentName = FreeCoinsCanvasName;

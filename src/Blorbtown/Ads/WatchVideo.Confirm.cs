@@ -43,21 +43,24 @@ public sealed partial class WatchVideo
     public string canvasName = NoCanvas;
 
     /// <summary>The first offer component that started (replaced only once that one is destroyed).</summary>
-    public static WatchVideo? instance;
-    /// <summary>The main camera's position saved by <see cref="Paused_Fun"/>.</summary>
-    public static Vector3 initialCamerPosition;
-    /// <summary>Copy of <see cref="canvasName"/> of the component that started last.</summary>
-    public static string nameOfCanvas = "";
-
-    /// <summary>Empties the app-wide slots, as a fresh process has them.</summary>
-    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
-    internal static void ClearStatics()
+    public static WatchVideo? instance
     {
-        instance = null;
-        initialCamerPosition = Vector3.Zero;
-        nameOfCanvas = "";
-        CacheSimeFolder = -1;
+        get => GameApp.StateForRead.Slots.WatchVideo;
+        set => GameApp.StateForWrite("WatchVideo.instance").Slots.WatchVideo = value;
     }
+    /// <summary>The main camera's position saved by <see cref="Paused_Fun"/>.</summary>
+    public static Vector3 initialCamerPosition
+    {
+        get => GameApp.StateForRead.Session.initialCamerPosition;
+        set => GameApp.StateForWrite("WatchVideo.initialCamerPosition").Session.initialCamerPosition = value;
+    }
+    /// <summary>Copy of <see cref="canvasName"/> of the component that started last.</summary>
+    public static string nameOfCanvas
+    {
+        get => GameApp.StateForRead.Session.nameOfCanvas;
+        set => GameApp.StateForWrite("WatchVideo.nameOfCanvas").Session.nameOfCanvas = value;
+    }
+
 
     protected override void OnStarted()
     {

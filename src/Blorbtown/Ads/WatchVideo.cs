@@ -1,6 +1,7 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Slime;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 
@@ -13,7 +14,11 @@ public sealed partial class WatchVideo : Component
     public const string ObjectName = "RewardedVideoCaller";
 
     /// <summary>Index of the collection folder to reopen when the main menu starts; −1 none.</summary>
-    public static int CacheSimeFolder = -1;
+    public static int CacheSimeFolder
+    {
+        get => GameApp.StateForRead.Session.CacheSimeFolder;
+        set => GameApp.StateForWrite("WatchVideo.CacheSimeFolder").Session.CacheSimeFolder = value;
+    }
 
     /// <summary>The panel asking whether to watch a video.</summary>
     public SceneObject? videosure;

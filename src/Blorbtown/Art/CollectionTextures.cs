@@ -30,17 +30,14 @@ public static class CollectionTextures
         BowlPictures.Decoration(() => SlimeTextureLibrary.DecorationItems[i]));
 
 
-    private static int s_warming;
-    private static readonly bool s_warmingReset = StaticSlots.Reset(static () => s_warming = 0);
-
     /// <summary>
-    /// Makes every picture the collection shows on a worker thread, once per run (the splash starts
-    /// it), so the menu's first visit fills its bowls without a pause. The lists stay safe to read
+    /// Makes every picture the collection shows on a worker thread (the splash starts it once per run),
+    /// so the menu's first visit fills its bowls without a pause. The pictures are made once per
+    /// process: a later run's warm-up finds them made. The lists stay safe to read
     /// meanwhile: a picture asked for before it is ready is made twice, the same both times.
     /// </summary>
     public static void WarmUpInBackground(Log log)
     {
-        if (Interlocked.Exchange(ref s_warming, 1) != 0) return;
         _ = Task.Run(() =>
         {
             try

@@ -10,8 +10,10 @@ namespace Blorbtown.Art;
 /// </summary>
 public static class SlimeArt
 {
-    private static readonly Lazy<Texture2D> s_body = new(() => Blorbtown.Art.BodyTexture.Create(), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<Texture2D> s_glitter = new(() => SlimeLooks.Register(DecorationTexture.CreateGlitter(), SlimeLooks.Decoration), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture2D> s_body = new(() => ArtCache.Texture("slime-body", Blorbtown.Art.BodyTexture.DefaultSize, Blorbtown.Art.BodyTexture.DefaultSize,
+        () => Blorbtown.Art.BodyTexture.Create()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture2D> s_glitter = new(() => SlimeLooks.Register(ArtCache.Texture("slime-glitter", DecorationTexture.DefaultSize, DecorationTexture.DefaultSize,
+        () => DecorationTexture.CreateGlitter()), SlimeLooks.Decoration), LazyThreadSafetyMode.ExecutionAndPublication);
     // Made on a background thread: the play scene shows without waiting for it.
     private static readonly Lazy<AudioClip> s_squish = new(() => new AudioClip("squish", ClipShaping.SampleRate, () => SlimeSounds.Squish().Samples), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> s_click = new(SlimeSounds.Click, LazyThreadSafetyMode.ExecutionAndPublication);

@@ -18,7 +18,7 @@ public static class SlimeTextureLibrary
 
     /// <summary>Body textures of player-made slimes, one per type index 0–10 (10: Green, Web, Rainbow and Others).</summary>
     public static IReadOnlyList<Texture2D> UserCreatedSlimeTextures { get; } =
-        new LazyTextureList(11, i => SlimeLooks.Register(SlimeBodyTextures.CreateTintable(i), i < 10 ? SlimeLooks.ForType(i) : SlimeLooks.ForType(BodyPatterns.TypeCount - 1) with { Shared = true }));
+        new LazyTextureList(11, i => SlimeLooks.Register(Kept($"tintable-{i}", () => SlimeBodyTextures.CreateTintable(i)), i < 10 ? SlimeLooks.ForType(i) : SlimeLooks.ForType(BodyPatterns.TypeCount - 1) with { Shared = true }));
 
     /// <summary>Body textures of the catalogue slimes, indexed by their catalogue id.</summary>
     public static IReadOnlyList<Texture2D> PreDefineSlimeTextures { get; } = new LazyTextureList(CatalogueCount, i => Catalogue(i, decorated: true));
@@ -28,7 +28,7 @@ public static class SlimeTextureLibrary
 
     /// <summary>Decoration overlays (with transparency); decoration k ≥ 1 is entry k − 1.</summary>
     public static IReadOnlyList<Texture2D> DecorationItems { get; } =
-        new LazyTextureList(DecorationOverlays.Count, i => SlimeLooks.Register(DecorationOverlays.Create(i), SlimeLooks.Decoration));
+        new LazyTextureList(DecorationOverlays.Count, i => SlimeLooks.Register(Kept($"decoration-{i}", () => DecorationOverlays.Create(i)), SlimeLooks.Decoration));
 
     /// <summary>
     /// Catalogue slime <paramref name="id"/>'s texture in its record's colour, with its decoration painted
@@ -38,10 +38,14 @@ public static class SlimeTextureLibrary
     private static Texture2D Catalogue(int id, bool decorated)
     {
         var (colour, decoration) = Blorbtown.Collection.SlimeCatalogue.Look(id);
-        var marks = decorated && decoration > 0 && decoration < DecorationItems.Count ? DecorationItems[decoration] : null;
-        var texture = SlimeBodyTextures.CreateCatalogue(id, TextureSize, colour, marks);
+        bool marked = decorated && decoration > 0 && decoration < DecorationItems.Count;
+        var texture = Kept(decorated ? $"catalogue-{id}" : $"catalogue-{id}-plain",
+            () => SlimeBodyTextures.CreateCatalogue(id, TextureSize, colour, marked ? DecorationItems[decoration] : null));
         return SlimeLooks.Register(texture, SlimeLooks.ForType(id / BodyPatterns.VariantCount) with { RepeatsAcross = SlimeLooks.DecorationRepeats });
     }
+
+    /// <summary>A library texture as painted, or as a run before painted it (<see cref="ArtCache"/>).</summary>
+    private static Texture2D Kept(string key, Func<Texture2D> paint) => ArtCache.Texture(key, TextureSize, TextureSize, paint);
 
     /// <summary>The four catalogue ids of slime type <paramref name="type"/> (0–13): 4·type … 4·type + 3.</summary>
     public static IReadOnlyList<int> CatalogueIdsFor(int type)

@@ -1,5 +1,6 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Slime;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Collection;
 
@@ -14,16 +15,25 @@ public sealed class Data : Component
     public const int VideoReward = 300;
 
     /// <summary>The bowl whose slime waits for a video.</summary>
-    public static bowlOfSlime? slimeBowl;
-    private static readonly bool s_slimeBowlReset = StaticSlots.Reset(static () => slimeBowl = null);
+    public static bowlOfSlime? slimeBowl
+    {
+        get => GameApp.StateForRead.Reward.slimeBowl;
+        set => GameApp.StateForWrite("Data.slimeBowl").Reward.slimeBowl = value;
+    }
 
     /// <summary>A video unlock is pending.</summary>
-    public static bool isItemUnlock;
-    private static readonly bool s_isItemUnlockReset = StaticSlots.Reset(static () => isItemUnlock = false);
+    public static bool isItemUnlock
+    {
+        get => GameApp.StateForRead.Reward.isItemUnlock;
+        set => GameApp.StateForWrite("Data.isItemUnlock").Reward.isItemUnlock = value;
+    }
 
     /// <summary>The app-wide receiver that the ad networks call.</summary>
-    public static Data? _instance;
-    private static readonly bool s_instanceReset = StaticSlots.Reset(static () => _instance = null);
+    public static Data? _instance
+    {
+        get => GameApp.StateForRead.Slots.Data;
+        set => GameApp.StateForWrite("Data._instance").Slots.Data = value;
+    }
 
     /// <summary>The receiver in the slot while its object still exists; null when there is none to pay.</summary>
     public static Data? Live => _instance is { IsDestroyed: false } d && !d.Owner.IsDestroyed ? d : null;

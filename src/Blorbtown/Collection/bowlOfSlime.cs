@@ -21,9 +21,6 @@ public sealed class bowlOfSlime : Component
     public const string PlaySceneName = SceneTable.Play;
     public const string VideoCallerName = WatchVideo.ObjectName;
 
-    private static Random _draws = new();
-    private static readonly bool s_drawsReset = StaticSlots.Reset(static () => _draws = new());
-
     public UiImage? slimeImage;
     public UiImage? decorationImage;
     public SceneObject? lockScr;
@@ -39,8 +36,8 @@ public sealed class bowlOfSlime : Component
     /// <summary>Where locked bowls take their 0–49 draw from (shared by every bowl; tests seed it).</summary>
     public static Random Draws
     {
-        get => _draws;
-        set => _draws = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameApp.StateForRead.Session.BowlDraws;
+        set => GameApp.StateForWrite("bowlOfSlime.Draws").Session.BowlDraws = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Shows <paramref name="slime"/> and puts the bowl in its state.</summary>
@@ -58,7 +55,7 @@ public sealed class bowlOfSlime : Component
     }
 
     /// <summary>A locked slime's 0–49 draw: a multiple of 10 offers a video, anything else shows the price.</summary>
-    public static int NextDraw() => _draws.Next(0, 50);
+    public static int NextDraw() => Draws.Next(0, 50);
 
     /// <summary>Shows a line of the collection, as it was set up when the list was built (a row scrolled into view).</summary>
     public void ShowEntry(BowlEntry entry)

@@ -124,9 +124,9 @@ public sealed class SharePanel : IShareService
         UiFactory.CreateBackdrop(canvas, "Backdrop");
         var card = UiFactory.CreatePanel(canvas, CardName, Vector2.Zero, CardSize);
         UiFactory.CreateText(card, TitleName, request.Title, new Vector2(0, 36), new Vector2(CardSize.X - 160, 80), TitleFontSize,
-            UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
+            UiLook.DarkText, anchor: UiAnchor.Top);
 
-        var close = UiFactory.CreateButton(card, CloseName, "X", new Vector2(-24, 24), new Vector2(84, 84), UiLook.CandyPink, anchor: new Vector2(1, 0));
+        var close = UiFactory.CreateButton(card, CloseName, "X", new Vector2(-24, 24), new Vector2(84, 84), UiLook.CandyPink, anchor: UiAnchor.TopRight);
         Round(close, 42);
         close.GetComponent<UiButton>()!.Clicked += () =>
         {
@@ -139,7 +139,7 @@ public sealed class SharePanel : IShareService
         {
             var size = BoxFit.Inside(preview.Width, preview.Height, PictureBox);
             var frame = UiFactory.CreateImage(card, "PictureFrame", new Vector2(0, top + (PictureBox.Y - size.Y) / 2 - 8), size + new Vector2(16, 16),
-                new Color32(238, 232, 248), 28, new Vector2(0.5f, 0));
+                new Color32(238, 232, 248), 28, UiAnchor.Top);
             frame.GetComponent<UiImage>()!.RaycastTarget = false;
             var image = UiFactory.CreateImage(frame, PictureName, Vector2.Zero, size, Color32.White, 20);
             var ui = image.GetComponent<UiImage>()!;
@@ -148,16 +148,11 @@ public sealed class SharePanel : IShareService
             top += PictureBox.Y + 24;
         }
         // The text in up to three centred lines (a long link is cut where it must be).
-        var lines = TextWrap.Lines(request.Text, TextWrap.CharactersIn(CardSize.X - 80, TextFontSize), MaxTextLines);
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var line = UiFactory.CreateText(card, i == 0 ? TextName : TextName + (i + 1), lines[i], new Vector2(0, top + i * TextFontSize * 1.15f),
-                new Vector2(CardSize.X - 60, TextFontSize * 1.15f), TextFontSize, new Color32(120, 108, 140), anchor: new Vector2(0.5f, 0));
-            line.GetComponent<UiText>()!.Shadow = false;
-        }
+        var text = UiFactory.CreateTextBlock(card, TextName, request.Text, new Vector2(0, top), CardSize.X - 80, TextFontSize, TextFontSize * 1.15f,
+            MaxTextLines, new Color32(120, 108, 140), anchor: UiAnchor.Top);
+        text.GetComponent<UiText>()!.Shadow = false;
 
-        // Two rows of two at the bottom of the card.
-        float gap = 20, rowY = -36;
+        // Rows of two at the bottom of the card.
         var actions = new List<(string Name, string Label, Color32 Colour, Func<ShareOutcome> Run)>();
         if (file != null)
         {
@@ -166,14 +161,10 @@ public sealed class SharePanel : IShareService
         }
         actions.Add((CopyTextName, "Copy text", UiLook.Mint, () => _actions.CopyText(request.Text)));
         actions.Add((MailName, "E-mail", UiLook.Gold, () => _actions.Mail(request.Text, request.Text)));
-        for (int i = 0; i < actions.Count; i++)
+        var grid = UiFactory.CreateGrid(card, "Actions", new Vector2(0, -36), 2, ButtonSize, new Vector2(20), UiAnchor.Bottom);
+        foreach (var (name, label, colour, run) in actions)
         {
-            int row = (actions.Count - 1 - i) / 2, column = i % 2;
-            bool alone = actions.Count % 2 == 1 && i == actions.Count - 1;
-            float x = alone ? 0 : (column == 0 ? -1 : 1) * (ButtonSize.X + gap) / 2;
-            float y = rowY - row * (ButtonSize.Y + gap);
-            var (name, label, colour, run) = actions[i];
-            var button = UiFactory.CreateButton(card, name, label, new Vector2(x, y), ButtonSize, colour, anchor: new Vector2(0.5f, 1f));
+            var button = UiFactory.CreateButton(grid, name, label, Vector2.Zero, ButtonSize, colour);
             button.GetComponent<UiButton>()!.Clicked += () => RunAction(name, run);
         }
 

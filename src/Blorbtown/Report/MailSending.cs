@@ -15,30 +15,6 @@ namespace Blorbtown.Report;
 /// </summary>
 internal static class MailSending
 {
-    /// <summary>Deliveries handed to the transport and not finished yet (any engine, any thread).</summary>
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Task, string> Pending = new();
-
-    /// <summary>
-    /// At exit: gives mails still on their way up to <paramref name="limit"/> to be delivered, so an
-    /// error caught in the last frames still reaches the developers. Their outcome is logged here,
-    /// since no frame will run the sequences again.
-    /// </summary>
-    public static void WaitForPending(Log log, TimeSpan limit)
-    {
-        var pending = Pending.ToArray();
-        var tasks = pending.Select(p => p.Key).ToArray();
-        if (tasks.Length == 0) return;
-        log.Info($"Waiting up to {limit.TotalSeconds:0} s for {tasks.Length} mail(s) still being delivered.");
-        try { Task.WaitAll(tasks, limit); }
-        catch (AggregateException) { /* each failure is reported below */ }
-        foreach (var (t, password) in pending)
-        {
-            if (t.IsCompletedSuccessfully) log.Info("success");
-            else if (t.IsCompleted) log.Error($"Mail not sent: {Redact(t.Exception?.GetBaseException().Message ?? "the delivery was cancelled.", password)}");
-            else log.Error("Mail not sent: it was still on its way when the program ended.");
-        }
-    }
-
     /// <param name="account">Picks the account from the settings.</param>
     /// <param name="toSender">Send to the account itself instead of its recipient.</param>
     public static IEnumerator<Wait?> Run(Engine engine, Func<GameSettings, MailSettings> account, bool toSender, string subject, string body, string what)
@@ -52,8 +28,8 @@ internal static class MailSending
         Task sending;
         try { sending = transport.SendAsync(from, new OutgoingMail(from.Sender, toSender || from.Recipient.Length == 0 ? from.Sender : from.Recipient, subject, body)); }
         catch (Exception ex) { sending = Task.FromException(ex); }
-        Pending.TryAdd(sending, from.Password);
-        _ = sending.ContinueWith(static t => Pending.TryRemove(t, out _), TaskScheduler.Default);
+        // The run's list of mails on their way (the program waits for them at exit).
+        if (engine.Services.TryGet<PendingMails>(out var pending)) pending.Add(sending, from.Password);
 
         while (!sending.IsCompleted) yield return null;
 
@@ -73,6 +49,6 @@ internal static class MailSending
         yield return null;
     }
 
-    private static string Redact(string text, string password) =>
+    internal static string Redact(string text, string password) =>
         password.Length > 0 ? text.Replace(password, "***", StringComparison.Ordinal) : text;
 }

@@ -4,6 +4,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Sequences;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Report;
 
@@ -18,8 +19,11 @@ public sealed partial class StaticScript : Component
     public const string Subject = "Gelvania -Quillfern- Simulator Error";
 
     /// <summary>The instance every caller uses.</summary>
-    public static StaticScript? _instance;
-    private static readonly bool s_instanceReset = StaticSlots.Reset(static () => _instance = null);
+    public static StaticScript? _instance
+    {
+        get => GameApp.StateForRead.Slots.StaticScript;
+        set => GameApp.StateForWrite("StaticScript._instance").Slots.StaticScript = value;
+    }
 
     /// <summary>The click sound (set by the scene).</summary>
     public AudioSource? adSrc;

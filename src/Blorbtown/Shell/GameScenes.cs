@@ -20,8 +20,8 @@ public static class GameScenes
     public const string Splash = SceneTable.Splash;
     public const string Menu = SceneTable.Menu;
 
-    /// <summary>Each scene's builder, by name.</summary>
-    private static readonly Dictionary<string, Action<Engine>> Builders = new()
+    /// <summary>Each scene's builder, by name: each receives the engine's app (whose app-wide objects are made by then).</summary>
+    public static IReadOnlyDictionary<string, Action<GameApp>> Builders { get; } = new Dictionary<string, Action<GameApp>>
     {
         [Splash] = SplashScene.Build,
         [Menu] = MainMenuScene.Build,
@@ -35,7 +35,9 @@ public static class GameScenes
     /// a window opens): the scenes of <see cref="SceneTable.Names"/> in that order, each with its builder.
     /// </summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
-        SceneTable.Names.Select(name => new SceneDefinition(name, Builders[name])).ToArray();
+        SceneTable.Names.Select(name => new SceneDefinition(name, BuildWithApp(Builders[name]))).ToArray();
+
+    private static Action<Engine> BuildWithApp(Action<GameApp> build) => engine => build(GameApp.Of(engine));
 
     /// <summary>Puts the build list into an engine's scene loader, in build-index order.</summary>
     public static void Register(SceneLoader scenes)

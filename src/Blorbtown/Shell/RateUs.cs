@@ -13,10 +13,12 @@ public sealed class RateUs : Component
     public SceneObject? oth;
 
     /// <summary>Starts of rate-us components in this run (with the reset at each showing); not stored.</summary>
-    public static int counter = 1;
+    public static int counter
+    {
+        get => GameApp.StateForRead.Session.RateUsCounter;
+        set => GameApp.StateForWrite("RateUs.counter").Session.RateUsCounter = value;
+    }
 
-    internal static void ClearStatics() => counter = 1;
-    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     protected override void OnStarted()
     {

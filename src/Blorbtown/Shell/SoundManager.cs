@@ -24,16 +24,25 @@ public sealed class SoundManager : Component
     public const int SoundsDefault = 1;
 
     /// <summary>The cached singleton; reach it through <see cref="Instance"/>.</summary>
-    public static SoundManager? instance;
-    private static readonly bool s_instanceReset = StaticSlots.Reset(static () => instance = null);
+    public static SoundManager? instance
+    {
+        get => GameApp.StateForRead.Slots.SoundManager;
+        set => GameApp.StateForWrite("SoundManager.instance").Slots.SoundManager = value;
+    }
 
     /// <summary>Music switch: 1 on, 0 off.</summary>
-    public static int musicOn = 1;
-    private static readonly bool s_musicOnReset = StaticSlots.Reset(static () => musicOn = 1);
+    public static int musicOn
+    {
+        get => GameApp.StateForRead.Session.musicOn;
+        set => GameApp.StateForWrite("SoundManager.musicOn").Session.musicOn = value;
+    }
 
     /// <summary>Effects switch: 1 on, 0 off.</summary>
-    public static int soundOn = 1;
-    private static readonly bool s_soundOnReset = StaticSlots.Reset(static () => soundOn = 1);
+    public static int soundOn
+    {
+        get => GameApp.StateForRead.Session.soundOn;
+        set => GameApp.StateForWrite("SoundManager.soundOn").Session.soundOn = value;
+    }
 
     public AudioSource? gameplayMusic;
     public AudioSource? ButtonClick;

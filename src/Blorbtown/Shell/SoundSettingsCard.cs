@@ -25,6 +25,9 @@ public static class SoundSettingsCard
 
     public static readonly Vector2 CardSize = new(600, 620);
     public const float SwitchSize = 150f;
+    /// <summary>Where the first switch's top left lies on the card, and its label's gap and size.</summary>
+    private const float SwitchesLeft = 60f, SwitchesTop = 140f, LabelGap = 30f;
+    private static readonly Vector2 LabelSize = new(330, 60);
 
     /// <summary>Builds the switched-off card as the last child of <paramref name="parent"/> (over what the parent shows).</summary>
     public static SceneObject Build(SceneObject parent)
@@ -37,17 +40,20 @@ public static class SoundSettingsCard
         var card = UiFactory.CreatePanel(panel, "Card", Vector2.Zero, CardSize);
         card.AddComponent<UiPopIn>();
         UiFactory.CreateText(card, "Title", Title, new Vector2(0, 36), new Vector2(CardSize.X - 40, 80), 56f, UiLook.DarkText,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
 
         var settings = panel.AddComponent<SoundSettings>();
-        var effects = Switch(card, EffectsSwitchName, SoundSettings.SoundImageName, MenuArt.SoundOn, "Sound effects", 140, UiLook.Sky);
-        var music = Switch(card, MusicSwitchName, SoundSettings.MusicImageName, SoundCardArt.MusicFace, "Music", 320, UiLook.Lilac);
+        // The two switches one under the other, each with its label to its right.
+        var switches = UiFactory.CreateColumn(card, "Switches", new Vector2(SwitchesLeft, SwitchesTop), SwitchSize + LabelGap + LabelSize.X,
+            spacing: 30, anchor: Vector2.Zero);
+        var effects = Switch(switches, EffectsSwitchName, SoundSettings.SoundImageName, MenuArt.SoundOn, "Sound effects", UiLook.Sky);
+        var music = Switch(switches, MusicSwitchName, SoundSettings.MusicImageName, SoundCardArt.MusicFace, "Music", UiLook.Lilac);
         effects.GetComponent<UiButton>()!.Clicked += settings.SoundOnOff;
         music.GetComponent<UiButton>()!.Clicked += settings.MusicOnOff;
         Burst(panel, SoundSettings.SoundEffectName, new Color32(170, 226, 255));
         Burst(panel, SoundSettings.MusicEffectName, new Color32(214, 190, 255));
 
-        var done = UiFactory.CreateButton(card, CloseName, "Done", new Vector2(0, -44), new Vector2(300, 104), UiLook.Mint, anchor: new Vector2(0.5f, 1f));
+        var done = UiFactory.CreateButton(card, CloseName, "Done", new Vector2(0, -44), new Vector2(300, 104), UiLook.Mint, anchor: UiAnchor.Bottom);
         done.GetComponent<UiButton>()!.Clicked += () =>
         {
             SoundManager.Instance(engine)?.Play_ButtonClick();
@@ -66,19 +72,18 @@ public static class SoundSettingsCard
         panel.SetActive(true);
     }
 
-    /// <summary>A round switch with its face picture and, over it, the off mark named <paramref name="markName"/>; its label to the right.</summary>
-    private static SceneObject Switch(SceneObject card, string name, string markName, Texture2D face, string label, float top, Color32 colour)
+    /// <summary>A row: a round switch with its face picture and, over it, the off mark named <paramref name="markName"/>; its label to the right.</summary>
+    private static SceneObject Switch(SceneObject column, string name, string markName, Texture2D face, string label, Color32 colour)
     {
-        var engine = card.Engine;
-        var button = UiFactory.CreateButton(card, name, "", new Vector2(60, top), new Vector2(SwitchSize, SwitchSize), colour, anchor: Vector2.Zero);
+        var row = UiFactory.CreateRow(column, name + "Row", Vector2.Zero, spacing: LabelGap, anchor: Vector2.Zero);
+        var button = UiFactory.CreateButton(row, name, "", Vector2.Zero, new Vector2(SwitchSize, SwitchSize), colour);
         float round = SwitchSize / 2f;
         button.GetComponent<UiImage>()!.CornerRadius = round;
         var buttonFace = button.FindDescendant("Face")!;
         buttonFace.GetComponent<UiImage>()!.CornerRadius = round;
         Picture(buttonFace, "Icon", face);
         Picture(buttonFace, markName, SoundCardArt.OffMark);
-        UiFactory.CreateText(card, name + "Label", label, new Vector2(60 + SwitchSize + 30, top + (SwitchSize - 60) / 2f), new Vector2(330, 60), 40f,
-            UiLook.DarkText, TextAlign.Left, anchor: Vector2.Zero, shadow: false);
+        UiFactory.CreateText(row, name + "Label", label, Vector2.Zero, LabelSize, 40f, UiLook.DarkText, TextAlign.Left, shadow: false);
         return button;
     }
 

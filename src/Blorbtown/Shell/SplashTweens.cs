@@ -53,11 +53,12 @@ public abstract class SplashTween : Component
 public sealed class TweenMoveHelperSplash : SplashTween
 {
     /// <summary>Shared by every move component: true until the first frame of the run has asked for the play-once sequence.</summary>
-    public static bool playTweenForOnce = true;
+    public static bool playTweenForOnce
+    {
+        get => GameApp.StateForRead.Session.playTweenForOnce;
+        set => GameApp.StateForWrite("TweenMoveHelperSplash.playTweenForOnce").Session.playTweenForOnce = value;
+    }
 
-    /// <summary>Puts the shared flag back to how a fresh run has it.</summary>
-    internal static void ClearStatics() => playTweenForOnce = true;
-    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
 
     public Vector3 EndPoint;
     /// <summary>When set, nothing moves at start.</summary>

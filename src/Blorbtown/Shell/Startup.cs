@@ -121,6 +121,8 @@ public static class Startup
         if (folderLock.Problem != null) log.Warning(folderLock.Problem);
         // Only while this program alone has the folder: another one may be half-way through a write.
         if (folderLock.IsHeld) DataFolderTidy.Run(data, log);
+        // Pictures painted the same way every run are kept there for the next start (a window's start only).
+        if (folderLock.IsHeld && !options.Headless) Blorbtown.Art.ArtCache.Use(data.Root, log);
         try
         {
             return RunGame(options, script, settings, data, log, openBackend);
@@ -244,6 +246,8 @@ public static class Startup
             Graphics = backend.Graphics,
             Screen = backend.Screen,
         });
+        // The app (everything that outlives a scene) is there before anything else of the game.
+        GameApp.Install(engine);
         RegisterServices(engine, settings, new MachineDeviceInfo(data, engine.Screen, engine.Graphics, log));
         engine.Services.Register(backend.Clipboard);
         recorder?.Attach(engine.Time);
@@ -260,7 +264,7 @@ public static class Startup
         log.Info($"Blorbtown stopped after {run.Frames} frames ({engine.Time.RealTime:0.###} s).");
         if (recorder != null) log.Info($"Input recorded: {recorder.LinesWritten} lines in {options.RecordFile}.");
         if (mixing != null) log.Info(FormattableString.Invariant($"Sound written: {mixing.SecondsWritten:0.###} s in {options.AudioOutFile}."));
-        MailSending.WaitForPending(log, MailDrainTime);
+        if (engine.Services.TryGet<PendingMails>(out var mails)) mails.WaitForPending(log, MailDrainTime);
         return director is { ExitScreenshotMissing: true } ? ExitFailure : ExitOk;
     }
 
@@ -297,11 +301,12 @@ public static class Startup
         engine.Services.Register<Func<string, string?>>(key => settings.Get(key.Replace('.', ':')));
         engine.Services.Register(device);
         engine.Services.Register<IMailTransport>(new SmtpMailTransport());
-        // Every scene shows its short messages through the engine's own toast, in the game's look.
-        engine.Ui.Theme = Blorbtown.Art.UiLook.Theme;
+        // Every scene shows its short messages through the engine's own toast.
         engine.Services.Register<IToast>(engine.Ui.Toast);
-        Blorbtown.Ads.AdMob.DeviceQuery.OsDescription = () => device.OperatingSystem;
-        Blorbtown.Ads.AdMob.DeviceQuery.SystemMemoryMb = () => device.SystemMemorySizeMb;
+        // The ad-device check asks the device service (the app of the engine holds where it looks).
+        var ads = GameApp.Of(engine).State.Ads;
+        ads.OsDescription = () => device.OperatingSystem;
+        ads.SystemMemoryMb = () => device.SystemMemorySizeMb;
     }
 
     private static void InstallServices(Engine engine, CommandLineOptions options, Func<string, bool>? clipboard)
@@ -316,7 +321,6 @@ public static class Startup
             Webcam: () => new FlashCapCameraSource(log),
             ShareActions: links => new DesktopShareActions(log, links, clipboard),
             LinkOpener: () => new DesktopLinkOpener(log)));
-        Blorbtown.Ads.AppMetricaReportEvent.UseEngine(engine);
     }
 
     private static AutomationDirector? Prepare(Engine engine, CommandLineOptions options, ScriptedInputSource? scripted, InputScript? script, int firstScene, RunLimit limit,

@@ -15,17 +15,16 @@ namespace Blorbtown.Shell;
 /// </summary>
 public static class StartupWarmUp
 {
-    private static int s_started;
-    private static readonly bool s_startedReset = StaticSlots.Reset(static () => s_started = 0);
-
     /// <summary>The most threads the warm-up keeps busy.</summary>
     public const int Threads = 2;
 
-    /// <summary>Starts the work for the scene of build index <paramref name="firstScene"/>, once per process.</summary>
+    /// <summary>
+    /// Starts the work for the scene of build index <paramref name="firstScene"/> (start-up calls it once
+    /// a run; a second call would only find every value made).
+    /// </summary>
     public static void Begin(int firstScene, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (Interlocked.Exchange(ref s_started, 1) != 0) return;
         var jobs = JobsFor(firstScene).ToList();
         // The jobs in the order the scene needs them, on at most two threads, the painters' own
         // parallel loops included (they run on the scheduler of the task that calls them): all the
@@ -55,7 +54,9 @@ public static class StartupWarmUp
                 break;
             case SceneTable.PlayIndex:
                 yield return () => { _ = CoinSounds.Shimmer; _ = CoinSounds.Ting; };
-                yield return () => All(SlimeTextureLibrary.UserCreatedSlimeTextures);
+                // The slime a first start shows (nothing chosen yet: the default catalogue slime); a
+                // later start finds the chosen one's texture kept from the run that showed it.
+                yield return () => _ = SlimeTextureLibrary.PreDefineSlimeTextures[0];
                 break;
             case SceneTable.MakerIndex:
                 yield return () => _ = CoinSounds.Shimmer;

@@ -18,16 +18,25 @@ namespace Blorbtown.Shell;
 public static class Utility
 {
     /// <summary>Last answer of the tap tests.</summary>
-    public static bool status;
-    private static readonly bool s_statusReset = StaticSlots.Reset(static () => status = false);
+    public static bool status
+    {
+        get => GameApp.StateForRead.Pointer.status;
+        set => GameApp.StateForWrite("Utility.status").Pointer.status = value;
+    }
 
     /// <summary>Last answer of <see cref="getTouched_Phase2D"/>.</summary>
-    public static TouchPhase touchPhase;
-    private static readonly bool s_touchPhaseReset = StaticSlots.Reset(static () => touchPhase = default);
+    public static TouchPhase touchPhase
+    {
+        get => GameApp.StateForRead.Pointer.touchPhase;
+        set => GameApp.StateForWrite("Utility.touchPhase").Pointer.touchPhase = value;
+    }
 
     /// <summary>Last world position of the single touch.</summary>
-    public static Vector2 vector2D_getPositonVector2 = Vector2.Zero;
-    private static readonly bool s_positionReset = StaticSlots.Reset(static () => vector2D_getPositonVector2 = Vector2.Zero);
+    public static Vector2 vector2D_getPositonVector2
+    {
+        get => GameApp.StateForRead.Pointer.vector2D_getPositonVector2;
+        set => GameApp.StateForWrite("Utility.vector2D_getPositonVector2").Pointer.vector2D_getPositonVector2 = value;
+    }
 
     /// <summary>Whether exactly one touch is down, it began this frame, and the 2D point query under it answers <paramref name="collider2D"/>.</summary>
     public static bool isClicked_2D(BoxCollider2D collider2D) => isClicked_2Dlayer(collider2D, Layers.DefaultMask);

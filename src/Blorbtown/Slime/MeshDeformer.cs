@@ -4,6 +4,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Diagnostics;
 using Blorbtown.Platform.Parallel;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Slime;
 
@@ -32,8 +33,11 @@ public sealed class MeshDeformer : Component
     public float dampingUp = 5f;
 
     /// <summary>Pointer held: selects <see cref="dampingDown"/> over <see cref="dampingUp"/> for every deformer.</summary>
-    public static bool mouseDown;
-    private static readonly bool s_mouseDownReset = StaticSlots.Reset(static () => mouseDown = false);
+    public static bool mouseDown
+    {
+        get => GameApp.StateForRead.Pointer.mouseDown;
+        set => GameApp.StateForWrite("MeshDeformer.mouseDown").Pointer.mouseDown = value;
+    }
 
     private Mesh? deformingMesh;
     private Vector3Soa? originalVertices;

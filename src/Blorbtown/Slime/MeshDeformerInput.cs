@@ -1,4 +1,4 @@
-using Blorbtown.Collection.Maker;
+using Blorbtown.Shell;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 
@@ -36,7 +36,7 @@ public sealed class MeshDeformerInput : Component
         if (input.PointerWentUp)
         {
             MeshDeformer.mouseDown = false;
-            MakeSlimes.mouseMoving = false;
+            GameApp.Of(Engine).State.Pointer.mouseMoving = false; // the maker reads it as MakeSlimes.mouseMoving
         }
     }
 

@@ -1,4 +1,4 @@
-using Blorbtown.Collection.Maker;
+using Blorbtown.Shell;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 
@@ -19,13 +19,13 @@ public sealed class MouseDrag : Component
         var delta = Engine.Input.PointerDelta;
         if (delta.X < 0 || delta.X > 0 || delta.Y < 0 || delta.Y > 0)
         {
-            MakeSlimes.mouseMoving = true;
+            GameApp.Of(Engine).State.Pointer.mouseMoving = true; // the maker reads it as MakeSlimes.mouseMoving
             if (audio != null && !audio.IsPlaying) audio.Play();
         }
         else
         {
             audio?.Stop();
-            MakeSlimes.mouseMoving = false;
+            GameApp.Of(Engine).State.Pointer.mouseMoving = false; // the maker reads it as MakeSlimes.mouseMoving
         }
     }
 }

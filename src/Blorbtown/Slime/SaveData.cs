@@ -3,6 +3,7 @@ using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Report;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Slime;
 
@@ -38,29 +39,37 @@ public sealed class SaveData : Component
     public const long MaxFileBytes = 64L << 20;
 
     /// <summary>Full path of the save file: <see cref="DataFolderRoot"/> joined with <see cref="FileName"/> ("" while the root is unknown).</summary>
-    public static string dataPath = "";
-
-    private static string? _dataFolderRoot;
-    private static readonly bool s_dataFolderRootReset = StaticSlots.Reset(static () => DataFolderRoot = null);
+    public static string dataPath
+    {
+        get => GameApp.StateForRead.Save.dataPath;
+        set => GameApp.StateForWrite("SaveData.dataPath").Save.dataPath = value;
+    }
 
     /// <summary>Root of the data folder the save file lives in; setting it also sets <see cref="dataPath"/>.</summary>
     public static string? DataFolderRoot
     {
-        get => _dataFolderRoot;
+        get => GameApp.StateForRead.Save.DataFolderRoot;
         set
         {
-            _dataFolderRoot = value;
-            dataPath = value == null ? "" : Path.Combine(value, FileName);
+            var save = GameApp.StateForWrite("SaveData.DataFolderRoot").Save;
+            save.DataFolderRoot = value;
+            save.dataPath = value == null ? "" : Path.Combine(value, FileName);
         }
     }
 
     /// <summary>Told of every error mail this class sends, just before it is sent (a seam for tests).</summary>
-    internal static Action<string, string>? MailObserver;
-    private static readonly bool s_mailObserverReset = StaticSlots.Reset(static () => MailObserver = null);
+    internal static Action<string, string>? MailObserver
+    {
+        get => GameApp.StateForRead.Save.MailObserver;
+        set => GameApp.StateForWrite("SaveData.MailObserver").Save.MailObserver = value;
+    }
 
     /// <summary>Called with the temporary file's path after it is on disk and before it replaces the save file (a seam for tests).</summary>
-    internal static Action<string>? BeforeReplace;
-    private static readonly bool s_beforeReplaceReset = StaticSlots.Reset(static () => BeforeReplace = null);
+    internal static Action<string>? BeforeReplace
+    {
+        get => GameApp.StateForRead.Save.BeforeReplace;
+        set => GameApp.StateForWrite("SaveData.BeforeReplace").Save.BeforeReplace = value;
+    }
 
     protected override void OnStarted() => DataFolderRoot = Engine.Data.Root;
 
@@ -122,7 +131,7 @@ public sealed class SaveData : Component
 
     private static void RefreshDataPath()
     {
-        if (_dataFolderRoot != null) dataPath = Path.Combine(_dataFolderRoot, FileName);
+        if (DataFolderRoot is { } root) dataPath = Path.Combine(root, FileName);
     }
 
     /// <summary>

@@ -36,4 +36,26 @@ public sealed class AtomicFileWriterTests
         Assert.Equal("keep me", File.ReadAllText(elsewhere));
         Assert.Equal(new[] { "elsewhere.txt", "prefs.json" }, Directory.GetFiles(dir.Root).Select(Path.GetFileName).Order());
     }
+
+    [Fact]
+    public void A_missing_folder_is_made_private_and_a_write_that_fails_throws_and_leaves_no_temporary_file()
+    {
+        using var dir = new TempFolder();
+        var folder = dir.PathOf("deeper");
+        var target = Path.Combine(folder, "prefs.json");
+        var writer = new AtomicFileWriter(target);
+        writer.Write("made"u8);
+        Assert.Equal("made", File.ReadAllText(target));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(target));
+            Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
+        }
+
+        File.Delete(target);
+        Directory.CreateDirectory(target); // a folder in the file's place
+        Assert.ThrowsAny<IOException>(() => writer.Write("lost"u8));
+        Assert.False(File.Exists(writer.TemporaryPath));
+        Assert.True(Directory.Exists(target));
+    }
 }

@@ -31,6 +31,16 @@ public class PreferencesTests
         Assert.True(reopened.HasKey("sounds"));
         Assert.Equal(7, reopened.GetInt("missing", 7));
         Assert.Equal("", reopened.GetString("coins")); // an integer is not a string
+
+        // A key takes the kind of its last value.
+        reopened.SetString("coins", "many");
+        reopened.SetInt("PurchasedItem", 0);
+        reopened.Save();
+        var again = new Preferences(path);
+        Assert.Equal("many", again.GetString("coins"));
+        Assert.Equal(9, again.GetInt("coins", 9));
+        Assert.Equal(0, again.GetInt("PurchasedItem", 9));
+        Assert.Equal("", again.GetString("PurchasedItem"));
     }
 
     [Fact]

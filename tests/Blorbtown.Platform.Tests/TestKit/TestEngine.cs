@@ -2,7 +2,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.TestKit;
 
@@ -15,9 +14,6 @@ public sealed class TestEngine : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>The interface's look every test engine starts with: a test assembly of a game sets its own once, at load.</summary>
-    public static UiTheme Theme { get; set; } = UiTheme.Default;
-
     public TestEngine(Action<SceneLoader>? registerScenes = null, ScreenInfo? screen = null, string? dataDir = null, IGraphicsBackend? graphics = null,
         bool recordAnalytics = true)
     {
@@ -26,12 +22,19 @@ public sealed class TestEngine : IDisposable
         Log = new Log();
         Log.AddSink(Memory);
         Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = screen, Graphics = graphics });
-        Engine.Ui.Theme = Theme;
         if (recordAnalytics) Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
+        // A game's tests make their app here, as the game's start-up does, before the first scene.
+        AppInstaller?.Invoke(Engine);
         Engine.Scenes.Register("Test", static _ => { });
         registerScenes?.Invoke(Engine.Scenes);
         Engine.LoadFirstScene(0);
     }
+
+    /// <summary>
+    /// What a game's test assembly builds on every test engine before its first scene (the game's app
+    /// object); set once, by that assembly's module initialiser. The engine core's own tests leave it empty.
+    /// </summary>
+    public static Action<Engine>? AppInstaller { get; set; }
 
     public Engine Engine { get; }
     public ManualInput Input { get; } = new();
@@ -51,7 +54,7 @@ public sealed class TestEngine : IDisposable
 
     public IEnumerable<string> Lines(LogLevel level) => Memory.Entries.Where(e => e.Level == level).Select(e => e.Message);
 
-    /// <summary>Disposes the engine (which puts the game's static slots back) and removes the data folder it made.</summary>
+    /// <summary>Disposes the engine (and with it the game's app) and removes the data folder it made.</summary>
     public void Dispose()
     {
         Engine.Dispose();

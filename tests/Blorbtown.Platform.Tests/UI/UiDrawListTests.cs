@@ -137,4 +137,35 @@ public class UiDrawListTests
         Assert.Throws<ArgumentOutOfRangeException>(() =>
             UiFactory.CreateText(f.Canvas, "Tiny", "x", Vector2.Zero, new(10, 10), fontSize: 0));
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(305, "305")]
+    [InlineData(-42, "-42")]
+    [InlineData(int.MaxValue, "2147483647")]
+    [InlineData(int.MinValue, "-2147483648")]
+    public void A_number_label_paints_its_digits_in_the_invariant_culture_and_goes_back_to_text(int value, string digits)
+    {
+        using var f = new UiFixture(720, 1280);
+        var text = UiFactory.CreateText(f.Canvas, "Count", "old", Vector2.Zero, new(300, 60)).GetComponent<UiText>()!;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture whose minus sign is not the ASCII one.
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("sv-SE");
+            text.ShowNumber(value);
+            var number = Copy(f.Ui.BuildDrawList()).Single(c => c.Kind == UiDrawKind.Text);
+            Assert.True(number.IsNumber);
+            Assert.Null(number.Text);
+            Assert.Equal(digits, new string(number.Chars(stackalloc char[UiDrawCommand.MaxNumberChars])));
+            Assert.Equal(digits, text.Text);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+
+        text.Text = "words";
+        var words = Copy(f.Ui.BuildDrawList()).Single(c => c.Kind == UiDrawKind.Text);
+        Assert.False(words.IsNumber);
+        Assert.Equal("words", words.Text);
+        Assert.Equal("words", new string(words.Chars(stackalloc char[UiDrawCommand.MaxNumberChars])));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Architecture;
@@ -38,20 +39,6 @@ public class FeatureFolderTests
     /// <summary>The composition root: it names every scene's builder.</summary>
     private static readonly Type[] CompositionRoot = [typeof(GameScenes), typeof(Startup)];
 
-    /// <summary>
-    /// Not yet clean, each a static flag one feature reads and another folder writes; backed by app state
-    /// soon, and then this list is empty (an entry that no longer matches an edge fails the test below).
-    /// </summary>
-    private static readonly (string From, string To)[] BackedByAppStateSoon =
-    [
-        ("Blorbtown.Collection.Browser.SelectionScrollView", "Blorbtown.Shell.Menu.mainMenuScript"), // mainMenuScript.dataLoaded
-        ("Blorbtown.Slime.MeshDeformerInput", "Blorbtown.Collection.Maker.MakeSlimes"), // MakeSlimes.mouseMoving
-        ("Blorbtown.Slime.MouseDrag", "Blorbtown.Collection.Maker.MakeSlimes"), // MakeSlimes.mouseMoving
-        ("Blorbtown.Slime.MeshDeformerInput", "using Blorbtown.Collection.Maker"),
-        ("Blorbtown.Slime.MouseDrag", "using Blorbtown.Collection.Maker"),
-        ("Blorbtown.Collection.Browser.SelectionScrollView", "using Blorbtown.Shell.Menu"),
-    ];
-
     /// <summary>One thing a type names: another type, or a namespace its source file imports.</summary>
     private sealed record Edge(Type From, string To, string ToNamespace)
     {
@@ -64,24 +51,15 @@ public class FeatureFolderTests
     public void No_feature_folder_names_another_and_no_shared_folder_names_a_feature()
     {
         var forbidden = AllEdges.Value.Where(Forbidden)
-            .Where(e => !BackedByAppStateSoon.Contains((e.From.FullName!, e.To)))
             .Select(e => e.ToString()).Order(StringComparer.Ordinal).ToArray();
         Assert.True(forbidden.Length == 0, "Forbidden edges between the folders:\n" + string.Join("\n", forbidden));
-    }
-
-    // Goes with the last entry of the list above.
-    [Fact]
-    public void Every_exception_still_matches_an_edge()
-    {
-        var stale = BackedByAppStateSoon.Where(x => !AllEdges.Value.Any(e => Forbidden(e) && (e.From.FullName, e.To) == x)).ToArray();
-        Assert.True(stale.Length == 0, "Exceptions that no longer match a forbidden edge (remove them):\n" + string.Join("\n", stale));
     }
 
     [Fact]
     public void The_scan_sees_the_composition_root_name_each_scene_builder()
     {
         // If the scan missed these, it would miss a forbidden edge just the same.
-        foreach (var builder in GameScenes.BuildList.Select(s => s.Build.Method.DeclaringType!))
+        foreach (var builder in GameScenes.Builders.Values.Select(b => b.Method.DeclaringType!))
         {
             Assert.Contains(AllEdges.Value, e => e.From == typeof(GameScenes) && e.To == builder.FullName);
             Assert.Contains(AllEdges.Value, e => e.From == typeof(GameScenes) && e.To == "using " + builder.Namespace);
@@ -111,10 +89,12 @@ public class FeatureFolderTests
     /// <summary>Type to namespace, read from the <c>using</c> directives the PDB keeps for each method's source.</summary>
     private static IEnumerable<Edge> ImportEdges()
     {
-        var pdb = Path.ChangeExtension(Game.Location, ".pdb");
-        using var stream = File.OpenRead(pdb);
-        using var provider = MetadataReaderProvider.FromPortablePdbStream(stream);
-        var reader = provider.GetMetadataReader();
+        using var pe = new PEReader(File.OpenRead(Game.Location));
+        // The PDB beside the assembly or embedded in it; without one, nothing could be checked.
+        Assert.True(pe.TryOpenAssociatedPortablePdb(Game.Location, path => File.Exists(path) ? File.OpenRead(path) : null, out var provider, out _),
+            $"{Game.Location} has no portable PDB to read its imports from");
+        using var pdb = provider!;
+        var reader = pdb.GetMetadataReader();
         var module = Game.ManifestModule;
         var edges = new List<Edge>();
         foreach (var handle in reader.LocalScopes)

@@ -1,7 +1,7 @@
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>The real program's links on a desktop whose URL handler finds no program for them.</summary>
-[Collection(nameof(LinkRunTests))]
+[Collection(LoadSensitiveRuns.Name)]
 public class LinkRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);

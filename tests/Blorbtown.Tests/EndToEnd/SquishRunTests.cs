@@ -10,7 +10,7 @@ namespace Blorbtown.Tests.EndToEnd;
 /// decoration): a press held in the middle must change the picture clearly, and a drag from near the
 /// top edge upwards must draw the outline out after the finger and let it spring back on release.
 /// </summary>
-[Collection(nameof(WindowRunTests))]
+[Collection(LoadSensitiveRuns.Name)]
 public class SquishRunTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;

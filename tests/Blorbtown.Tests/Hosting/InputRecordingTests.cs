@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
@@ -50,6 +51,7 @@ public class InputRecordingTests
         try
         {
             using var engine = new Engine(new EngineOptions { Data = new DataFolder(dir), Log = new Log(), Input = input, Screen = screen });
+            GameApp.Install(engine);
             attach(engine.Time);
             engine.Scenes.Register("Test", static _ => { });
             engine.LoadFirstScene(0);

@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
@@ -21,6 +22,7 @@ internal sealed class ScriptedRun : IDisposable
         Script = InputScript.Parse(scriptText, "test.txt");
         Source = new ScriptedInputSource(Script, Inner);
         Engine = new Engine(new EngineOptions { Data = new DataFolder(DataDir), Log = Log, Input = Source, Graphics = graphics });
+        GameApp.Install(Engine);
         Source.Attach(Engine.Time);
         Engine.Scenes.Register("Test", static _ => { });
         Engine.LoadFirstScene(0);

@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
@@ -42,6 +43,7 @@ public sealed class MouseLookTests : IDisposable
     public MouseLookTests()
     {
         _engine = new Engine(new EngineOptions { Data = new DataFolder(_dir), Input = _input });
+        GameApp.Install(_engine);
         _engine.Scenes.Register("Look", _ => { });
         _engine.LoadFirstScene(0);
         _camera = _engine.CreateObject("Camera");

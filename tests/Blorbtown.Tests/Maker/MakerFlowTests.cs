@@ -222,8 +222,8 @@ public sealed class MakerFlowTests
     /// <summary>A build list of the maker, the play scene and an empty stand-in menu.</summary>
     private static void MakerPlayAndMenu(SceneLoader scenes)
     {
-        scenes.Register(GameScenes.Maker, MakerScene.Build);
-        scenes.Register(GameScenes.Play, PlayScene.Build);
+        scenes.Register(GameScenes.Maker, e => MakerScene.Build(GameApp.Of(e)));
+        scenes.Register(GameScenes.Play, e => PlayScene.Build(GameApp.Of(e)));
         scenes.Register(MakeSlimes.HomeScene, _ => { });
     }
 
@@ -254,7 +254,7 @@ public sealed class MakerFlowTests
     [Fact]
     public void Without_a_main_menu_in_the_build_the_player_stays_with_one_clear_error()
     {
-        using var rig = new MakerRig(registerScenes: scenes => scenes.Register(GameScenes.Maker, MakerScene.Build));
+        using var rig = new MakerRig(registerScenes: scenes => scenes.Register(GameScenes.Maker, e => MakerScene.Build(GameApp.Of(e))));
         rig.Click(MakerPanels.CloseName);
         rig.Click(MakerPanels.CloseYesName);
         rig.Test.Tick();

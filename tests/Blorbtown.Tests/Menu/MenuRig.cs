@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Ads;
-using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
@@ -33,11 +32,10 @@ internal sealed class MenuRig : IDisposable
             Data = new DataFolder(DataDir), Log = Log, Input = Input, Screen = new ScreenInfo { Width = width, Height = height },
             Audio = soundDevice ? new SilentReadyAudio() : new NullAudioDevice(),
         });
+        GameApp.Install(Engine);
         Engine.Services.Register<ILinkOpener>(Links);
-        Engine.Ui.Theme = UiLook.Theme;
         Engine.Services.Register<IToast>(Engine.Ui.Toast);
         Engine.Services.Register<Blorbtown.Platform.Analytics.IAnalytics>(Analytics);
-        Blorbtown.Ads.AppMetricaReportEvent.UseEngine(Engine); // as the program's start-up does
         GameScenes.Register(Engine.Scenes);
         before?.Invoke(this);
         Engine.LoadFirstScene(firstScene);

@@ -19,7 +19,7 @@ public sealed class SplashTests
         Assert.Equal(1, r.Prefs.GetInt(MainMenuButton.SoundsKey));
         Assert.Contains(" In Splash Scene ", r.Lines(LogLevel.Info));
         // The app-wide objects are made here, for every later scene.
-        Assert.NotNull(r.Find(AppServices.DataObject));
+        Assert.NotNull(r.Find(GameApp.DataObject));
         Assert.NotNull(r.Engine.Find(Blorbtown.Ads.WatchVideo.ObjectName));
         r.TickSeconds(1.9f);
         Assert.Equal(GameScenes.Splash, r.Engine.Scenes.Current!.Name);

@@ -28,7 +28,9 @@ public sealed class LaterLinkFailuresTests
         t.Engine.Services.Register<IToast>(t.Engine.Ui.Toast);
         var links = new LaterLinkFailures(new HandlerWithoutProgram(later), t.Engine, PictureServices.MailSubject);
         Assert.True(links.Open("mailto:?subject=Hi"));
-        for (int i = 0; i < 120 && t.Engine.Ui.Toast.Current == null; i++)
+        // The late answer comes from the thread pool: on a busy machine (tests in parallel) it may take a while.
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (t.Engine.Ui.Toast.Current == null && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
             t.Tick();

@@ -80,7 +80,10 @@ public sealed class PlayRig : IDisposable
     /// </summary>
     public SlimeMaking Start(Action<SlimeMaking>? change = null)
     {
-        PlayScene.Build(Engine);
+        // Built in the test's own scene: the app's objects come first, as a scene load makes them.
+        var app = GameApp.Of(Engine);
+        app.EnsureAppObjects();
+        PlayScene.Build(app);
         var maker = Engine.Find(PlayStage.MakerName)!.GetComponent<SlimeMaking>()!;
         maker.UserCreatedSlimeTextures = UserTextures;
         maker.PreDefineSlimeTextures = CatalogueTextures;

@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
@@ -79,7 +80,9 @@ public sealed class SlimeMakingStartTests : IDisposable
     [Fact]
     public void Scene_starts_with_everything_off_and_the_set_up_hides_the_banner()
     {
-        PlayScene.Build(_rig.Engine);
+        var app = GameApp.Of(_rig.Engine);
+        app.EnsureAppObjects();
+        PlayScene.Build(app);
         Assert.All(_rig.Bodies(), b => Assert.False(b.ActiveSelf));
         Assert.False(_rig.Camera.ActiveSelf);
         var banner = _rig.Engine.Find(PlayStage.MakerName)!.GetComponent<bannercall>()!;

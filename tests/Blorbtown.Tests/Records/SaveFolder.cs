@@ -7,7 +7,7 @@ namespace Blorbtown.Tests.Records;
 
 /// <summary>
 /// A fresh temporary data folder that the save file points into, and an error-mail component in its
-/// slot whose mails are recorded. Dispose puts the statics back (through the engine) and removes the folder.
+/// slot whose mails are recorded. Dispose ends the engine (and with it the save file's state) and removes the folder.
 /// </summary>
 public sealed class SaveFolder : IDisposable
 {
@@ -17,10 +17,11 @@ public sealed class SaveFolder : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "blorbtown-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        SaveData.DataFolderRoot = Root;
         // A live error-mail component, on an engine without a mail transport: its mails stop at
-        // "no transport" while the observer records what the save file asked to send.
+        // "no transport" while the observer records what the save file asked to send. The save
+        // file's static members belong to this engine's app.
         _mailEngine = new TestEngine();
+        SaveData.DataFolderRoot = Root;
         StaticScript._instance = _mailEngine.Create("StaticScript").AddComponent<StaticScript>();
         SaveData.MailObserver = (message, operation) => Mails.Add((message, operation));
     }
@@ -40,7 +41,6 @@ public sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
-        // Disposing the engine puts the save file's statics and the mail slot back.
         _mailEngine.Dispose();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }

@@ -61,6 +61,7 @@ public sealed class PlaySceneTests
         try
         {
             using var engine = new Engine(new EngineOptions { Data = new DataFolder(dir) });
+            GameApp.Install(engine);
             GameScenes.Register(engine.Scenes);
             Assert.Equal(["Splash", "mainScene", "Scene"], engine.Scenes.BuildList.Take(3).Select(s => s.Name));
             Assert.Equal(2, engine.Scenes.IndexOf(GameScenes.Play));

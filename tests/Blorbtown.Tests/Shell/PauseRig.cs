@@ -20,7 +20,7 @@ internal sealed class PauseRig : IDisposable
         Ads = new ConfirmRig(scenes: s =>
         {
             if (withMenu) GameScenes.Register(s);
-            else s.Register(GameScenes.Play, PlayScene.Build);
+            else s.Register(GameScenes.Play, e => PlayScene.Build(GameApp.Of(e)));
         }, loadSeconds: 0.25, videoSeconds: 1);
         Engine.Services.Register<ILinkOpener>(Links);
         Engine.Scenes.Load(GameScenes.Play);

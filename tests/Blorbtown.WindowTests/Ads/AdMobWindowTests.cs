@@ -66,13 +66,14 @@ public sealed class AdMobWindowTests : IDisposable
             Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,
             Graphics = platform.Graphics, Screen = platform.Screen,
         });
+        GameApp.Install(engine);
         FrameGrab? grab = null;
         engine.Scenes.Register("game", e =>
         {
             var cam = e.CreateObject("camera").AddComponent<Camera>();
             cam.BackgroundTop = cam.BackgroundBottom = Background;
             grab = e.CreateObject("grab").AddComponent<FrameGrab>();
-            AppServices.EnsureAppObjects(e);
+            GameApp.Of(e).EnsureAdObjects();
         });
         AdMob.DeviceQuery.OsDescription = () => "Linux 6.8";
         AdMob.DeviceQuery.SystemMemoryMb = () => 8192;

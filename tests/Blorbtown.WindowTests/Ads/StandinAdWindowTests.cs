@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.AdStandins;
 using Blorbtown.Desktop;
@@ -37,6 +38,7 @@ public sealed class StandinAdWindowTests : IDisposable
             Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,
             Graphics = platform.Graphics, Screen = platform.Screen,
         });
+        GameApp.Install(engine);
         engine.Scenes.Register("ads", e =>
         {
             var cam = e.CreateObject("camera").AddComponent<Camera>();

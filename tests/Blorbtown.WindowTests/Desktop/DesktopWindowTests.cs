@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
@@ -387,6 +388,7 @@ public sealed class DesktopWindowTests : IDisposable
                 Data = new DataFolder(_dataDir), Log = log, Input = platform.Input, Audio = platform.Audio,
                 Graphics = platform.Graphics, Screen = platform.Screen,
             });
+            GameApp.Install(engine);
             engine.Scenes.Register("window test", e => { if (withScene) BuildScene(e); else Camera(e); });
             engine.LoadFirstScene(0);
             return platform;

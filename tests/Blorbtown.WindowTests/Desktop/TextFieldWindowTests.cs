@@ -1,3 +1,4 @@
+using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
@@ -19,6 +20,7 @@ public sealed class TextFieldWindowTests : IDisposable
         {
             Data = new DataFolder(_dataDir), Input = platform.Input, Audio = platform.Audio, Graphics = platform.Graphics, Screen = platform.Screen,
         });
+        GameApp.Install(engine);
         engine.Scenes.Register("field", e => e.CreateObject("camera").AddComponent<Camera>());
         engine.LoadFirstScene(0);
         return engine;

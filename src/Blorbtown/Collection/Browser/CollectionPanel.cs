@@ -29,6 +29,7 @@ public static class CollectionPanel
 
     public static readonly Vector2 RowSize = new(600, 270);
     public static readonly Vector2 BowlSize = new(250, 260);
+    public static readonly Vector2 FolderButtonSize = new(560, 200);
     public const float HeaderRowHeight = 84f;
     public const string RowWindowName = "CollectionRowWindow";
     /// <summary>The rows the scene starts with (what a full window of lines takes); the window makes more when a view needs them.</summary>
@@ -53,7 +54,7 @@ public static class CollectionPanel
         var rect = panel.AddComponent<UiRect>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.Pivot = UiAnchor.Top;
         rect.AnchoredPosition = new Vector2(0, top);
         rect.SizeDelta = new Vector2(-36, -(top + bottom));
         var card = panel.AddComponent<UiImage>();
@@ -63,9 +64,9 @@ public static class CollectionPanel
         card.Shadow = true;
 
         UiFactory.CreateText(panel, "Title", "My collection", new Vector2(0, 34), new Vector2(560, 80), 56f, UiLook.DarkText,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
         var buttons = new List<SceneObject>();
-        var close = UiFactory.CreateButton(panel, CloseName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: new Vector2(1f, 0f));
+        var close = UiFactory.CreateButton(panel, CloseName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: UiAnchor.TopRight);
         buttons.Add(close);
 
         var folders = new List<SceneObject>();
@@ -76,9 +77,10 @@ public static class CollectionPanel
             ("All slimes", "56 slimes to squish and collect", UiLook.Sky, true),
             ("Made by me", "the slimes you made yourself", UiLook.Mint, false),
         };
-        // The buttons first, so that an open folder lies over them.
+        // The buttons first, so that an open folder lies over them: a column under the title.
+        var column = UiFactory.CreateColumn(panel, "FolderButtons", new Vector2(0, 170), FolderButtonSize.X, spacing: 50, anchor: UiAnchor.Top);
         for (int i = 0; i < kinds.Length; i++)
-            buttons.Add(BuildFolderButton(panel, i, kinds[i].Label, kinds[i].Hint, kinds[i].Colour, folders, folderOpened));
+            buttons.Add(BuildFolderButton(column, i, kinds[i].Label, kinds[i].Hint, kinds[i].Colour, folders, folderOpened));
         for (int i = 0; i < kinds.Length; i++)
         {
             folders.Add(BuildFolder(panel, i, kinds[i].Label, folderClosed, out var rows, out var view));
@@ -91,16 +93,18 @@ public static class CollectionPanel
     }
 
     /// <summary>A folder button: opens its folder and remembers it; "Open" or, once a folder is remembered, "Back to it".</summary>
-    private static SceneObject BuildFolderButton(SceneObject panel, int index, string label, string hint, Color32 colour, List<SceneObject> folders, Action<SceneObject> folderOpened)
+    private static SceneObject BuildFolderButton(SceneObject column, int index, string label, string hint, Color32 colour, List<SceneObject> folders, Action<SceneObject> folderOpened)
     {
-        var button = UiFactory.CreateButton(panel, FolderButtonPrefix + index, label, new Vector2(0, 170 + index * 250), new Vector2(560, 200),
-            colour, anchor: new Vector2(0.5f, 0f));
+        var button = UiFactory.CreateButton(column, FolderButtonPrefix + index, label, Vector2.Zero, FolderButtonSize, colour, anchor: UiAnchor.Top);
         var labelRect = UiFactory.LabelOf(button).Owner.GetComponent<UiRect>()!;
         labelRect.AnchoredPosition = new Vector2(0, -30);
         var hintText = UiFactory.CreateText(button.FindDescendant("Face")!, "Hint", hint, new Vector2(0, 40), new Vector2(520, 50), 28f);
         hintText.GetComponent<UiText>()!.Color = new Color32(255, 255, 255, 230);
-        var more = UiFactory.CreateText(button, "More", "Open >", new Vector2(-24, 16), new Vector2(200, 44), 28f, align: TextAlign.Right, anchor: new Vector2(1f, 0f));
-        var back = UiFactory.CreateText(button, "BackHome", "Back to it >", new Vector2(-24, 16), new Vector2(240, 44), 28f, align: TextAlign.Right, anchor: new Vector2(1f, 0f));
+        // "Open >" and "Back to it >" take turns at the top right.
+        var topRight = UiAnchor.TopRight;
+        var corner = UiFactory.CreateStack(button, "Corner", new Vector2(-24, 16), topRight, alignment: topRight);
+        var more = UiFactory.CreateText(corner, "More", "Open >", Vector2.Zero, new Vector2(200, 44), 28f, align: TextAlign.Right);
+        var back = UiFactory.CreateText(corner, "BackHome", "Back to it >", Vector2.Zero, new Vector2(240, 44), 28f, align: TextAlign.Right);
         back.SetActive(false);
         var memory = button.AddComponent<SetValueForFolder>();
         memory.MoreButton = more;
@@ -132,13 +136,13 @@ public static class CollectionPanel
             Blorbtown.Report.StaticScript._instance?.playSound();
             folderClosed();
         };
-        UiFactory.CreateText(folder, "Title", title, new Vector2(40, 30), new Vector2(360, 76), 48f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
+        UiFactory.CreateText(folder, "Title", title, new Vector2(40, 30), new Vector2(360, 76), 48f, UiLook.DarkText, anchor: UiAnchor.Top);
 
         var scroll = engine.CreateObject(ScrollName + (index == 0 ? "" : index.ToString(System.Globalization.CultureInfo.InvariantCulture)), folder);
         var scrollRect = scroll.AddComponent<UiRect>();
         scrollRect.AnchorMin = Vector2.Zero;
         scrollRect.AnchorMax = Vector2.One;
-        scrollRect.Pivot = new Vector2(0.5f, 0f);
+        scrollRect.Pivot = UiAnchor.Top;
         scrollRect.AnchoredPosition = new Vector2(0, 130);
         scrollRect.SizeDelta = new Vector2(-16, -146);
         view = scroll.AddComponent<UiScrollView>();
@@ -148,7 +152,7 @@ public static class CollectionPanel
         rows = engine.CreateObject(RowsName + (index == 0 ? "" : index.ToString(System.Globalization.CultureInfo.InvariantCulture)), scroll);
         var rowsRect = rows.AddComponent<UiRect>();
         rowsRect.AnchorMin = Vector2.Zero;
-        rowsRect.AnchorMax = new Vector2(1f, 0f);
+        rowsRect.AnchorMax = UiAnchor.TopRight;
         rowsRect.Pivot = Vector2.Zero;
         rowsRect.SizeDelta = Vector2.Zero;
         view.Content = rows;
@@ -158,7 +162,7 @@ public static class CollectionPanel
             // While the player has made no slime yet: how to make one.
             var note = engine.CreateObject(MakeNoteName, rows);
             note.AddComponent<Blorbtown.Collection.Browser.ShownWhileEmpty>();
-            note.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(RowSize.X, 90));
+            note.AddComponent<UiRect>().Place(UiAnchor.Top, Vector2.Zero, new Vector2(RowSize.X, 90));
             UiFactory.CreateText(note, "Text", "Make your own slimes with the Make button!", Vector2.Zero, new Vector2(RowSize.X, 90), 32f,
                 UiLook.DarkText);
         }
@@ -205,7 +209,7 @@ public static class CollectionPanel
     internal static SceneObject HeaderRow(SceneObject rows, string name)
     {
         var row = rows.Engine.CreateObject(name, rows);
-        row.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(RowSize.X, HeaderRowHeight));
+        row.AddComponent<UiRect>().Place(UiAnchor.Top, Vector2.Zero, new Vector2(RowSize.X, HeaderRowHeight));
         var text = UiFactory.CreateText(row, "HeaderTitle", "", Vector2.Zero, new Vector2(RowSize.X - 20, HeaderRowHeight), 44f, UiLook.DarkText,
             TextAlign.Left);
         row.AddComponent<TitleRow>().headerTitle = text.GetComponent<UiText>();
@@ -217,7 +221,7 @@ public static class CollectionPanel
     internal static SceneObject SlimeRow(SceneObject rows, string name)
     {
         var row = rows.Engine.CreateObject(name, rows);
-        row.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), Vector2.Zero, RowSize);
+        row.AddComponent<UiRect>().Place(UiAnchor.Top, Vector2.Zero, RowSize);
         var two = row.AddComponent<SlimesRow>();
         two.slimeObj1 = BowlTile.Create(row, "LeftBowl", new Vector2(-150, 0), BowlSize);
         two.slimeObj2 = BowlTile.Create(row, "RightBowl", new Vector2(150, 0), BowlSize);

@@ -2,7 +2,7 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Report;
-using Blorbtown.Shell.Menu;
+using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Collection.Browser;
@@ -14,7 +14,7 @@ namespace Blorbtown.Collection.Browser;
 /// taken; the rows on screen are made only for the lines near the view and reused as the list
 /// scrolls (<see cref="CollectionRowWindow"/>, which keeps the pools <see cref="rowHeader"/> and
 /// <see cref="rowSlime"/>). A catalogue slime is locked unless its id is in the purchased-item list.
-/// When the catalogue is built the menu's <see cref="mainMenuScript.dataLoaded"/> is raised,
+/// When the catalogue is built the menu's flag mainMenuScript.dataLoaded is raised (in the app's session memory),
 /// whatever went wrong on the way.
 /// </summary>
 public sealed class SelectionScrollView : Component
@@ -117,7 +117,7 @@ public sealed class SelectionScrollView : Component
         finally
         {
             // The menu takes its loading overlay down whatever happened here.
-            mainMenuScript.dataLoaded = true;
+            GameApp.Of(Engine).State.Session.dataLoaded = true; // the menu reads it as mainMenuScript.dataLoaded
         }
     }
 

@@ -36,8 +36,11 @@ public sealed class MakeSlimes : Component
     public const string SaveFailedMessage = "Your slime could not be saved. Please try again.";
 
     /// <summary>The pointer moved this frame while dragging across a <see cref="slime.MouseDrag"/> object.</summary>
-    public static bool mouseMoving;
-    private static readonly bool s_mouseMovingReset = StaticSlots.Reset(static () => mouseMoving = false);
+    public static bool mouseMoving
+    {
+        get => GameApp.StateForRead.Pointer.mouseMoving;
+        set => GameApp.StateForWrite("MakeSlimes.mouseMoving").Pointer.mouseMoving = value;
+    }
 
     public SceneObject? timerPanel;
     public SceneObject? slimePanel;

@@ -66,6 +66,8 @@ public static class MakerPanels
     public const float TimerHeight = 200f;
 
     public const float TitleSize = 56f;
+    /// <summary>The cards' width, their titles' distance from their top and the gap between the tiles of their grids.</summary>
+    private const float CardWidth = 672f, TitleTop = 28f, TileGap = 12f;
     public const float SmallPrint = 28f;
 
     /// <summary>The body colour the base tiles show their texture in.</summary>
@@ -73,10 +75,6 @@ public static class MakerPanels
     private static readonly Color32 TileColour = new(232, 222, 255);
     private static readonly Color32 ErrorText = new(214, 70, 110);
 
-    private static readonly Vector2 Top = new(0.5f, 0f);
-    private static readonly Vector2 Bottom = new(0.5f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 TopLeft = Vector2.Zero;
 
     public static void Build(Engine engine, MakeSlimes maker)
     {
@@ -108,20 +106,17 @@ public static class MakerPanels
     private static SceneObject BuildBasePanel(SceneObject canvas, MakeSlimes maker)
     {
         var tile = new Vector2(150, 196);
-        const float gap = 12, gridTop = 128;
-        var card = UiFactory.CreatePanel(canvas, BasePanelName, new Vector2(0, 150), new Vector2(672, gridTop + 4 * tile.Y + 3 * gap + 36), Top);
-        Title(card, "Pick a base");
+        var (card, grid) = GridCard(canvas, BasePanelName, "Pick a base", new Vector2(0, 150), UiAnchor.Top, titleGap: 24, below: 36, columns: 4, tile);
         for (int i = 0; i < BaseCount; i++)
         {
             int number = i + 1;
-            var at = GridCell(i, 4, tile, gap, gridTop);
-            var button = Tile(card, BaseButtonName(number), at, tile, () => maker.ClickOnSlime(number));
+            var button = Tile(grid, BaseButtonName(number), tile, () => maker.ClickOnSlime(number));
             var face = button.FindDescendant("Face")!;
-            var swatch = Decor(face, "Look", new Vector2(0, 14), new Vector2(118, 118), Color32.White, 59, Top);
+            var swatch = Decor(face, "Look", new Vector2(0, 14), new Vector2(118, 118), Color32.White, 59, UiAnchor.Top);
             swatch.GetComponent<UiImage>()!.Texture = BaseLook(maker, number);
             swatch.GetComponent<UiImage>()!.Shadow = true;
             UiFactory.CreateText(face, "Name", BaseLabel(i), new Vector2(0, -10), new Vector2(tile.X - 8, 40), 26, UiLook.DarkText,
-                anchor: Bottom, shadow: false);
+                anchor: UiAnchor.Bottom, shadow: false);
         }
         return card;
     }
@@ -138,16 +133,13 @@ public static class MakerPanels
     /// <summary>Sixteen round colour buttons in two rows along the bottom.</summary>
     private static SceneObject BuildColourPanel(SceneObject canvas, MakeSlimes maker)
     {
-        const float swatch = 66, gap = 12, gridTop = 112;
-        var card = UiFactory.CreatePanel(canvas, ColourPanelName, new Vector2(0, -24), new Vector2(672, gridTop + 2 * swatch + gap + 34), Bottom);
-        Title(card, "Pick a colour");
-        for (int i = 0; i < Palette.Count; i++)
+        var swatch = new Vector2(66);
+        var (card, grid) = GridCard(canvas, ColourPanelName, "Pick a colour", new Vector2(0, -24), UiAnchor.Bottom, titleGap: 8, below: 34, columns: 8, swatch);
+        foreach (string code in Palette)
         {
-            string code = Palette[i];
             HtmlColour.TryParse("#" + code, out var colour);
-            var at = GridCell(i, 8, new Vector2(swatch), gap, gridTop);
-            var button = UiFactory.CreateButton(card, ColourButtonName(code), "", at, new Vector2(swatch), colour, TopLeft);
-            Round(button, swatch / 2);
+            var button = UiFactory.CreateButton(grid, ColourButtonName(code), "", Vector2.Zero, swatch, colour);
+            Round(button, swatch.Y / 2);
             button.GetComponent<UiButton>()!.Clicked += () => maker.ClickOnColor(code);
         }
         return card;
@@ -157,39 +149,53 @@ public static class MakerPanels
     private static SceneObject BuildDecorationPanel(SceneObject canvas, MakeSlimes maker)
     {
         var tile = new Vector2(116, 116);
-        const float gap = 12, gridTop = 112;
-        int count = maker.decorationTextures.Count + 1;
-        int rows = (count + 4) / 5;
-        var card = UiFactory.CreatePanel(canvas, DecorationPanelName, new Vector2(0, -24),
-            new Vector2(672, gridTop + rows * tile.Y + (rows - 1) * gap + 34), Bottom);
-        Title(card, "Pick a decoration");
-        for (int number = 0; number < count; number++)
+        var (card, grid) = GridCard(canvas, DecorationPanelName, "Pick a decoration", new Vector2(0, -24), UiAnchor.Bottom, titleGap: 8, below: 34,
+            columns: 5, tile);
+        for (int number = 0; number <= maker.decorationTextures.Count; number++)
         {
             int chosen = number;
-            var button = Tile(card, DecorationButtonName(number), GridCell(number, 5, tile, gap, gridTop), tile, () => maker.ClickOnDecoration(chosen));
+            var button = Tile(grid, DecorationButtonName(number), tile, () => maker.ClickOnDecoration(chosen));
             var face = button.FindDescendant("Face")!;
             if (number == 0)
             {
                 UiFactory.CreateText(face, "None", "None", Vector2.Zero, tile, 30, UiLook.DarkText, shadow: false);
                 continue;
             }
-            var body = Decor(face, "Body", new Vector2(0, -3), new Vector2(92, 92), new Color32(196, 178, 246), 46, Middle);
-            var overlay = Decor(body, "Look", Vector2.Zero, new Vector2(92, 92), Color32.White, 46, Middle);
+            var body = Decor(face, "Body", new Vector2(0, -3), new Vector2(92, 92), new Color32(196, 178, 246), 46, UiAnchor.Centre);
+            var overlay = Decor(body, "Look", Vector2.Zero, new Vector2(92, 92), Color32.White, 46, UiAnchor.Centre);
             overlay.GetComponent<UiImage>()!.Texture = maker.decorationTextures[number - 1];
         }
         return card;
     }
 
+    /// <summary>
+    /// A card as tall as what it holds: its title <see cref="TitleTop"/> from the top, <paramref name="titleGap"/>
+    /// under the title a grid of <paramref name="cell"/>-sized cells <see cref="TileGap"/> apart (the returned
+    /// grid, for the buttons), and <paramref name="below"/> under the grid.
+    /// </summary>
+    private static (SceneObject Card, SceneObject Grid) GridCard(SceneObject canvas, string name, string title, Vector2 at, Vector2 anchor,
+        float titleGap, float below, int columns, Vector2 cell)
+    {
+        var card = UiFactory.CreatePanel(canvas, name, at, new Vector2(CardWidth, 0), anchor);
+        var column = card.AddComponent<UiColumn>();
+        column.PaddingTop = TitleTop;
+        column.Spacing = titleGap;
+        column.PaddingBottom = below;
+        Title(card, title);
+        var grid = UiFactory.CreateGrid(card, "Tiles", Vector2.Zero, columns, cell, new Vector2(TileGap), UiAnchor.Top);
+        return (card, grid);
+    }
+
     /// <summary>The rubbing panel at the top: a hint and the progress bar. None of it takes presses.</summary>
     private static SceneObject BuildTimerPanel(SceneObject canvas, MakeSlimes maker)
     {
-        var card = UiFactory.CreatePanel(canvas, TimerPanelName, new Vector2(0, TimerTop), new Vector2(600, TimerHeight), Top);
+        var card = UiFactory.CreatePanel(canvas, TimerPanelName, new Vector2(0, TimerTop), new Vector2(600, TimerHeight), UiAnchor.Top);
         card.GetComponent<UiImage>()!.RaycastTarget = false;
         var hint = UiFactory.CreateText(card, HintName, RubHint.Texts[0], new Vector2(0, 30), new Vector2(560, 60), 40, UiLook.DarkText,
-            anchor: Top, shadow: false);
+            anchor: UiAnchor.Top, shadow: false);
         UiFactory.CreateText(card, "HowTo", "Press and rub it with your finger", new Vector2(0, 88), new Vector2(560, 36), SmallPrint,
-            new Color32(130, 116, 160), anchor: Top, shadow: false);
-        var bar = UiFactory.CreateProgressBar(card, ProgressBarName, new Vector2(0, -30), new Vector2(520, 44), UiLook.CandyPink, Bottom);
+            new Color32(130, 116, 160), anchor: UiAnchor.Top, shadow: false);
+        var bar = UiFactory.CreateProgressBar(card, ProgressBarName, new Vector2(0, -30), new Vector2(520, 44), UiLook.CandyPink, UiAnchor.Bottom);
         maker.timeScrollBar = bar.GetComponent<UiProgressBar>();
         card.AddComponent(new RubHint(maker, hint.GetComponent<UiText>()!));
         return card;
@@ -198,25 +204,26 @@ public static class MakerPanels
     /// <summary>The name entry: child 0 the title, child 1 the field (switched on when the panel opens), then the message and the buttons.</summary>
     private static SceneObject BuildNamePanel(SceneObject canvas, MakeSlimes maker)
     {
-        var card = UiFactory.CreatePanel(canvas, NamePanelName, new Vector2(0, -60), new Vector2(640, 520), Middle);
+        var card = UiFactory.CreatePanel(canvas, NamePanelName, new Vector2(0, -60), new Vector2(640, 520), UiAnchor.Centre);
         Title(card, "Name your slime");
         var fieldObject = UiFactory.CreateTextField(card, NameFieldName, "Type a name", new Vector2(0, 140), new Vector2(560, 104),
-            SlimeNameRules.MaxLength, 40, Top);
+            SlimeNameRules.MaxLength, 40, UiAnchor.Top);
         var field = fieldObject.GetComponent<UiTextField>()!;
         field.FocusWhenShown = true;
         field.Submitted += _ => maker.ClickOnEnterName(field);
         fieldObject.SetActive(false);
         var left = UiFactory.CreateText(card, NameLeftName, CharactersLeft(SlimeNameRules.MaxLength), new Vector2(0, 250), new Vector2(560, 36),
-            SmallPrint, UiLook.DarkText, TextAlign.Right, anchor: Top, shadow: false).GetComponent<UiText>()!;
+            SmallPrint, UiLook.DarkText, TextAlign.Right, anchor: UiAnchor.Top, shadow: false).GetComponent<UiText>()!;
         field.Changed += text => left.Text = CharactersLeft(SlimeNameRules.MaxLength - TextEditing.Length(text));
 
         var message = UiFactory.CreateText(card, NameMessageName, "", new Vector2(0, 294), new Vector2(580, 40), SmallPrint, ErrorText,
-            anchor: Top, shadow: false);
+            anchor: UiAnchor.Top, shadow: false);
         maker.nameMessage = message.GetComponent<UiText>();
 
-        var enter = UiFactory.CreateButton(card, EnterNameName, "Save", new Vector2(-144, -48), new Vector2(256, 108), UiLook.Mint, Bottom);
+        var buttons = ButtonRow(card, 48);
+        var enter = UiFactory.CreateButton(buttons, EnterNameName, "Save", Vector2.Zero, new Vector2(256, 108), UiLook.Mint);
         enter.GetComponent<UiButton>()!.Clicked += () => maker.ClickOnEnterName(field);
-        var skip = UiFactory.CreateButton(card, SkipNameName, "Skip", new Vector2(144, -48), new Vector2(256, 108), UiLook.Lilac, Bottom);
+        var skip = UiFactory.CreateButton(buttons, SkipNameName, "Skip", Vector2.Zero, new Vector2(256, 108), UiLook.Lilac);
         skip.GetComponent<UiButton>()!.Clicked += maker.ClickOnSkipButton;
         return card;
     }
@@ -232,11 +239,12 @@ public static class MakerPanels
     /// <summary>The final panel, above the banner's strip: play with the new slime, or go home.</summary>
     private static SceneObject BuildFinalPanel(SceneObject canvas, MakeSlimes maker)
     {
-        var card = UiFactory.CreatePanel(canvas, FinalPanelName, new Vector2(0, -(BannerStrip + 12)), new Vector2(640, 236), Bottom);
+        var card = UiFactory.CreatePanel(canvas, FinalPanelName, new Vector2(0, -(BannerStrip + 12)), new Vector2(640, 236), UiAnchor.Bottom);
         Title(card, "Your slime is ready!");
-        var play = UiFactory.CreateButton(card, PlayName, "Play", new Vector2(-144, -28), new Vector2(256, 104), UiLook.Mint, Bottom);
+        var buttons = ButtonRow(card, 28);
+        var play = UiFactory.CreateButton(buttons, PlayName, "Play", Vector2.Zero, new Vector2(256, 104), UiLook.Mint);
         play.GetComponent<UiButton>()!.Clicked += maker.ClickOnPlayButton;
-        var home = UiFactory.CreateButton(card, HomeName, "Home", new Vector2(144, -28), new Vector2(256, 104), UiLook.Sky, Bottom);
+        var home = UiFactory.CreateButton(buttons, HomeName, "Home", Vector2.Zero, new Vector2(256, 104), UiLook.Sky);
         home.GetComponent<UiButton>()!.Clicked += maker.ClickOnHomeButton;
         return card;
     }
@@ -245,7 +253,7 @@ public static class MakerPanels
     private static void BuildCloseButton(SceneObject canvas, MakeSlimes maker)
     {
         var size = new Vector2(96, 96);
-        var button = UiFactory.CreateButton(canvas, CloseName, "×", new Vector2(-32, 36), size, UiLook.CandyPink, new Vector2(1, 0));
+        var button = UiFactory.CreateButton(canvas, CloseName, "×", new Vector2(-32, 36), size, UiLook.CandyPink, UiAnchor.TopRight);
         Round(button, size.Y / 2);
         UiFactory.LabelOf(button).FontSize = 64;
         button.GetComponent<UiButton>()!.Clicked += maker.ClickOnCloseButton;
@@ -256,36 +264,32 @@ public static class MakerPanels
     {
         var panel = canvas.Engine.CreateObject(ClosePanelName, canvas);
         UiFactory.CreateBackdrop(panel, "Backdrop");
-        var card = UiFactory.CreatePanel(panel, CloseCardName, new Vector2(0, -40), new Vector2(600, 400), Middle);
+        var card = UiFactory.CreatePanel(panel, CloseCardName, new Vector2(0, -40), new Vector2(600, 400), UiAnchor.Centre);
         Title(card, "Leave the maker?");
         UiFactory.CreateText(card, "Warning", "Your new slime will be lost.", new Vector2(0, 130), new Vector2(560, 44), 32,
-            new Color32(120, 106, 150), anchor: Top, shadow: false);
-        var yes = UiFactory.CreateButton(card, CloseYesName, "Yes", new Vector2(-134, -40), new Vector2(236, 104), UiLook.CandyPink, Bottom);
+            new Color32(120, 106, 150), anchor: UiAnchor.Top, shadow: false);
+        var buttons = ButtonRow(card, 40);
+        var yes = UiFactory.CreateButton(buttons, CloseYesName, "Yes", Vector2.Zero, new Vector2(236, 104), UiLook.CandyPink);
         yes.GetComponent<UiButton>()!.Clicked += maker.ClickOnCloseYes;
-        var no = UiFactory.CreateButton(card, CloseNoName, "No", new Vector2(134, -40), new Vector2(236, 104), UiLook.Mint, Bottom);
+        var no = UiFactory.CreateButton(buttons, CloseNoName, "No", Vector2.Zero, new Vector2(236, 104), UiLook.Mint);
         no.GetComponent<UiButton>()!.Clicked += maker.ClickOnCloseNo;
         card.SetActive(false);
         return panel;
     }
 
     private static void Title(SceneObject card, string text) =>
-        UiFactory.CreateText(card, "Title", text, new Vector2(0, 28), new Vector2(620, 76), TitleSize, UiLook.DarkText, anchor: Top, shadow: false);
+        UiFactory.CreateText(card, "Title", text, new Vector2(0, TitleTop), new Vector2(620, 76), TitleSize, UiLook.DarkText, anchor: UiAnchor.Top, shadow: false);
 
-    /// <summary>A light tile button without a label (its face carries the tile's pictures).</summary>
-    private static SceneObject Tile(SceneObject card, string name, Vector2 at, Vector2 size, Action onClick)
+    /// <summary>The row of a card's two answers, <paramref name="bottom"/> above its bottom edge, 32 apart.</summary>
+    private static SceneObject ButtonRow(SceneObject card, float bottom) =>
+        UiFactory.CreateRow(card, "Buttons", new Vector2(0, -bottom), spacing: 32, anchor: UiAnchor.Bottom);
+
+    /// <summary>A light tile button without a label (its face carries the tile's pictures), placed by its grid.</summary>
+    private static SceneObject Tile(SceneObject grid, string name, Vector2 size, Action onClick)
     {
-        var button = UiFactory.CreateButton(card, name, "", at, size, TileColour, TopLeft);
+        var button = UiFactory.CreateButton(grid, name, "", Vector2.Zero, size, TileColour);
         button.GetComponent<UiButton>()!.Clicked += onClick;
         return button;
-    }
-
-    /// <summary>The top-left corner of cell <paramref name="index"/> of a grid centred in a 672-wide card.</summary>
-    private static Vector2 GridCell(int index, int columns, Vector2 cell, float gap, float top)
-    {
-        float width = columns * cell.X + (columns - 1) * gap;
-        float left = (672 - width) / 2;
-        int row = index / columns, column = index % columns;
-        return new Vector2(left + column * (cell.X + gap), top + row * (cell.Y + gap));
     }
 
     /// <summary>A picture inside a button that does not take presses of its own.</summary>

@@ -46,11 +46,10 @@ public static class MakerScene
     public static readonly IReadOnlyList<string> SkipNames =
         ["Bloop", "Squishy", "Jellybean", "Marshmallow", "Wobbles", "Gloopy", "Bubblegum", "Pudding", "Mochi", "Noodle"];
 
-    public static void Build(Engine engine)
+    public static void Build(GameApp app)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         ErrorReporting.Create(engine);
 
         SlimeStage.CreateCamera(engine, CameraName, CameraPosition, LookTarget, BackgroundTop, BackgroundBottom);

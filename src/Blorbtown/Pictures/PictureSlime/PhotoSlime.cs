@@ -20,7 +20,6 @@ namespace Blorbtown.Pictures.PictureSlime;
 /// </summary>
 public sealed class PhotoSlime : Component
 {
-    private readonly BalanceText _balanceText = new();
     public const string MenuScene = SceneTable.Menu;
     /// <summary>The gallery's size limit: the picture's longer side is at most this.</summary>
     public const int PictureSize = 512;
@@ -52,7 +51,7 @@ public sealed class PhotoSlime : Component
 
     protected override void OnFrame()
     {
-        if (coinsText != null) coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
+        if (coinsText != null) coinsText.ShowNumber(Coins.Balance(Engine.Prefs));
         var dropped = Engine.Input.DroppedFiles;
         if (dropped.Count == 0) return;
         // One picture at a time: the first file of a drop counts.

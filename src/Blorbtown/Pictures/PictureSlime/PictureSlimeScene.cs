@@ -50,11 +50,10 @@ public static class PictureSlimeScene
 
     public const string ShareText = "Look at my picture slime!";
 
-    public static void Build(Engine engine)
+    public static void Build(GameApp app)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         ErrorReporting.Create(engine);
 
         // The first view looks straight at the photo, so its edges stay upright.

@@ -31,6 +31,8 @@ public static class PictureSlimeUi
     public static readonly Vector2 BarButtonSize = new(200, 104);
     public static readonly Vector2 RowButtonSize = new(300, 104);
     public const float BottomMargin = 40;
+    /// <summary>Between the bottom panel's buttons: the round camera button 68 clear of its neighbours.</summary>
+    private const float BarGap = 68;
     public const float RowY = -(BottomMargin + 104 + 28);
 
     public sealed record Parts(SceneObject PhotoControls, UiButton RetakeButton, UiButton UsePhotoButton, SceneObject ActionButton, SceneObject FingerDemo);
@@ -48,17 +50,16 @@ public static class PictureSlimeUi
         var controls = engine.CreateObject(PhotoControlsName, canvas);
         controls.AddComponent<UiRect>().Stretch();
         var hint = UiFactory.CreateImage(controls, HintName, new Vector2(0, HudWidgets.HeaderHeight + 8), new Vector2(560, 72), new Color32(40, 20, 70, 96), 36,
-            new Vector2(0.5f, 0));
+            UiAnchor.Top);
         hint.GetComponent<UiImage>()!.RaycastTarget = false;
         UiFactory.CreateText(hint, "Text", "Your photo goes on a slime!", Vector2.Zero, new Vector2(540, 72), 34, Color32.White);
-        var retake = UiFactory.CreateButton(controls, RetakeName, "Camera", new Vector2(-(RowButtonSize.X / 2 + 14), RowY), RowButtonSize, UiLook.Sky,
-            anchor: new Vector2(0.5f, 1));
-        var use = UiFactory.CreateButton(controls, UsePhotoName, "Use photo", new Vector2(RowButtonSize.X / 2 + 14, RowY), RowButtonSize, UiLook.CandyPink,
-            anchor: new Vector2(0.5f, 1));
+        var choices = UiFactory.CreateRow(controls, "PhotoChoices", new Vector2(0, RowY), spacing: 28, anchor: UiAnchor.Bottom);
+        var retake = UiFactory.CreateButton(choices, RetakeName, "Camera", Vector2.Zero, RowButtonSize, UiLook.Sky);
+        var use = UiFactory.CreateButton(choices, UsePhotoName, "Use photo", Vector2.Zero, RowButtonSize, UiLook.CandyPink);
 
         // The second view: the action button and its finger hint, off until the photo is chosen.
         var action = UiFactory.CreateButton(canvas, ActionButtonName, "Make it squishy!", new Vector2(0, RowY), new Vector2(440, 112), UiLook.CandyPink,
-            anchor: new Vector2(0.5f, 1));
+            anchor: UiAnchor.Bottom);
         action.SetActive(false);
         var finger = BuildFingerDemo(canvas);
         finger.SetActive(false);
@@ -75,13 +76,15 @@ public static class PictureSlimeUi
         var panel = engine.CreateObject(SharePanelName, canvas);
         panel.AddComponent<UiRect>().Stretch();
         photoSlime.ShareImagePanel = panel;
-        float step = BarButtonSize.X + 24;
-        var gallery = UiFactory.CreateButton(panel, GalleryButtonName, "Gallery", new Vector2(-step, -BottomMargin), BarButtonSize, UiLook.Sky, anchor: new Vector2(0.5f, 1));
+        // Its buttons in a row centred on a line half a button above the bottom margin; the round camera in the middle.
+        var bar = UiFactory.CreateRow(panel, "ShareButtons", new Vector2(0, -(BottomMargin + BarButtonSize.Y / 2)), spacing: BarGap, anchor: UiAnchor.Bottom);
+        bar.GetComponent<UiRect>()!.Pivot = UiAnchor.Centre;
+        var gallery = UiFactory.CreateButton(bar, GalleryButtonName, "Gallery", Vector2.Zero, BarButtonSize, UiLook.Sky);
         gallery.GetComponent<UiButton>()!.Clicked += photoSlime.LoadAnImage;
         gallery.GetComponent<UiButton>()!.Clicked += () => Blorbtown.Shell.SoundManager.Instance(engine)?.Play_ButtonClick();
-        var snap = HudWidgets.BuildScreenshotButton(panel, new Vector2(0, -BottomMargin - (BarButtonSize.Y - HudWidgets.HomeButtonSize.Y) / 2), new Vector2(0.5f, 1));
+        var snap = HudWidgets.BuildScreenshotButton(bar, Vector2.Zero);
         snap.GetComponent<UiButton>()!.Clicked += photoSlime.OnScreenShotClick;
-        var shareButton = UiFactory.CreateButton(panel, ShareButtonName, "Share", new Vector2(step, -BottomMargin), BarButtonSize, UiLook.Mint, anchor: new Vector2(0.5f, 1));
+        var shareButton = UiFactory.CreateButton(bar, ShareButtonName, "Share", Vector2.Zero, BarButtonSize, UiLook.Mint);
         shareButton.GetComponent<UiButton>()!.Clicked += share.ShareImage;
         shareButton.GetComponent<UiButton>()!.Clicked += () => Blorbtown.Shell.SoundManager.Instance(engine)?.Play_ButtonClick();
 
@@ -96,19 +99,19 @@ public static class PictureSlimeUi
     private static SceneObject BuildFingerDemo(SceneObject canvas)
     {
         var finger = canvas.Engine.CreateObject(FingerDemoName, canvas);
-        finger.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(0, RowY - 150), new Vector2(300, 150));
-        var pill = UiFactory.CreateImage(finger, "Pill", Vector2.Zero, new Vector2(260, 72), Color32.White, 36, new Vector2(0.5f, 0));
+        finger.AddComponent<UiRect>().Place(UiAnchor.Bottom, new Vector2(0, RowY - 150), new Vector2(300, 150));
+        var pill = UiFactory.CreateImage(finger, "Pill", Vector2.Zero, new Vector2(260, 72), Color32.White, 36, UiAnchor.Top);
         pill.GetComponent<UiImage>()!.Shadow = true;
         pill.GetComponent<UiImage>()!.RaycastTarget = false;
         UiFactory.CreateText(pill, "Text", "Tap me!", Vector2.Zero, new Vector2(240, 72), 36, UiLook.DarkText);
-        var tip = UiFactory.CreateImage(finger, "Fingertip", new Vector2(0, -4), new Vector2(44, 56), new Color32(255, 226, 206), 22, new Vector2(0.5f, 1));
+        var tip = UiFactory.CreateImage(finger, "Fingertip", new Vector2(0, -4), new Vector2(44, 56), new Color32(255, 226, 206), 22, UiAnchor.Bottom);
         tip.GetComponent<UiImage>()!.Shadow = true;
         tip.GetComponent<UiImage>()!.RaycastTarget = false;
-        var nail = UiFactory.CreateImage(tip, "Nail", new Vector2(0, -8), new Vector2(24, 16), new Color32(255, 244, 238), 8, new Vector2(0.5f, 1));
+        var nail = UiFactory.CreateImage(tip, "Nail", new Vector2(0, -8), new Vector2(24, 16), new Color32(255, 244, 238), 8, UiAnchor.Bottom);
         nail.GetComponent<UiImage>()!.RaycastTarget = false;
         // Above it, where the slime will be (there is none yet): what to do.
         var title = UiFactory.CreateText(finger, ReadyTitleName, ReadyTitle, new Vector2(0, -330), new Vector2(620, 90), 48, Color32.White,
-            anchor: new Vector2(0.5f, 0));
+            anchor: UiAnchor.Top);
         title.GetComponent<UiText>()!.ShrinkToFit = true;
         finger.AddComponent<UiBob>();
         return finger;

@@ -44,7 +44,7 @@ public static class DeveloperCard
         var box = UiFactory.CreatePanel(card, "Card", Vector2.Zero, CardSize);
         box.AddComponent<UiPopIn>();
         UiFactory.CreateText(box, "Title", "Developer", new Vector2(0, 30), new Vector2(CardSize.X - 40, 70), 52f, UiLook.DarkText,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
         (string Name, string Label, Color32 Colour, Action Click)[] rows =
         [
             (TestMailName, "Send test mail", UiLook.Mint, mail.SendEmail),
@@ -55,18 +55,18 @@ public static class DeveloperCard
             ("DevAppLovinBanner", "AppLovin banner", UiLook.Lilac, ads.ShowAppLovinBanner),
             ("DevHideBanners", "Hide the banners", UiLook.Lilac, () => { ads.HideAppLovinBanner(); ads.HideAdMobBanner(); }),
         ];
-        for (int i = 0; i < rows.Length; i++)
+        var column = UiFactory.CreateColumn(box, "Rows", new Vector2(0, 120), ButtonSize.X, spacing: 12, anchor: UiAnchor.Top);
+        foreach (var row in rows)
         {
-            var b = UiFactory.CreateButton(box, rows[i].Name, rows[i].Label, new Vector2(0, 120 + i * 96), ButtonSize, rows[i].Colour,
-                anchor: new Vector2(0.5f, 0f));
-            var click = rows[i].Click;
+            var b = UiFactory.CreateButton(column, row.Name, row.Label, Vector2.Zero, ButtonSize, row.Colour, anchor: UiAnchor.Top);
+            var click = row.Click;
             b.GetComponent<UiButton>()!.Clicked += () =>
             {
                 StaticScript._instance?.playSound();
                 click();
             };
         }
-        var close = UiFactory.CreateButton(box, CloseName, "Close", new Vector2(0, -36), new Vector2(260, 96), UiLook.CandyPink, anchor: new Vector2(0.5f, 1f));
+        var close = UiFactory.CreateButton(box, CloseName, "Close", new Vector2(0, -36), new Vector2(260, 96), UiLook.CandyPink, anchor: UiAnchor.Bottom);
         close.GetComponent<UiButton>()!.Clicked += () =>
         {
             StaticScript._instance?.playSound();

@@ -36,13 +36,10 @@ public static class MainMenuScene
     public const string DefaultPrivacyDocument = "https://example.invalid/blorbtown/privacy-policy.html";
     public const string DefaultDeveloperPage = "https://store.example.invalid/developer/blorbtown-makers";
 
-    public static void Build(Engine engine)
+    public static void Build(GameApp app)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        // Started directly (--scene), the menu still finds the app-wide objects.
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
-        RewardPanels.EnsureOffer(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         var shop = ErrorReporting.Create(engine).GetComponent<Blorbtown.Report.StaticScript>()!;
         // The menu's clicks come from its surviving sound object: a click that loads a scene plays out.
         shop.adSrc = MenuSound.Ensure(engine);

@@ -31,15 +31,15 @@ public static class MainMenuUi
     public const string MoreFunName = "MoreFunPanel";
     public const string CloseMoreFunName = "CloseMoreFun";
 
-    public static readonly Vector2 CardSize = new(640, 560);
-    private static readonly Vector2 WideButton = new(420, 104);
+    /// <summary>A button of the bottom bar: a quarter of the reference width less the gaps.</summary>
+    private static readonly Vector2 BarButton = new(160, 118);
 
     public const string NotEnoughCoinsName = "NotEnoughCoinsPanel";
     public const string SoundSettingsButtonName = "SoundSettingsButton";
 
-    /// <summary>The more-fun panel's buttons: two columns of rows from <see cref="MoreFunTop"/>.</summary>
+    /// <summary>The more-fun panel's buttons: a grid of two columns from <see cref="MoreFunTop"/>, <see cref="MoreFunGap"/> apart.</summary>
     private static readonly Vector2 MoreFunButton = new(270, 108);
-    private const float MoreFunGap = 24f, MoreFunTop = 150f, MoreFunRow = 132f;
+    private const float MoreFunGap = 24f, MoreFunTop = 150f;
 
     public static void Build(Engine engine, mainMenuScript menu, MainMenuButton buttons, StaticScript shop)
     {
@@ -49,7 +49,7 @@ public static class MainMenuUi
         menu.coinsText = HudWidgets.BuildCoinCounter(TopBar(canvas));
         frozen.Add(Round(canvas, "InfoButton", "i", new Vector2(150, 34), UiLook.Lilac, menu.OnInformationButtonClick));
         UiFactory.CreateText(canvas, "MenuTitle", "Blorbtown", new Vector2(0, MainMenuScene.TopBarHeight + 4), new Vector2(600, 90), 72f,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
 
         (string Name, string Label, Color32 Colour, Action Click)[] bar =
         {
@@ -58,16 +58,16 @@ public static class MainMenuUi
             ("PictureSlimeButton", "Picture", UiLook.Sky, menu.OnPictureSlime),
             ("MoreFunButton", "More", UiLook.Lilac, menu.ClickOnMoreFunButton),
         };
-        float slot = 720f / bar.Length;
-        for (int i = 0; i < bar.Length; i++)
+        // Four buttons filling the reference width, 20 apart and 10 in from its edges, 36 above the bottom.
+        var bottomBar = UiFactory.CreateRow(canvas, "BottomBar", new Vector2(0, -36), spacing: 20, anchor: UiAnchor.Bottom, padding: 10);
+        foreach (var item in bar)
         {
-            var b = UiFactory.CreateButton(canvas, bar[i].Name, bar[i].Label, new Vector2(slot * (i + 0.5f) - 360f, -36), new Vector2(slot - 20, 118),
-                bar[i].Colour, anchor: new Vector2(0.5f, 1f));
-            Wire(b, bar[i].Click);
+            var b = UiFactory.CreateButton(bottomBar, item.Name, item.Label, Vector2.Zero, BarButton, item.Colour);
+            Wire(b, item.Click);
             frozen.Add(b);
         }
         var play = UiFactory.CreateButton(canvas, "PlayButton", "Play", new Vector2(0, -MainMenuScene.PlayButtonLift), new Vector2(300, 116),
-            UiLook.Gold, anchor: new Vector2(0.5f, 1f));
+            UiLook.Gold, anchor: UiAnchor.Bottom);
         Wire(play, () =>
         {
             StaticScript._instance?.playSound();
@@ -131,8 +131,8 @@ public static class MainMenuUi
         var bar = canvas.Engine.CreateObject("TopBar", canvas);
         var r = bar.AddComponent<UiRect>();
         r.AnchorMin = Vector2.Zero;
-        r.AnchorMax = new Vector2(1, 0);
-        r.Pivot = new Vector2(0.5f, 0);
+        r.AnchorMax = UiAnchor.TopRight;
+        r.Pivot = UiAnchor.Top;
         r.SizeDelta = new Vector2(0, MainMenuScene.TopBarHeight);
         return bar;
     }
@@ -149,8 +149,8 @@ public static class MainMenuUi
     private static SceneObject MoreFun(SceneObject canvas, mainMenuScript menu, MainMenuButton buttons, SceneObject soundCard, SceneObject popUps)
     {
         var panel = UiFactory.CreatePanel(canvas, MainMenuUi.MoreFunName, new Vector2(0, -20), new Vector2(640, 930));
-        UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
-        Wire(UiFactory.CreateButton(panel, CloseMoreFunName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: new Vector2(1f, 0f)),
+        UiFactory.CreateText(panel, "Title", "More fun", new Vector2(0, 40), new Vector2(560, 80), 56f, UiLook.DarkText, anchor: UiAnchor.Top);
+        Wire(UiFactory.CreateButton(panel, CloseMoreFunName, "X", new Vector2(-22, 22), new Vector2(88, 88), UiLook.CandyPink, anchor: UiAnchor.TopRight),
             () => GoHome(menu));
         // Two columns: sharing and the other games, rating and privacy, sound and the developer's page.
         (string Name, string Label, Color32 Colour, Action Click)[] items =
@@ -162,14 +162,11 @@ public static class MainMenuUi
             (SoundSettingsButtonName, "Sound", UiLook.CandyPink, () => SoundSettingsCard.Open(soundCard)),
             ("DeveloperPageLink", "Our studio", UiLook.Sky, menu.OnMoreGamesLink),
         };
-        for (int i = 0; i < items.Length; i++)
-        {
-            var offset = new Vector2((i % 2 == 0 ? -1 : 1) * (MoreFunButton.X + MoreFunGap) / 2f, MoreFunTop + i / 2 * MoreFunRow);
-            Wire(UiFactory.CreateButton(panel, items[i].Name, items[i].Label, offset, MoreFunButton, items[i].Colour, anchor: new Vector2(0.5f, 0f)),
-                items[i].Click);
-        }
+        var grid = UiFactory.CreateGrid(panel, "Choices", new Vector2(0, MoreFunTop), 2, MoreFunButton, new Vector2(MoreFunGap), UiAnchor.Top);
+        foreach (var item in items)
+            Wire(UiFactory.CreateButton(grid, item.Name, item.Label, Vector2.Zero, MoreFunButton, item.Colour), item.Click);
         // Between the top and bottom bars, with the strip of bases under the buttons.
-        float stripTop = MoreFunTop + (items.Length + 1) / 2 * MoreFunRow + 30;
+        float stripTop = MoreFunTop + (items.Length + 1) / 2 * (MoreFunButton.Y + MoreFunGap) + 30;
         MoreFunStrip.Build(panel, stripTop);
         // Under the strip: the studio's other games, and the ad notice beside them.
         var frozen = buttons.soundBtn != null ? new[] { buttons.soundBtn } : [];
@@ -203,13 +200,13 @@ public static class MainMenuUi
     private static SceneObject RateBox(SceneObject canvas, mainMenuScript menu)
     {
         var panel = Container(canvas, RatePanelName);
-        var card = Card(panel, "RateUsBox", "Enjoying Blorbtown?",
+        var dialog = Card(panel, "RateUsBox", "Enjoying Blorbtown?",
             "Blorbtown is a squishy slime toy. If you like it, a rating helps other players find it.");
-        Wire(UiFactory.CreateButton(card, "InfoClose", "X", new Vector2(-20, 20), new Vector2(80, 80), UiLook.CandyPink, anchor: new Vector2(1f, 0f)),
+        Wire(UiFactory.CreateButton(dialog.Card, "InfoClose", "X", new Vector2(-20, 20), new Vector2(80, 80), UiLook.CandyPink, anchor: UiAnchor.TopRight),
             menu.OnInformationCloseButtonClick);
-        Wire(Bottom(card, "RateNow", "Rate now", UiLook.Gold, 0), menu.OnRateUsLink);
-        Wire(Bottom(card, "RemindMeLater", "Later", UiLook.Lilac, 1), menu.RemindMeLater);
-        card.SetActive(false);
+        dialog.AddButton("RateNow", "Rate now", UiLook.Gold, menu.OnRateUsLink);
+        dialog.AddButton("RemindMeLater", "Later", UiLook.Lilac, menu.RemindMeLater);
+        dialog.Card.SetActive(false);
         panel.SetActive(false);
         return panel;
     }
@@ -217,10 +214,10 @@ public static class MainMenuUi
     private static SceneObject Consent(SceneObject canvas, mainMenuScript menu)
     {
         var panel = Container(canvas, PrivacyPanelName);
-        var card = Card(panel, "PrivacyCard", "Your privacy",
+        var dialog = Card(panel, "PrivacyCard", "Your privacy",
             "We keep your slimes on this computer. Ads and error reports follow our privacy policy.");
-        Wire(Bottom(card, "AcceptPolicy", "Accept", UiLook.Mint, 0), menu.AcceptBtnClick);
-        Wire(Bottom(card, "VisitPolicySite", "Read it", UiLook.Sky, 1), menu.VisitSiteBtnClick);
+        dialog.AddButton("AcceptPolicy", "Accept", UiLook.Mint, menu.AcceptBtnClick);
+        dialog.AddButton("VisitPolicySite", "Read it", UiLook.Sky, menu.VisitSiteBtnClick);
         panel.SetActive(false);
         return panel;
     }
@@ -229,10 +226,10 @@ public static class MainMenuUi
         (string Name, string Label, Color32 Colour, Action Click) yes, (string Name, string Label, Color32 Colour, Action Click) no)
     {
         var panel = Container(canvas, name);
-        var card = Card(panel, "Card", title, message);
+        var dialog = Card(panel, "Card", title, message);
         // Every answer clicks; what it does comes after the sound.
-        Wire(Bottom(card, yes.Name, yes.Label, yes.Colour, 0), () => { StaticScript._instance?.playSound(); yes.Click(); });
-        Wire(Bottom(card, no.Name, no.Label, no.Colour, 1), () => { StaticScript._instance?.playSound(); no.Click(); });
+        foreach (var answer in new[] { yes, no })
+            dialog.AddButton(answer.Name, answer.Label, answer.Colour, () => { StaticScript._instance?.playSound(); answer.Click(); });
         panel.SetActive(false);
         return panel;
     }
@@ -265,31 +262,13 @@ public static class MainMenuUi
         return panel;
     }
 
-    private static SceneObject Card(SceneObject panel, string name, string title, string message)
+    /// <summary>A dialog card of the menu's look that pops in when it is shown.</summary>
+    private static UiDialogCard Card(SceneObject panel, string name, string title, string message)
     {
-        var card = UiFactory.CreatePanel(panel, name, Vector2.Zero, CardSize);
-        card.AddComponent<UiPopIn>();
-        UiFactory.CreateText(card, "Title", title, new Vector2(0, 50), new Vector2(CardSize.X - 140, 80), 52f, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
-        // Two lines at most: the message is split at its middle space.
-        var lines = Split(message);
-        for (int i = 0; i < lines.Length; i++)
-            UiFactory.CreateText(card, "Message" + i, lines[i], new Vector2(0, 160 + i * 50), new Vector2(CardSize.X - 50, 48), 30f, UiLook.DarkText,
-                anchor: new Vector2(0.5f, 0f));
-        return card;
+        var dialog = UiDialogCard.Create(panel, name, title, message, DialogLooks.Menu);
+        dialog.Card.AddComponent<UiPopIn>();
+        return dialog;
     }
-
-    private static string[] Split(string message)
-    {
-        if (message.Length <= 36) return [message];
-        int middle = message.Length / 2;
-        int cut = message.LastIndexOf(' ', middle);
-        int after = message.IndexOf(' ', middle);
-        if (cut < 0 || (after >= 0 && after - middle < middle - cut)) cut = after;
-        return cut < 0 ? [message] : [message[..cut], message[(cut + 1)..]];
-    }
-
-    private static SceneObject Bottom(SceneObject card, string name, string label, Color32 colour, int slot) =>
-        UiFactory.CreateButton(card, name, label, new Vector2(slot == 0 ? -150 : 150, -50), new Vector2(270, 104), colour, anchor: new Vector2(0.5f, 1f));
 
     private static SceneObject Round(SceneObject canvas, string name, string label, Vector2 offset, Color32 colour, Action click)
     {

@@ -20,7 +20,6 @@ namespace Blorbtown.Shell.Menu;
 /// </summary>
 public sealed class mainMenuScript : Component
 {
-    private readonly BalanceText _balanceText = new();
     public const string PolicyKey = ShellLinks.PolicyKey;
     public const string RateKey = "rate";
     public const string RateCountKey = "rateCount";
@@ -47,17 +46,18 @@ public sealed class mainMenuScript : Component
     public string developerPageLink = "";
 
     /// <summary>Raised by the collection browser once its lists are built; cleared at start and when consumed.</summary>
-    public static bool dataLoaded;
-    /// <summary>A request to bring the panels into their shown state, see the frame step.</summary>
-    public static bool SlimeListPanelBool;
-
-    /// <summary>Puts the shared flags back to how a fresh run has them.</summary>
-    private static readonly bool s_reset = StaticSlots.Reset(ClearStatics);
-    internal static void ClearStatics()
+    public static bool dataLoaded
     {
-        dataLoaded = false;
-        SlimeListPanelBool = false;
+        get => GameApp.StateForRead.Session.dataLoaded;
+        set => GameApp.StateForWrite("mainMenuScript.dataLoaded").Session.dataLoaded = value;
     }
+    /// <summary>A request to bring the panels into their shown state, see the frame step.</summary>
+    public static bool SlimeListPanelBool
+    {
+        get => GameApp.StateForRead.Session.SlimeListPanelBool;
+        set => GameApp.StateForWrite("mainMenuScript.SlimeListPanelBool").Session.SlimeListPanelBool = value;
+    }
+
 
     protected override void OnStarted()
     {
@@ -120,7 +120,7 @@ public sealed class mainMenuScript : Component
             SlimeListPanelBool = true;
         }
 
-        if (coinsText != null) coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
+        if (coinsText != null) coinsText.ShowNumber(Coins.Balance(Engine.Prefs));
 
         if (!SlimeListPanelBool) return;
         if (SlimeListPanel is { ActiveSelf: true })

@@ -33,7 +33,10 @@ public static class PausePopUp
     public static readonly Vector2 CardSize = new(620, 840);
     public static readonly Vector2 ResumeSize = new(520, 112);
     public static readonly Vector2 GridButtonSize = new(250, 100);
-    public const float GridColumn = 135f;
+    /// <summary>Tops of the resume button, of the grid of choices and of the music button, from the card's top.</summary>
+    public const float ResumeTop = 140f, GridTop = 290f, SoundSettingsTop = 690f;
+    /// <summary>Between the grid's columns and between its rows.</summary>
+    public static readonly Vector2 GridSpacing = new(20, 30);
     public const float StarSize = 56f;
 
     /// <summary>The camera moves this far to the side while the pop-up is open: the slime is out of view.</summary>
@@ -51,24 +54,26 @@ public static class PausePopUp
         var card = UiFactory.CreatePanel(slot, RewardPanels.CardName, Vector2.Zero, CardSize);
         card.AddComponent<UiPopIn>();
         UiFactory.CreateText(card, "Title", Title, new Vector2(0, 36), new Vector2(CardSize.X - 40, 80), RewardPanels.TitleFontSize,
-            UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
+            UiLook.DarkText, anchor: UiAnchor.Top);
 
-        Button(card, ResumeName, "Resume", new Vector2(0, 140), ResumeSize, UiLook.Mint, menu.PanelOff);
-        Button(card, HomeName, "Home", new Vector2(-GridColumn, 290), GridButtonSize, UiLook.Sky, menu.Home_Fun);
-        Button(card, RestartName, "Restart", new Vector2(GridColumn, 290), GridButtonSize, UiLook.CandyPink, menu.Restart_Fun);
-        Button(card, BackName, "Back", new Vector2(-GridColumn, 420), GridButtonSize, UiLook.Lilac, menu.Back_Fun);
-        // The two sound buttons share a place: the one that fits the switch's state shows.
-        menu.soundOff = Button(card, SoundOffName, "Mute", new Vector2(GridColumn, 420), GridButtonSize, UiLook.Gold, menu.Disable_sounds);
-        menu.soundOn = Button(card, SoundOnName, "Unmute", new Vector2(GridColumn, 420), GridButtonSize, UiLook.Gold, menu.enable_sounds);
-        var rate = Button(card, RateStoreName, "   Rate us", new Vector2(-GridColumn, 550), GridButtonSize, UiLook.Gold, menu.GoingToStore);
-        Button(card, MoreGamesName, "More games", new Vector2(GridColumn, 550), GridButtonSize, UiLook.Lilac, menu.More_Page);
+        Button(card, ResumeName, "Resume", ResumeSize, UiLook.Mint, menu.PanelOff, new Vector2(0, ResumeTop));
+        // Two columns of three under it; the two sound buttons share a cell: the one that fits the switch's state shows.
+        var grid = UiFactory.CreateGrid(card, "Choices", new Vector2(0, GridTop), 2, GridButtonSize, GridSpacing, UiAnchor.Top);
+        Button(grid, HomeName, "Home", GridButtonSize, UiLook.Sky, menu.Home_Fun);
+        Button(grid, RestartName, "Restart", GridButtonSize, UiLook.CandyPink, menu.Restart_Fun);
+        Button(grid, BackName, "Back", GridButtonSize, UiLook.Lilac, menu.Back_Fun);
+        var sound = UiFactory.CreateStack(grid, "SoundButtons", Vector2.Zero);
+        menu.soundOff = Button(sound, SoundOffName, "Mute", GridButtonSize, UiLook.Gold, menu.Disable_sounds);
+        menu.soundOn = Button(sound, SoundOnName, "Unmute", GridButtonSize, UiLook.Gold, menu.enable_sounds);
+        var rate = Button(grid, RateStoreName, "   Rate us", GridButtonSize, UiLook.Gold, menu.GoingToStore);
+        Button(grid, MoreGamesName, "More games", GridButtonSize, UiLook.Lilac, menu.More_Page);
         // The music and effects switches open over the pop-up, on a card of their own.
         var soundCard = SoundSettingsCard.Build(slot);
-        Button(card, SoundSettingsName, "Music & effects", new Vector2(0, 690), new Vector2(ResumeSize.X, GridButtonSize.Y), UiLook.Sky,
-            () => soundCard.SetActive(true));
+        Button(card, SoundSettingsName, "Music & effects", new Vector2(ResumeSize.X, GridButtonSize.Y), UiLook.Sky,
+            () => soundCard.SetActive(true), new Vector2(0, SoundSettingsTop));
         AnalyticsMarks.Mark(slot, AnalyticsMarks.Pause);
         // A star before the label that flashes now and then.
-        BlinkingStar.Add(rate.FindDescendant("Face")!, StarName, new Vector2(22, 0), StarSize, new Vector2(0f, 0.5f));
+        BlinkingStar.Add(rate.FindDescendant("Face")!, StarName, new Vector2(22, 0), StarSize, UiAnchor.Left);
 
         // A scene load closes the pop-up left open over the old scene.
         engine.Scenes.Loaded += _ =>
@@ -130,10 +135,11 @@ public static class PausePopUp
         return button;
     }
 
-    private static SceneObject Button(SceneObject card, string name, string label, Vector2 offset, Vector2 size, Color32 colour, Action action)
+    /// <summary>A button of the card: <paramref name="offset"/> from the card's top centre, or wherever its grid or stack puts it.</summary>
+    private static SceneObject Button(SceneObject parent, string name, string label, Vector2 size, Color32 colour, Action action, Vector2? offset = null)
     {
-        var o = UiFactory.CreateButton(card, name, label, offset, size, colour, anchor: new Vector2(0.5f, 0f));
-        var engine = card.Engine;
+        var o = UiFactory.CreateButton(parent, name, label, offset ?? Vector2.Zero, size, colour, anchor: UiAnchor.Top);
+        var engine = parent.Engine;
         o.GetComponent<UiButton>()!.Clicked += () =>
         {
             SoundManager.Instance(engine)?.Play_ButtonClick();

@@ -23,21 +23,27 @@ public static class SplashScene
     public const string TitleName = "Title";
     public const string LoadingName = "SplashLoading";
     public const int Seconds = 2;
+    /// <summary>When the collection's pictures start to be made ahead (a few frames in, well before the menu).</summary>
+    public const float CollectionWarmUpDelay = 0.1f;
 
     public static readonly Color32 BackgroundTop = new(255, 196, 222);
     public static readonly Color32 BackgroundBottom = new(188, 214, 255);
     public static readonly Color32 SlimeColour = new(118, 226, 196);
 
-    public static void Build(Engine engine)
+    public static void Build(GameApp app)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
-        RewardPanels.EnsureOffer(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         ErrorReporting.Create(engine);
-        CollectionTextures.WarmUpInBackground(engine.Log);
-
-        engine.CreateObject(ControllerName).AddComponent<SceneSwitch>().time = Seconds;
+        var sceneSwitch = engine.CreateObject(ControllerName).AddComponent<SceneSwitch>();
+        sceneSwitch.time = Seconds;
+        // Once the first frame is up: painting every bowl on all the cores slowed that frame down.
+        sceneSwitch.CallLater(() =>
+        {
+            if (app.State.Session.CollectionWarmUpStarted) return;
+            app.State.Session.CollectionWarmUpStarted = true;
+            CollectionTextures.WarmUpInBackground(engine.Log);
+        }, CollectionWarmUpDelay);
 
         var camera = engine.CreateObject("SplashCamera");
         camera.LocalPosition = new Vector3(0, 0.4f, 7.4f);
@@ -89,7 +95,7 @@ public static class SplashScene
     {
         var canvas = UiFactory.CreateCanvas(engine, "SplashCanvas");
         var title = UiFactory.CreateText(canvas, TitleName, "Blorbtown", new Vector2(0, 200), new Vector2(700, 140), 108f,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
         var pop = title.AddComponent<TweenScaleHelperSplash>();
         pop.toTransform = ToTransform.ScaleFrom;
         pop.EndPoint = new Vector3(0.3f, 0.3f, 1f);
@@ -97,10 +103,10 @@ public static class SplashScene
         pop.time = 0.5f;
         pop.delay = 0.25f;
         UiFactory.CreateText(canvas, "Tagline", "squish, stretch, collect", new Vector2(0, 340), new Vector2(700, 60), 40f,
-            anchor: new Vector2(0.5f, 0f));
+            anchor: UiAnchor.Top);
 
         var drop = UiFactory.CreateImage(canvas, LoadingName, new Vector2(0, -120), new Vector2(128, 128), Color32.White,
-            anchor: new Vector2(0.5f, 1f));
+            anchor: UiAnchor.Bottom);
         var image = drop.GetComponent<UiImage>()!;
         image.RaycastTarget = false;
         var frames = drop.AddComponent<LoadingScreen>();

@@ -14,7 +14,6 @@ namespace Blorbtown.Slime.Play;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private readonly BalanceText _balanceText = new();
     /// <summary>The scene the home button goes back to.</summary>
     public const string HomeScene = SceneTable.Menu;
 
@@ -28,7 +27,7 @@ public sealed class GameManager : Component
     protected override void OnFrame()
     {
         if (coinsText == null) return;
-        coinsText.Text = _balanceText.Of(Coins.Balance(Engine.Prefs));
+        coinsText.ShowNumber(Coins.Balance(Engine.Prefs));
     }
 
     /// <summary>The home button: the click sound, then back to the main menu.</summary>

@@ -40,10 +40,13 @@ public static class PlayHud
 
         var header = HudWidgets.CreateHeader(canvas);
 
-        var home = HudWidgets.BuildHomeButton(header, HomeButtonName);
-        PausePopUp.BuildPauseButton(header, new Vector2(HudWidgets.Margin + HudWidgets.HomeButtonSize.X + PauseGap, HudWidgets.Margin + 4));
-        // Under the home button (the top row keeps room for more round buttons); it hides with the bar.
-        var screenshot = HudWidgets.BuildScreenshotButton(header, new Vector2(HudWidgets.Margin, HudWidgets.Margin + 4 + HudWidgets.HomeButtonSize.Y + 24));
+        // The round buttons on a grid at the top left: home and pause, and the screenshot under the home
+        // button (the top row keeps room for more round buttons); they hide with the bar.
+        var buttons = UiFactory.CreateGrid(header, "HeaderButtons", new Vector2(HudWidgets.Margin, HudWidgets.Margin + 4), 2, HudWidgets.HomeButtonSize,
+            new Vector2(PauseGap, 24), Vector2.Zero);
+        var home = HudWidgets.BuildHomeButton(buttons, HomeButtonName);
+        PausePopUp.BuildPauseButton(buttons, Vector2.Zero);
+        var screenshot = HudWidgets.BuildScreenshotButton(buttons, Vector2.Zero);
         var coinsText = HudWidgets.BuildCoinCounter(header);
 
         var manager = engine.CreateObject(ManagerName).AddComponent<GameManager>();

@@ -20,14 +20,13 @@ namespace Blorbtown.Slime.Play;
 /// </summary>
 public static class PlayScene
 {
-    public static void Build(Engine engine) => Build(engine, BlobMesh.DefaultSubdivisions);
+    public static void Build(GameApp app) => Build(app, BlobMesh.DefaultSubdivisions);
 
     /// <summary>The scene with bodies of <paramref name="bodySubdivisions"/> grid cells per face edge (benchmarks build larger ones).</summary>
-    public static void Build(Engine engine, int bodySubdivisions)
+    public static void Build(GameApp app, int bodySubdivisions)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        SoundObjects.EnsureSoundManager(engine);
-        AppServices.EnsureAppObjects(engine);
+        ArgumentNullException.ThrowIfNull(app);
+        var engine = app.Engine;
         ErrorReporting.Create(engine);
         // The menu turns the engine's multi-touch off; the play scene's multi-touch mode needs it on.
         engine.Input.MultiTouchEnabled = true;

@@ -25,7 +25,6 @@ public static class PlayScenePanels
 
     /// <summary>How long the hint stays, in seconds.</summary>
     public const float HintSeconds = 3f;
-    public static readonly Vector2 RateCardSize = new(620, 440);
 
     public static void Build(Engine engine)
     {
@@ -40,7 +39,7 @@ public static class PlayScenePanels
     {
         var canvas = engine.Find(PlaySceneUi.CanvasName) ?? UiFactory.CreateCanvas(engine, PlaySceneUi.CanvasName);
         var bubble = UiFactory.CreateImage(canvas, HintName, new Vector2(0, -(PlaySceneUi.ButtonBottomMargin + PlaySceneUi.ButtonSize.Y + 40)),
-            new Vector2(320, 84), new Color32(255, 255, 255, 230), 42, new Vector2(0.5f, 1f));
+            new Vector2(320, 84), new Color32(255, 255, 255, 230), 42, UiAnchor.Bottom);
         var image = bubble.GetComponent<UiImage>()!;
         image.Shadow = true;
         image.RaycastTarget = false;
@@ -54,19 +53,14 @@ public static class PlayScenePanels
         var popUp = engine.CreateObject(RatePopUpName, canvas);
         popUp.AddComponent<UiRect>().Stretch();
         UiFactory.CreateBackdrop(popUp, RewardPanels.BackdropName);
-        var card = UiFactory.CreatePanel(popUp, RewardPanels.CardName, Vector2.Zero, RateCardSize);
-        card.AddComponent<UiPopIn>();
-        UiFactory.CreateText(card, "Title", "Enjoying it?", new Vector2(0, 40), new Vector2(RateCardSize.X - 40, 70),
-            RewardPanels.TitleFontSize, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
-        UiFactory.CreateText(card, "Message", "Rate Blorbtown in the store!", new Vector2(0, 150), new Vector2(RateCardSize.X - 40, 60),
-            RewardPanels.MessageFontSize, UiLook.DarkText, anchor: new Vector2(0.5f, 0f));
+        var card = UiDialogCard.Create(popUp, RewardPanels.CardName, "Enjoying it?", "Rate Blorbtown in the store!", DialogLooks.PlayRate);
+        card.Card.AddComponent<UiPopIn>();
         popUp.SetActive(false);
 
         var rateUs = canvas.AddComponent<RateUs>();
         rateUs.oth = popUp;
-        var bottom = new Vector2(0.5f, 1f);
-        var rate = UiFactory.CreateButton(card, RateButtonName, "Rate", new Vector2(145, -44), RewardPanels.ButtonSize, UiLook.Gold, bottom);
-        var later = UiFactory.CreateButton(card, LaterButtonName, "Later", new Vector2(-145, -44), RewardPanels.ButtonSize, UiLook.Lilac, bottom);
+        var later = card.AddButton(LaterButtonName, "Later", UiLook.Lilac);
+        var rate = card.AddButton(RateButtonName, "Rate", UiLook.Gold);
         rate.GetComponent<UiButton>()!.Clicked += () =>
         {
             SoundManager.Instance(engine)?.Play_ButtonClick();

@@ -30,6 +30,11 @@ public sealed class BannerPromotionTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    private sealed class DownAnalytics : IAnalytics
+    {
+        public void ReportEvent(string eventName) => throw new InvalidOperationException("reporter is down");
+    }
+
     private (BannerPromotion Promo, UiImage Image) Banner(string name = "promo")
     {
         var o = _rig.Test.Create(name);
@@ -103,7 +108,7 @@ public sealed class BannerPromotionTests : IDisposable
     [Fact]
     public void A_failing_analytics_report_does_not_stop_the_link()
     {
-        AppMetricaReportEvent.UseEngine(null); // the report has nowhere to go
+        _rig.Engine.Services.Replace<IAnalytics>(new DownAnalytics()); // the report fails
         var (promo, _) = Banner();
 
         promo.GoToLink();

@@ -86,10 +86,9 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void The_static_report_goes_to_the_engine_set_up_for_it()
+    public void The_static_report_goes_to_the_running_engine()
     {
         AnalyticsInstaller.Install(_t.Engine);
-        AppMetricaReportEvent.UseEngine(_t.Engine);
 
         AppMetricaReportEvent.ReportEvent("Clicked on CrossPromotion");
 
@@ -102,7 +101,6 @@ public sealed class AnalyticsTests : IDisposable
     public void A_failing_or_missing_reporter_leaves_one_log_line_per_attempt_and_the_activation_goes_on(bool throwing)
     {
         if (throwing) _t.Engine.Services.Register<IAnalytics>(new ThrowingAnalytics());
-        AppMetricaReportEvent.UseEngine(_t.Engine);
 
         AppMetricaReportEvent.ReportEvent("tap");
         var panel = _t.Create("Panel");

@@ -24,9 +24,9 @@ internal sealed class ConfirmRig : IDisposable
     public ConfirmRig(double admob = 1, double vendor = 1, double applovin = 1, double ironsource = 1, bool deviceOk = true,
                       Action<SceneLoader>? scenes = null, double loadSeconds = 1, double videoSeconds = 2)
     {
+        Test = new TestEngine(scenes, new ScreenInfo { Width = 540, Height = 960 });
         AdMob.DeviceQuery.OsDescription = deviceOk ? () => "Linux 6.8" : () => "Android OS 8.1.0 / API-27 (OPM1)";
         AdMob.DeviceQuery.SystemMemoryMb = deviceOk ? () => 8192 : () => 768;
-        Test = new TestEngine(scenes, new ScreenInfo { Width = 540, Height = 960 });
         Host = StandinAds.Install(Engine, new StandinAdSettings(new Dictionary<string, double>
         {
             [AdNetworks.AdMob] = admob, [AdNetworks.Vendor] = vendor,
@@ -35,7 +35,6 @@ internal sealed class ConfirmRig : IDisposable
         Engine.Services.Register<IRemoteSettings>(Remote);
         Engine.Services.Register<INetwork>(Network);
         Engine.Services.Register<Func<string, string?>>(k => k == AdsIds.Setting.AdMobReward ? "reward-unit" : null);
-        AppMetricaReportEvent.UseEngine(Engine);
     }
 
     public TestEngine Test { get; }
@@ -48,7 +47,7 @@ internal sealed class ConfirmRig : IDisposable
     /// <summary>Makes the app objects and the offer, sets up AppLovin and ironSource, and waits out the first loads.</summary>
     public WatchVideo Start()
     {
-        AppServices.EnsureAppObjects(Engine);
+        GameApp.Of(Engine).EnsureAdObjects();
         var offer = RewardPanels.EnsureOffer(Engine);
         if (AdMob.IsValidSDK())
         {

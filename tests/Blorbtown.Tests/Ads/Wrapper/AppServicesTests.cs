@@ -21,16 +21,16 @@ public sealed class AppServicesTests : IDisposable
         Assert.Equal(WrapperRig.BannerId, ids.adMobBanner);
         Assert.Equal(WrapperRig.RewardId, ids.adMobRewardId);
 
-        AppServices.EnsureAppObjects(_rig.Engine); // same scene, again
+        GameApp.Of(_rig.Engine).EnsureAdObjects(); // same scene, again
         _rig.Engine.Scenes.Load("Other");
         _rig.Frames();
-        AppServices.EnsureAppObjects(_rig.Engine); // the next scene
+        GameApp.Of(_rig.Engine).EnsureAdObjects(); // the next scene
         _rig.Frames();
 
         Assert.Same(wrapper, AdMob._instance);
         Assert.Same(ids, AdsIds.Instance);
         Assert.Same(data, Data._instance);
-        foreach (var name in new[] { AppServices.AdsIdsObject, AppServices.AdMobObject, AppServices.DataObject })
+        foreach (var name in new[] { GameApp.AdsIdsObject, GameApp.AdMobObject, GameApp.DataObject })
         {
             var survivors = _rig.Engine.Survivors.Where(o => o.Name == name).ToList();
             Assert.Single(survivors);
@@ -42,8 +42,8 @@ public sealed class AppServicesTests : IDisposable
     [Fact]
     public void Called_twice_before_the_objects_start_it_still_makes_one_of_each()
     {
-        AppServices.EnsureAppObjects(_rig.Engine);
-        AppServices.EnsureAppObjects(_rig.Engine);
+        GameApp.Of(_rig.Engine).EnsureAdObjects();
+        GameApp.Of(_rig.Engine).EnsureAdObjects();
         _rig.Frames();
 
         Assert.Single(_rig.Engine.Components.OfType<AdMob>());

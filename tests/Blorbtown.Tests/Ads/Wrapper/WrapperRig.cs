@@ -24,15 +24,14 @@ internal sealed class WrapperRig : IDisposable
 
     public WrapperRig(double fill = 1, double loadSeconds = 1, double videoSeconds = 2)
     {
+        Test = new TestEngine(r => r.Register("Other", static _ => { }));
         AdMob.DeviceQuery.OsDescription = () => "Linux 6.8";
         AdMob.DeviceQuery.SystemMemoryMb = () => 8192;
-        Test = new TestEngine(r => r.Register("Other", static _ => { }));
         Host = StandinAds.Install(Engine, new StandinAdSettings(
             new Dictionary<string, double> { [AdNetworks.AdMob] = fill }, loadSeconds, videoSeconds, seed: 3));
         Sdk = Engine.Services.Get<IAdMobSdk>();
         Engine.Services.Register<IRemoteSettings>(Remote);
         Engine.Services.Register<Func<string, string?>>(k => Settings.GetValueOrDefault(k));
-        AppMetricaReportEvent.UseEngine(Engine);
     }
 
     public TestEngine Test { get; }
@@ -52,7 +51,7 @@ internal sealed class WrapperRig : IDisposable
     public AdMob Start()
     {
         // the other networks' receivers are made by the tests that need them, over counting stand-ins
-        AppServices.EnsureAppObjects(Engine, otherNetworks: false);
+        GameApp.Of(Engine).EnsureAdObjects(otherNetworks: false);
         Frames();
         return AdMob._instance ?? throw new InvalidOperationException("The AdMob wrapper did not start.");
     }
