@@ -9,9 +9,12 @@ namespace Blorbtown.Bench;
 /// <summary>
 /// The forms of the normal recalculation side by side, on the calling thread and on the worker pool:
 /// the plain per-triangle sum, the earlier two-pass form (face normals, then a gather per weld group;
-/// the baseline of each category) and the mesh's own recalculation as it is now.
+/// the baseline of each category) and the mesh's own recalculation as it is now. The machine is
+/// shared, so the fastest and the median call are shown beside the mean: the fastest is the one the
+/// other processes disturbed least.
 /// </summary>
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[MinColumn, MedianColumn]
 public class NormalForms : SlimeRigBenchmark
 {
     private TwoPassNormalsReference? _twoPass;

@@ -11,49 +11,53 @@ public sealed partial class Mesh
 {
     /// <summary>
     /// The area-weighted face normal (b − a) × (c − a) of each triangle of a range, into the triangle's
-    /// 16-byte slot. Where AVX-512 is there, four triangles go through one 512-bit cross product; their
-    /// corners are read as 16 bytes each (x, y, z and the next vertex's x, which the cross product's
-    /// lane shuffles never pick), so the slot's fourth lane is left undefined and the gather masks it.
-    /// Every lane is computed with exactly the operations of <see cref="Vector3.Cross"/>, so both
-    /// forms write the same x, y and z bits.
+    /// 12-byte slot (x, y, z; the slots follow each other, with one spare float at the end so that the
+    /// gather can read every slot as 16 bytes). Where AVX-512 is there, four triangles go through one
+    /// 512-bit cross product; their corners are read as 16 bytes each (x, y, z and the next vertex's
+    /// x, which the cross product's lane shuffles never pick). Every lane is computed with exactly the
+    /// operations of <see cref="Vector3.Cross"/>, so both forms write the same bits.
     /// </summary>
     private static class FaceNormals
     {
-        public static void Compute(Vector3[] positions, int[] triangles, Vector128<float>[] faces, int start, int end, bool wide)
+        public static void Compute(Vector3[] positions, int[] triangles, float[] faces, int start, int end, bool wide)
         {
             if (wide && Avx512F.IsSupported) start = FourAtATime(positions, triangles, faces, start, end);
             OneAtATime(positions, triangles, faces, start, end);
         }
 
-        /// <summary>The plain form: checked 12-byte reads (the triangle list is public and writable), w = 0.</summary>
-        private static void OneAtATime(Vector3[] positions, int[] triangles, Vector128<float>[] faces, int start, int end)
+        /// <summary>The plain form, with checked reads (the triangle list is public and writable).</summary>
+        private static void OneAtATime(Vector3[] positions, int[] triangles, float[] faces, int start, int end)
         {
             ReadOnlySpan<Vector3> p = positions;
             ReadOnlySpan<int> t = triangles.AsSpan(3 * start, 3 * (end - start));
-            Span<Vector128<float>> slots = faces.AsSpan(start, end - start);
+            Span<Vector3> slots = MemoryMarshal.Cast<float, Vector3>(faces.AsSpan(3 * start, 3 * (end - start)));
             for (int f = 0, i = 0; f < slots.Length; f++, i += 3)
             {
                 var a = p[t[i]];
-                slots[f] = Vector3.Cross(p[t[i + 1]] - a, p[t[i + 2]] - a).AsVector128();
+                slots[f] = Vector3.Cross(p[t[i + 1]] - a, p[t[i + 2]] - a);
             }
         }
 
         /// <summary>
-        /// Whole blocks of four triangles from <paramref name="start"/>; returns where it stopped (the
-        /// last one to three triangles are left to the plain form). A block with an index outside
-        /// 0 .. vertices − 2 goes through the plain form: the last vertex's 16-byte read would pass the
-        /// end of the array, and a bad index must fail there as a checked read.
+        /// Blocks of four triangles from <paramref name="start"/>; returns where it stopped. Each block
+        /// is written as one 64-byte store: its four slots and 16 bytes into the next two, which the
+        /// next block (or the plain form, for the last few triangles) writes again, so it never
+        /// writes past <paramref name="end"/>. A block with an index outside 0 .. vertices − 2 goes
+        /// through the plain form: the last vertex's 16-byte read would pass the end of the array,
+        /// and a bad index must fail there as a checked read.
         /// </summary>
-        private static int FourAtATime(Vector3[] positions, int[] triangles, Vector128<float>[] faces, int start, int end)
+        private static int FourAtATime(Vector3[] positions, int[] triangles, float[] faces, int start, int end)
         {
             // Callers pass ranges inside the triangle list and the face slots (sized to it).
-            Debug.Assert(3 * end <= triangles.Length && end <= faces.Length);
+            Debug.Assert(3 * end <= triangles.Length && 3 * end < faces.Length);
             ref float p = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(positions));
             ref int t0 = ref MemoryMarshal.GetArrayDataReference(triangles);
-            ref float slots = ref Unsafe.As<Vector128<float>, float>(ref MemoryMarshal.GetArrayDataReference(faces));
+            ref float slots = ref MemoryMarshal.GetArrayDataReference(faces);
             var readable = Vector256.Create((uint)positions.Length - 1);
+            // The x, y, z lanes of the four 128-bit lanes, packed into the first twelve.
+            var packed = Vector512.Create(0, 1, 2, 4, 5, 6, 8, 9, 10, 12, 13, 14, 15, 15, 15, 15);
             int f = start;
-            for (; f + 4 <= end; f += 4)
+            for (; f + 6 <= end; f += 4)
             {
                 ref int t = ref Unsafe.Add(ref t0, 3 * f);
                 ref uint indices = ref Unsafe.As<int, uint>(ref t);
@@ -70,7 +74,7 @@ public sealed partial class Mesh
                 // (u.y v.z − u.z v.y, u.z v.x − u.x v.z, u.x v.y − u.y v.x) per triangle, as Vector3.Cross.
                 var cross = Avx512F.Permute4x32(u, 0b00_00_10_01) * Avx512F.Permute4x32(v, 0b00_01_00_10)
                     - Avx512F.Permute4x32(u, 0b00_01_00_10) * Avx512F.Permute4x32(v, 0b00_00_10_01);
-                cross.StoreUnsafe(ref slots, 4 * (nuint)f);
+                Avx512F.PermuteVar16x32(cross, packed).StoreUnsafe(ref slots, 3 * (nuint)f);
             }
             return f;
         }

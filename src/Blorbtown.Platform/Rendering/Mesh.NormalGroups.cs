@@ -12,7 +12,7 @@ public sealed partial class Mesh
     /// </summary>
     private sealed class NormalGroups
     {
-        /// <summary>The most triangles whose face slots (16 bytes each) a 32-bit byte offset reaches.</summary>
+        /// <summary>The most triangles whose face slots (12 bytes each, read as 16) a 32-bit byte offset reaches.</summary>
         private const int MaxTriangles = int.MaxValue / 8;
 
         private NormalGroups(int triangleCount, int[] triangleStarts, uint[] cornerOffsets, int[] vertexStarts, int[] groupVertices)
@@ -30,7 +30,7 @@ public sealed partial class Mesh
 
         /// <summary>
         /// Group g's triangles are CornerOffsets[TriangleStarts[g] .. TriangleStarts[g + 1]], each the
-        /// byte offset of the triangle's face slot (16 × its index), so the gather adds straight from it.
+        /// byte offset of the triangle's face slot (12 × its index), so the gather adds straight from it.
         /// </summary>
         public int[] TriangleStarts { get; }
         public uint[] CornerOffsets { get; }
@@ -61,7 +61,7 @@ public sealed partial class Mesh
             for (int i = 0; i < triangles.Length; i++) cornerGroups[i] = vertexGroups[triangles[i]];
             var triangleStarts = CountingRows(cornerGroups, groupCount, out var cornerTriangles, static corner => corner / 3);
             var cornerOffsets = new uint[cornerTriangles.Length];
-            for (int i = 0; i < cornerOffsets.Length; i++) cornerOffsets[i] = 16u * (uint)cornerTriangles[i];
+            for (int i = 0; i < cornerOffsets.Length; i++) cornerOffsets[i] = 12u * (uint)cornerTriangles[i];
             var vertexStarts = CountingRows(vertexGroups, groupCount, out var groupVertices, static vertex => vertex);
             return new NormalGroups(triangles.Length / 3, triangleStarts, cornerOffsets, vertexStarts, groupVertices);
         }

@@ -11,7 +11,7 @@ public sealed partial class Mesh
 {
     /// <summary>
     /// The two passes of the conflict-free recalculation and their working storage, this mesh's own.
-    /// Pass one writes each triangle's area-weighted face normal into its own 16-byte slot; pass two
+    /// Pass one writes each triangle's area-weighted face normal into its own 12-byte slot; pass two
     /// sums, per weld group, the face normals of the group's corners in their fixed list order,
     /// normalises, and writes the group's vertices. Neither pass writes anything another range
     /// writes, so both split across threads, and the result does not depend on the split.
@@ -21,13 +21,14 @@ public sealed partial class Mesh
         public NormalPasses(NormalGroups groups)
         {
             Groups = groups;
-            Faces = new Vector128<float>[groups.TriangleCount];
+            // x, y, z per triangle and one spare float: the gather reads each slot as 16 bytes.
+            Faces = new float[3 * groups.TriangleCount + 1];
             FacePass = new FaceNormalPass(this);
             GroupPass = new GroupNormalPass(this);
         }
 
         public NormalGroups Groups { get; }
-        public Vector128<float>[] Faces { get; }
+        public float[] Faces { get; }
         public IRangeWork FacePass { get; }
         public IRangeWork GroupPass { get; }
 
@@ -106,18 +107,18 @@ public sealed partial class Mesh
         private readonly ref int _groupVertices;
         private readonly ref Vector3 _normals;
 
-        public GroupRows(NormalGroups groups, Vector128<float>[] faces, Vector3[] normals)
+        public GroupRows(NormalGroups groups, float[] faces, Vector3[] normals)
         {
             TriangleStarts = ref MemoryMarshal.GetArrayDataReference(groups.TriangleStarts);
             VertexStarts = ref MemoryMarshal.GetArrayDataReference(groups.VertexStarts);
-            _faces = ref Unsafe.As<Vector128<float>, byte>(ref MemoryMarshal.GetArrayDataReference(faces));
+            _faces = ref Unsafe.As<float, byte>(ref MemoryMarshal.GetArrayDataReference(faces));
             _cornerOffsets = ref MemoryMarshal.GetArrayDataReference(groups.CornerOffsets);
             _groupVertices = ref MemoryMarshal.GetArrayDataReference(groups.GroupVertices);
             _normals = ref MemoryMarshal.GetArrayDataReference(normals);
         }
 
         /// <summary>
-        /// Group g's face normals added in row order from zero, with the undefined fourth lane cleared.
+        /// Group g's face normals added in row order from zero, with the fourth lane (the next slot's x) cleared.
         /// <paramref name="k"/> is the group's first row entry and moves past its last one.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -12,7 +12,11 @@ public static class AtomicFile
     /// <paramref name="path"/>; if it throws, the temporary file is removed and the target is untouched
     /// (tests use it as the crash point between the write and the rename).
     /// </param>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, Action<string>? beforeReplace = null, bool shared = false)
+    /// <param name="durable">
+    /// False for a file that can be made again (a cache): the temporary file is not flushed to disk
+    /// before the rename, so a crash may leave it cut short or empty, which its reader must detect.
+    /// </param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, Action<string>? beforeReplace = null, bool shared = false, bool durable = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (shared) Directory.CreateDirectory(dir);
@@ -25,7 +29,7 @@ public static class AtomicFile
                        : PrivateFiles.Open(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(content);
-                fs.Flush(flushToDisk: true);
+                if (durable) fs.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);

@@ -23,6 +23,7 @@ public sealed partial class UiSystem
     private int _layoutVersion;
     private long _arrangedAt = -1;
     private Vector2 _arrangedCanvas;
+    private bool _arranging;
 
     /// <summary>A rectangle, a text or a layout's setting changed: the layouts run again before the next use.</summary>
     internal void MarkLayoutChanged() => _layoutVersion++;
@@ -39,7 +40,15 @@ public sealed partial class UiSystem
     {
         long stamp = LayoutStamp;
         var canvas = CanvasSize;
-        if (stamp == _arrangedAt && canvas == _arrangedCanvas) return;
+        // A text block's lines asked for during the pass itself are the pass's (no second pass inside it).
+        if (_arranging || (stamp == _arrangedAt && canvas == _arrangedCanvas)) return;
+        _arranging = true;
+        try { Arrange(stamp, canvas); }
+        finally { _arranging = false; }
+    }
+
+    private void Arrange(long stamp, Vector2 canvas)
+    {
         _layouts.Clear();
         _engine.CollectLive(_layouts);
         // Innermost first would need the tree: the layouts run again until nothing moves (a grid

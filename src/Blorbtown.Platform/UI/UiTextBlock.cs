@@ -4,12 +4,13 @@ namespace Blorbtown.Platform.UI;
 
 /// <summary>
 /// Multi-line text: the object's <see cref="UiText"/> broken into lines of its rectangle's width
-/// through <see cref="TextWrap"/> (a line break of the text starts a new line; otherwise at spaces where it can, at most <see cref="MaxLines"/>, the last
-/// one ending in "…" when text is left over), each line <see cref="LineHeight"/> tall from the top of
-/// the rectangle, aligned as the text is. Where the rectangle's vertical anchors meet, its height is
-/// what the lines fill, so a column lays out what comes under it. <see cref="Balanced"/> evens the
-/// lines out (two lines of about the same length rather than a long one and a short one). The lines
-/// are worked out in the layout pass, only when the text, its size or the width changed.
+/// through <see cref="TextWrap"/>: a line break of the text starts a new line, otherwise lines break at
+/// spaces where they can; at most <see cref="MaxLines"/>, the last one ending in "…" when text is left
+/// over. Each line is <see cref="LineHeight"/> tall from the top of the rectangle, aligned as the text
+/// is. Where the rectangle's vertical anchors meet, its height is what the lines fill, so a column lays
+/// out what comes under it. <see cref="Balanced"/> evens the lines out (two lines of about the same
+/// length rather than a long one and a short one). The lines are worked out in the layout pass, only
+/// when the text, its size, the width or a setting changed.
 /// </summary>
 public sealed class UiTextBlock : UiLayout
 {

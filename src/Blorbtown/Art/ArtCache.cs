@@ -13,6 +13,8 @@ namespace Blorbtown.Art;
 /// engine's assemblies and the .NET version), so a picture painted by another build is never shown.
 /// A file that is missing, damaged, truncated, too large, of another size or stamp is painted anew
 /// and written over in the background; nothing the cache holds can stop a picture from showing.
+/// The library's pictures are kept as they are first made (the collection's warm-up makes most of
+/// them): about 20 MB once the menu has shown, at most about 40 MB.
 /// Off until the program names the folder, for its own flow (tests paint every picture).
 /// </summary>
 public static class ArtCache
@@ -107,7 +109,8 @@ public sealed class ArtCacheFolder
         {
             // A folder or anything else in the file's place is left alone: the picture is simply not kept.
             if (Directory.Exists(file)) throw new IOException("a folder stands in its place");
-            AtomicFile.WriteAllBytes(file, TextureCacheFile.Encode(texture, stamp));
+            // Not flushed to disk: a file a crash cut short fails its checks and is painted again.
+            AtomicFile.WriteAllBytes(file, TextureCacheFile.Encode(texture, stamp), durable: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

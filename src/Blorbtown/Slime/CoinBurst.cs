@@ -46,7 +46,7 @@ public sealed class CoinBurst : Component
         for (int i = 0; i < CoinCount; i++)
         {
             var coin = UiFactory.CreateImage(counter, $"BurstCoin{i}", Vector2.Zero, new Vector2(CoinSize, CoinSize), HudWidgets.CoinGold,
-                cornerRadius: CoinSize / 2f, anchor: new Vector2(0.5f, 0.5f), gradientBottom: HudWidgets.CoinGoldDeep);
+                cornerRadius: CoinSize / 2f, anchor: UiAnchor.Centre, gradientBottom: HudWidgets.CoinGoldDeep);
             burst._coins[i] = coin.GetComponent<UiRect>()!;
             burst._faces[i] = coin.GetComponent<UiImage>()!;
             burst._faces[i].RaycastTarget = false;

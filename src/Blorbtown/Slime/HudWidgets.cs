@@ -26,6 +26,8 @@ public static class HudWidgets
     public static readonly Vector2 HomeButtonSize = new(112, 112);
     public static readonly Vector2 CounterSize = new(268, 100);
     public const float CoinSize = 76f;
+    /// <summary>The coin's distance from the pill's left end.</summary>
+    public const float CoinInset = 12f;
     public const float CoinsFontSize = 56f;
 
     /// <summary>The translucent dark pill behind the coin balance.</summary>
@@ -41,8 +43,8 @@ public static class HudWidgets
         var header = canvas.Engine.CreateObject(HeaderName, canvas);
         var headerRect = header.AddComponent<UiRect>();
         headerRect.AnchorMin = Vector2.Zero;
-        headerRect.AnchorMax = new Vector2(1, 0);
-        headerRect.Pivot = new Vector2(0.5f, 0);
+        headerRect.AnchorMax = UiAnchor.TopRight;
+        headerRect.Pivot = UiAnchor.Top;
         headerRect.AnchoredPosition = Vector2.Zero;
         headerRect.SizeDelta = new Vector2(0, HeaderHeight);
         return header;
@@ -56,9 +58,9 @@ public static class HudWidgets
 
         // The house, centred a little low in the face: a stepped roof over a square body with a door.
         var house = header.Engine.CreateObject("House", face);
-        house.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(60, 58));
+        house.AddComponent<UiRect>().Place(UiAnchor.Centre, new Vector2(0, 2), new Vector2(60, 58));
         var white = Color32.White;
-        var bottom = new Vector2(0.5f, 1f);
+        var bottom = UiAnchor.Bottom;
         Shape(house, "Body", Vector2.Zero, new Vector2(40, 30), white, 3, bottom);
         // Each roof step overlaps the one below by a pixel, so the roof reads as one shape.
         float[] roofWidths = { 62, 46, 30, 14 };
@@ -74,10 +76,10 @@ public static class HudWidgets
         var button = RoundButton(parent, ScreenshotButtonName, position, UiLook.Lilac, anchor ?? Vector2.Zero);
         var face = button.FindDescendant("Face")!;
         var camera = parent.Engine.CreateObject("CameraIcon", face);
-        camera.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(64, 50));
+        camera.AddComponent<UiRect>().Place(UiAnchor.Centre, new Vector2(0, 2), new Vector2(64, 50));
         var white = Color32.White;
-        Shape(camera, "Bump", new Vector2(-12, 0), new Vector2(22, 12), white, 4, new Vector2(0.5f, 0f));
-        Shape(camera, "Body", new Vector2(0, 8), new Vector2(64, 42), white, 10, new Vector2(0.5f, 0f));
+        Shape(camera, "Bump", new Vector2(-12, 0), new Vector2(22, 12), white, 4, UiAnchor.Top);
+        Shape(camera, "Body", new Vector2(0, 8), new Vector2(64, 42), white, 10, UiAnchor.Top);
         Shape(camera, "Lens", new Vector2(0, 5), new Vector2(26, 26), Darker(UiLook.Lilac), 13);
         Shape(camera, "LensShine", new Vector2(0, 5), new Vector2(12, 12), new Color32(236, 226, 255), 6);
         return button;
@@ -97,12 +99,13 @@ public static class HudWidgets
     public static UiText BuildCoinCounter(SceneObject header)
     {
         var pill = UiFactory.CreateImage(header, CounterName, new Vector2(-Margin, Margin + 10), CounterSize, PillColour,
-            cornerRadius: CounterSize.Y / 2f, anchor: new Vector2(1, 0));
+            cornerRadius: CounterSize.Y / 2f, anchor: UiAnchor.TopRight);
         pill.GetComponent<UiImage>()!.RaycastTarget = false;
 
+        // The coin, then the balance, in a row from the pill's left end.
+        var balance = UiFactory.CreateRow(pill, "Balance", new Vector2(CoinInset, 0), spacing: 16, anchor: UiAnchor.Left);
         // The coin: a darker rim, a gold face with a gradient, an inner ring line and a soft highlight.
-        var coin = Shape(pill, CoinIconName, new Vector2(12, 0), new Vector2(CoinSize, CoinSize), CoinRim, CoinSize / 2f,
-            new Vector2(0, 0.5f));
+        var coin = Shape(balance, CoinIconName, Vector2.Zero, new Vector2(CoinSize, CoinSize), CoinRim, CoinSize / 2f);
         coin.GetComponent<UiImage>()!.Shadow = true;
         float face = CoinSize - 10;
         var coinFace = Shape(coin, "CoinFace", Vector2.Zero, new Vector2(face, face), CoinGold, face / 2f);
@@ -113,10 +116,10 @@ public static class HudWidgets
         ringFill.GetComponent<UiImage>()!.GradientBottom = Color32.Lerp(CoinGold, CoinGoldDeep, 0.5f);
         Shape(coinFace, "CoinShine", new Vector2(14, 12), new Vector2(22, 12), CoinShine, 6, Vector2.Zero);
 
-        float textLeft = 12 + CoinSize + 16;
-        var text = UiFactory.CreateText(pill, CoinsTextName, "0", new Vector2(textLeft, 0), new Vector2(CounterSize.X - textLeft - 24, CounterSize.Y),
-            CoinsFontSize, Color32.White, TextAlign.Left, anchor: new Vector2(0, 0.5f), shadow: true);
-        CoinBurst.AddTo(pill, new Vector2(-CounterSize.X / 2f + 12 + CoinSize / 2f, 0f));
+        var text = UiFactory.CreateText(balance, CoinsTextName, "0", Vector2.Zero, new Vector2(140, CounterSize.Y),
+            CoinsFontSize, Color32.White, TextAlign.Left, shadow: true);
+        // The burst starts at the coin's middle (its offset from the pill's).
+        CoinBurst.AddTo(pill, new Vector2(-CounterSize.X / 2f + CoinInset + CoinSize / 2f, 0f));
         return text.GetComponent<UiText>()!;
     }
 

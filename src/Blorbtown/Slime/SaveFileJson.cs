@@ -31,6 +31,14 @@ internal static class SaveFileJson
         decorationItem = 0, userCreated = false, price = 0, isLocked = false,
     };
 
+    /// <summary>
+    /// Whether <paramref name="record"/> is the all-zero record the file holds in place of a missing
+    /// one (a fresh file's selection): it names no slime, so it stands for none.
+    /// </summary>
+    public static bool IsZeroRecord(UserSlimeData record) =>
+        record.Id == 0 && string.IsNullOrEmpty(record.slimeName) && string.IsNullOrEmpty(record.colorCode) && record.slimeType == 0
+        && record.slimeTexture == 0 && record.decorationItem == 0 && !record.userCreated && record.price == 0 && !record.isLocked;
+
     /// <summary>The file's bytes. An absent list is written as [], an absent record with zero values, absent text as "".</summary>
     public static byte[] Write(UserSlimes data)
     {

@@ -64,7 +64,9 @@ public sealed class SlimeMaking : Component
     {
         SaveData.DataFolderRoot = Engine.Data.Root;
         userSlimes = SaveData.LoadSlimes();
-        if (userSlimes?.SelectedSlime is { } chosen)
+        // A fresh save file holds an all-zero record as its selection: that is no choice, so the
+        // default slime shows on every start until the player picks one, not only on the first.
+        if (userSlimes?.SelectedSlime is { } chosen && !SaveFileJson.IsZeroRecord(chosen))
         {
             selectedSlime = chosen;
             Engine.Log.Info("Select Slime is " + selectedSlime.slimeName);

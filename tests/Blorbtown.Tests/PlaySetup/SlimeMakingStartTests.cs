@@ -17,6 +17,8 @@ public sealed class SlimeMakingStartTests : IDisposable
     [InlineData(null, null)]                                   // first run: no file yet
     [InlineData("{broken", "LoadCharacter")]                   // damaged: the load mails, the file stays
     [InlineData("{\"UserCreatedSlimes\":[]}", null)]           // a file without a selected slime
+    // The second start of a fresh install: the first wrote its empty container, selection all zero.
+    [InlineData("{\"UserCreatedSlimes\":[],\"SelectedSlime\":{\"Id\":0,\"slimeName\":\"\",\"colorCode\":\"\",\"slimeType\":0,\"slimeTexture\":0,\"decorationItem\":0,\"userCreated\":false,\"price\":0,\"isLocked\":false}}", null)]
     public void Without_a_selected_slime_the_default_abstract_slime_is_shown(string? file, string? mail)
     {
         if (file != null) File.WriteAllText(_rig.SavePath, file);

@@ -23,7 +23,7 @@ public static class PlaySceneUi
     {
         var canvas = UiFactory.CreateCanvas(engine, CanvasName);
         var buttonObject = UiFactory.CreateButton(canvas, ButtonName, "", new Vector2(0, -ButtonBottomMargin), ButtonSize,
-            UiLook.Lilac, anchor: new Vector2(0.5f, 1f));
+            UiLook.Lilac, anchor: UiAnchor.Bottom);
         var toggle = buttonObject.AddComponent(new MultiTouchToggle(input, UiFactory.LabelOf(buttonObject)));
         buttonObject.GetComponent<UiButton>()!.Clicked += toggle.Toggle;
     }

@@ -29,7 +29,7 @@ public sealed class SlimeNameLabel : Component
     public static SlimeNameLabel Create(Engine engine, SlimeMaking setUp)
     {
         var canvas = UiFactory.CreateCanvas(engine, ObjectName + "Canvas");
-        var o = UiFactory.CreateText(canvas, ObjectName, "", Place, Size, 44f, anchor: new Vector2(0.5f, 0f));
+        var o = UiFactory.CreateText(canvas, ObjectName, "", Place, Size, 44f, anchor: UiAnchor.Top);
         var name = o.AddComponent<SlimeNameLabel>();
         name.maker = setUp;
         name.label = o.GetComponent<UiText>();
