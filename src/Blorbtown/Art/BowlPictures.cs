@@ -38,9 +38,9 @@ public static class BowlPictures
         {
             var source = texture();
             var shown = look ?? SlimeLooks.Of(source) ?? new SurfaceLook(2f);
+            float cos = MathF.Cos(shown.Turn), sin = MathF.Sin(shown.Turn);
             return (n, uv) =>
             {
-                float cos = MathF.Cos(shown.Turn), sin = MathF.Sin(shown.Turn);
                 var turned = new Vector2(uv.X * cos + uv.Y * sin, uv.Y * cos - uv.X * sin);
                 var albedo = Sample(source, turned * shown.RepeatsAcross);
                 var shaded = Shade(n, new Vector3(albedo.X, albedo.Y, albedo.Z), light, shown.Metalness);
