@@ -36,7 +36,8 @@ public static class DataFile
             if (buffer.Length + n > maxBytes) throw new DataFileTooLargeException(path, maxBytes);
             buffer.Write(chunk, 0, n);
         }
-        return buffer.ToArray();
+        // A file as long as it said fills the buffer exactly: handed over as it is, not copied once more.
+        return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
     }
 
     /// <summary>
