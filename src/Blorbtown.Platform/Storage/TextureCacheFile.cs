@@ -34,6 +34,7 @@ public static class TextureCacheFile
     private const int HashOffset = StampOffset + 32;
     private const int BodyOffset = HashOffset + 32;
     private const int FixedBody = 4 + 4 + 3 + 2;
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>The file's bytes for <paramref name="texture"/> under <paramref name="stamp"/>.</summary>
     public static byte[] Encode(Texture2D texture, ReadOnlySpan<byte> stamp)
@@ -81,9 +82,16 @@ public static class TextureCacheFile
         var filter = (TextureFilter)body[8];
         var wrap = (TextureWrap)body[9];
         int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(body[11..]);
+        string name;
+        try { name = StrictUtf8.GetString(body.Slice(FixedBody, nameLength)); }
+        catch (DecoderFallbackException)
+        {
+            why = "its name is not UTF-8";
+            return null;
+        }
         var texture = new Texture2D(width, height, body[10] == 1)
         {
-            Name = Encoding.UTF8.GetString(body.Slice(FixedBody, nameLength)),
+            Name = name,
             Filter = filter,
             Wrap = wrap,
         };
@@ -109,8 +117,6 @@ public static class TextureCacheFile
         Span<byte> hash = stackalloc byte[32];
         SHA256.HashData(body, hash);
         if (!hash.SequenceEqual(file.Slice(HashOffset, 32))) return "its content does not match its hash";
-        try { _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(body.Slice(FixedBody, nameLength)); }
-        catch (DecoderFallbackException) { return "its name is not UTF-8"; }
         return null;
     }
 }
