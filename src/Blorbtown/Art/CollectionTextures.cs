@@ -34,7 +34,7 @@ public static class CollectionTextures
     /// Makes every picture the collection shows on a worker thread (the splash starts it once per run),
     /// so the menu's first visit fills its bowls without a pause. The pictures are made once per
     /// process: a later run's warm-up finds them made. The lists stay safe to read
-    /// meanwhile: a picture asked for before it is ready is made twice, the same both times.
+    /// meanwhile: a picture asked for while it is being made waits for it (<see cref="LazyTextureList"/>).
     /// </summary>
     public static void WarmUpInBackground(Log log)
     {
