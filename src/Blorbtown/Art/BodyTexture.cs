@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

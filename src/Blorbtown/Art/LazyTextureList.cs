@@ -1,6 +1,5 @@
 using System.Collections;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Ads;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Art;

@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

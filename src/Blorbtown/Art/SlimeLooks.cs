@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

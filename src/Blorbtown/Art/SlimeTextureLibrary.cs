@@ -1,6 +1,4 @@
-using Blorbtown.Collection;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

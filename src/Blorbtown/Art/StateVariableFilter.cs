@@ -1,5 +1,3 @@
-using Blorbtown.Slime;
-
 namespace Blorbtown.Art;
 
 /// <summary>A Chamberlin state-variable filter (low and band outputs) at 44.1 kHz, stable for the cutoffs our sounds use.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Art;
 

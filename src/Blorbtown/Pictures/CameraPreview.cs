@@ -1,7 +1,5 @@
 using System.Numerics;
-using Blorbtown.Ads;
 using Blorbtown.Art;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
@@ -9,7 +7,6 @@ using Blorbtown.Platform.Services;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;
 

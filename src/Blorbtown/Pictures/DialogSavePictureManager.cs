@@ -4,7 +4,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;
 

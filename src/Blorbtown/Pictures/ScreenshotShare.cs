@@ -1,12 +1,10 @@
 using System.Globalization;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Report;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;
 

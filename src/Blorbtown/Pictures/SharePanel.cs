@@ -1,6 +1,5 @@
 using Blorbtown.Art;
 using System.Numerics;
-using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Pictures;
@@ -9,7 +8,6 @@ using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures;
 
