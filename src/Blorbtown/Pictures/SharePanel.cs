@@ -1,6 +1,5 @@
 using Blorbtown.Art;
 using System.Numerics;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
