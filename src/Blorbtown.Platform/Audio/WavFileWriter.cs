@@ -18,9 +18,9 @@ public sealed class WavFileWriter : IDisposable
 
     /// <summary>
     /// Creates (or replaces) the file at <paramref name="path"/>; throws the file system's exception when
-    /// it cannot. An entry of length 0 there (an empty file, or a named pipe, which would wait for a
-    /// reader and cannot take the header at the end) is deleted and made anew as a regular file; a
-    /// device or anything else that cannot seek is refused.
+    /// it cannot. A named pipe there that nobody reads (it would wait for a reader, and cannot take the
+    /// header at the end) is deleted and made anew as a regular file; a device is written to as it is,
+    /// never removed (/dev/null reports a length of 0 as a pipe does), and anything that cannot seek is refused.
     /// </summary>
     public WavFileWriter(string path, int sampleRate)
     {
@@ -28,7 +28,7 @@ public sealed class WavFileWriter : IDisposable
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         _sampleRate = sampleRate;
         var existing = new FileInfo(path);
-        if (existing.Exists && existing.Length == 0) existing.Delete();
+        if (existing.Exists && existing.Length == 0 && IsPipeWithoutReader(existing.FullName)) existing.Delete();
         _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         if (!_file.CanSeek)
         {
@@ -37,6 +37,10 @@ public sealed class WavFileWriter : IDisposable
         }
         WriteHeader();
     }
+
+    // Elsewhere than on Linux an entry of length 0 is taken for such a pipe, as it always was.
+    private static bool IsPipeWithoutReader(string path) =>
+        !Storage.LinuxFileCalls.Available || Storage.LinuxFileCalls.IsPipeWithoutReader(Storage.LinuxFileCalls.NativePath(path));
 
     /// <summary>Samples written so far.</summary>
     public long SampleCount => _dataBytes / 2;

@@ -14,8 +14,9 @@ internal static unsafe partial class LinuxFileCalls
     public static bool Available => OperatingSystem.IsLinux();
 
     // <fcntl.h> on Linux: the same values on every architecture .NET runs on there.
-    private const int WriteOnly = 0x1, Create = 0x40, Exclusive = 0x80, CloseOnExec = 0x80000;
+    private const int WriteOnly = 0x1, Create = 0x40, Exclusive = 0x80, NonBlocking = 0x800, CloseOnExec = 0x80000;
     private const int Interrupted = 4; // EINTR
+    private const int NoReader = 6; // ENXIO: a named pipe opened to write, without waiting, that nobody reads
     private const int AccessDenied = 13, NotPermitted = 1, InputOutput = 5; // EACCES, EPERM, EIO
 
     /// <summary>The path as the C library takes it.</summary>
@@ -38,6 +39,27 @@ internal static unsafe partial class LinuxFileCalls
             {
                 int fd = Open(p, WriteOnly | Create | Exclusive | CloseOnExec, (uint)PrivateFiles.FileMode);
                 if (fd >= 0 || Marshal.GetLastPInvokeError() != Interrupted) return fd;
+            }
+    }
+
+    /// <summary>
+    /// True when <paramref name="path"/> is a named pipe that nobody reads: opened to write without
+    /// waiting, it refuses with ENXIO. A regular file, a device or a pipe with a reader opens (and is
+    /// closed again untouched: nothing is truncated or written).
+    /// </summary>
+    public static bool IsPipeWithoutReader(byte[] path)
+    {
+        fixed (byte* p = path)
+            while (true)
+            {
+                int fd = Open(p, WriteOnly | NonBlocking | CloseOnExec, 0);
+                if (fd >= 0)
+                {
+                    CloseCall(fd);
+                    return false;
+                }
+                int error = Marshal.GetLastPInvokeError();
+                if (error != Interrupted) return error == NoReader;
             }
     }
 

@@ -119,6 +119,32 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_device_in_the_wav_files_place_is_written_to_and_never_replaced_by_a_file()
+    {
+        // /dev/null's own device, made in a folder of the test's (mknod needs root's right to make devices).
+        using var temp = new TempFolder();
+        var path = temp.PathOf("null");
+        if (!TryMakeNullDevice(path)) return;
+        using (var writer = new WavFileWriter(path, AudioMixer.SampleRate)) writer.Write(new float[100]);
+        // Still the device: a regular file put in its place would hold the header and the samples.
+        Assert.True(File.Exists(path));
+        Assert.Equal(0, new FileInfo(path).Length);
+    }
+
+    private static bool TryMakeNullDevice(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mknod", [path, "c", "1", "3"])
+                { UseShellExecute = false, RedirectStandardError = true });
+            p!.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [Fact]
     public void The_wav_file_is_mono_16_bit_at_the_mixers_rate_with_its_lengths_filled_in()
     {
         using var temp = new TempFolder();
