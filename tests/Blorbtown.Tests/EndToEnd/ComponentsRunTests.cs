@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.EndToEnd;

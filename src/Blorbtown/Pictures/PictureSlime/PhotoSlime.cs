@@ -8,7 +8,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures.PictureSlime;
 

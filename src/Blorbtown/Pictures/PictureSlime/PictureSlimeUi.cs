@@ -3,7 +3,6 @@ using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures.PictureSlime;

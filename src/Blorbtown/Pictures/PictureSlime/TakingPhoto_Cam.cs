@@ -3,7 +3,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Pictures.PictureSlime;
 
