@@ -1,4 +1,3 @@
-using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Report;

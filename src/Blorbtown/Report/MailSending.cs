@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Settings;

@@ -5,7 +5,6 @@ using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Collection.Maker;
