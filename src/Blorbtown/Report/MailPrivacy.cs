@@ -1,4 +1,3 @@
-
 namespace Blorbtown.Report;
 
 /// <summary>
