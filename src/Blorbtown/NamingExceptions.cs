@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Collection.Browser;
 using Blorbtown.Pictures;

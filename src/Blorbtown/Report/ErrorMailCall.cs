@@ -1,5 +1,3 @@
-using Blorbtown.Collection;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Report;
 

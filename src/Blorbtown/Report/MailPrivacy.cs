@@ -1,4 +1,3 @@
-using Blorbtown.Slime;
 
 namespace Blorbtown.Report;
 

@@ -38,7 +38,7 @@ public class RewardVideoRunTests
             at 4.1 release 488 53
             """);
         Assert.Equal(0, closedEarly);
-        var log = File.ReadAllText(Path.Combine(temp.PathOf("closed"), "logs", "blorbtown.log"));
+        var log = RunDataFolder.Log(temp.PathOf("closed"));
         Assert.Contains("Stand-in ad down: AdMob RewardVideo, closed early.", log);
     }
 
