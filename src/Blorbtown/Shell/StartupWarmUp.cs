@@ -1,5 +1,4 @@
 using Blorbtown.Art;
-using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Parallel;
 

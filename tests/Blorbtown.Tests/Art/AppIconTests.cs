@@ -1,6 +1,5 @@
 using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Art;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Art;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Art;
 

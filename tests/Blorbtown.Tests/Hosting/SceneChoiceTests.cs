@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Hosting;
 

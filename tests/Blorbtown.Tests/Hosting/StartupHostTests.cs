@@ -1,8 +1,6 @@
-using Blorbtown.Collection;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Hosting;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Art;
 using Blorbtown.Pictures;
 using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Platform.Core;
@@ -7,7 +6,6 @@ using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Pictures;
 

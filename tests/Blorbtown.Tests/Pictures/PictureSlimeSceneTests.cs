@@ -7,7 +7,6 @@ using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Pictures;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Settings;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Pictures;

@@ -5,9 +5,7 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Pictures;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Blorbtown.AdStandins;
 using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Tests.Settings;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Analytics;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;
