@@ -47,7 +47,7 @@ internal sealed class WindowKeeper
         if (Remembered is not { } r) return;
         var (w, h) = OpeningSize(options);
         // Monitors count in pixels, the window's size is logical: fitted in pixels, set back logical.
-        float k = OperatingSystem.IsMacOS() ? 1f : WindowDensity.Scale;
+        float k = WindowDensity.SystemPixelScale;
         var inPixels = r with { Width = (int)MathF.Round(w * k), Height = (int)MathF.Round(h * k) };
         var fitted = inPixels.FitTo(Monitors(), out bool centred);
         if (fitted.Width != inPixels.Width || fitted.Height != inPixels.Height)

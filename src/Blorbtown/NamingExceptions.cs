@@ -1,15 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Blorbtown.Ads;
-using Blorbtown.Collection;
-using Blorbtown.Collection.Browser;
-using Blorbtown.Pictures;
-using Blorbtown.Pictures.PictureSlime;
-using Blorbtown.Report;
-using Blorbtown.Shell;
-using Blorbtown.Shell.Menu;
-using Blorbtown.Shell.Pause;
-using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 // The names the game's design fixes keep their spelling (lower case, underscores and misspellings
 // included); every other name follows the naming rules of .editorconfig. One line a symbol: add a

@@ -2,7 +2,6 @@ using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Diagnostics;
 using Blorbtown.Platform.Input;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Desktop.Graphics;

@@ -75,26 +75,22 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         using var timing = Profile?.Measure(ProfileSection.Upload) ?? default;
         var source = texture.PixelsForUpload;
-        var premultiplied = new Color32[source.Length];
+        int width = texture.Width, height = texture.Height;
+        if (source.Length != width * height) throw new ArgumentException($"{source.Length} pixels are not {width}×{height}.", nameof(texture));
+        // Levels made here: the GL's own generation stalls a software renderer the first time. They
+        // follow level 0 in the same array, premultiplied straight into it.
+        bool chained = texture.Filter == TextureFilter.Trilinear && MipChain.Fits(width, height);
+        int levels = chained ? MipChain.LevelCount(width, height) : 1;
+        var pixels = new Color32[MipChain.PixelCount(width, height, levels)];
         for (int i = 0; i < source.Length; i++)
         {
             var c = source[i];
-            premultiplied[i] = c.A == 255 ? c : new Color32(Mul(c.R, c.A), Mul(c.G, c.A), Mul(c.B, c.A), c.A);
+            pixels[i] = c.A == 255 ? c : new Color32(Mul(c.R, c.A), Mul(c.G, c.A), Mul(c.B, c.A), c.A);
         }
-        Rl.Texture2D gpu;
-        if (texture.Filter == TextureFilter.Trilinear && MipChain.Fits(texture.Width, texture.Height))
-        {
-            // Levels made here: the GL's own generation stalls a software renderer the first time.
-            var chain = MipChain.Build(premultiplied, texture.Width, texture.Height, out int levels);
-            gpu = PixelImage.Use(chain, texture.Width, texture.Height, levels, Rl.Raylib.LoadTextureFromImage);
-            if (gpu.Id == 0) return gpu;
-        }
-        else
-        {
-            gpu = PixelImage.Use(premultiplied, texture.Width, texture.Height, Rl.Raylib.LoadTextureFromImage);
-            if (gpu.Id == 0) return gpu;
-            if (texture.Filter == TextureFilter.Trilinear) Rl.Raylib.GenTextureMipmaps(ref gpu);
-        }
+        if (chained) MipChain.FillLevels(pixels, width, height, levels);
+        var gpu = PixelImage.Use(pixels, width, height, levels, Rl.Raylib.LoadTextureFromImage);
+        if (gpu.Id == 0) return gpu;
+        if (!chained && texture.Filter == TextureFilter.Trilinear) Rl.Raylib.GenTextureMipmaps(ref gpu);
         Rl.Raylib.SetTextureFilter(gpu, texture.Filter switch
         {
             TextureFilter.Point => Rl.TextureFilter.Point,

@@ -47,17 +47,29 @@ internal static class MipChain
         levels = LevelCount(width, height);
         var chain = new Color32[PixelCount(width, height, levels)];
         pixels.CopyTo(chain);
+        FillLevels(chain, width, height, levels);
+        return chain;
+    }
+
+    /// <summary>
+    /// Makes levels 1 to <paramref name="levels"/> − 1 of <paramref name="chain"/> from its level 0, which
+    /// is already in place (<see cref="PixelCount"/> pixels in all): an upload fills level 0 itself
+    /// and needs no copy of it.
+    /// </summary>
+    public static void FillLevels(Span<Color32> chain, int width, int height, int levels)
+    {
+        if (!Fits(width, height)) throw new ArgumentException($"{width}×{height} is not a power-of-two size.");
+        if (chain.Length != PixelCount(width, height, levels)) throw new ArgumentException($"{chain.Length} pixels are not {levels} levels of {width}×{height}.", nameof(chain));
         int from = 0, fw = width, fh = height;
         for (int l = 1; l < levels; l++)
         {
             int tw = Math.Max(1, fw / 2), th = Math.Max(1, fh / 2);
             int to = from + fw * fh;
-            Halve(chain.AsSpan(from, fw * fh), fw, fh, chain.AsSpan(to, tw * th), tw, th);
+            Halve(chain.Slice(from, fw * fh), fw, fh, chain.Slice(to, tw * th), tw, th);
             from = to;
             fw = tw;
             fh = th;
         }
-        return chain;
     }
 
     /// <summary>One level down: a side of 1 stays 1 (its two samples are the same pixel).</summary>

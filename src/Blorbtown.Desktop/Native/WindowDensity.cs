@@ -25,6 +25,12 @@ internal static class WindowDensity
         }
     }
 
+    /// <summary>
+    /// Window-system pixels per logical pixel: <see cref="Scale"/> where the window system counts in
+    /// pixels, 1 on macOS, where it counts in logical points itself.
+    /// </summary>
+    public static float SystemPixelScale => SystemScales ? 1f : Scale;
+
     /// <summary>The window's size in logical pixels.</summary>
     public static (int Width, int Height) LogicalSize()
     {
@@ -36,12 +42,7 @@ internal static class WindowDensity
     /// <summary>Resizes the window to this logical size.</summary>
     public static void SetLogicalSize(int width, int height)
     {
-        if (SystemScales)
-        {
-            Rl.Raylib.SetWindowSize(width, height);
-            return;
-        }
-        float s = Scale;
+        float s = SystemPixelScale;
         Rl.Raylib.SetWindowSize((int)MathF.Round(width * s), (int)MathF.Round(height * s));
     }
 }

@@ -63,9 +63,6 @@ public sealed class Engine : IDisposable
     /// <summary>Set when <see cref="Dispose"/> is through: the engine is no longer anybody's running one.</summary>
     private bool _ended;
 
-    /// <summary>Makes this engine the <see cref="Running"/> one of the calling flow.</summary>
-    public void MakeRunning() => s_running.Value = this;
-
     public Engine(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -105,9 +105,7 @@ public sealed class MeshCollider : Collider
     internal void PrepareTree()
     {
         var mesh = Mesh;
-        if (Search != MeshRaySearch.Tree || mesh == null || mesh.Triangles.Length == 0 || TreeMatches(mesh)) return;
-        if (_comingTree != null && ReferenceEquals(mesh, _comingMesh) && mesh.TopologyVersion == _comingTopology && mesh.PositionsVersion == _comingPositions)
-            return;
+        if (Search != MeshRaySearch.Tree || mesh == null || mesh.Triangles.Length == 0 || TreeMatches(mesh) || ComingMatches(mesh)) return;
         var positions = mesh.Positions;
         var triangles = mesh.Triangles;
         _comingMesh = mesh;
@@ -131,13 +129,16 @@ public sealed class MeshCollider : Collider
         get
         {
             var mesh = Mesh;
-            return mesh != null && (TreeMatches(mesh) || (_comingTree != null && ReferenceEquals(mesh, _comingMesh)
-                && mesh.TopologyVersion == _comingTopology && mesh.PositionsVersion == _comingPositions));
+            return mesh != null && (TreeMatches(mesh) || ComingMatches(mesh));
         }
     }
 
     private bool TreeMatches(Mesh mesh) =>
         _tree != null && ReferenceEquals(mesh, _treeMesh) && mesh.TopologyVersion == _treeTopology && mesh.PositionsVersion == _treePositions;
+
+    /// <summary>Whether the tree on its way was started for the mesh as it is now.</summary>
+    private bool ComingMatches(Mesh mesh) =>
+        _comingTree != null && ReferenceEquals(mesh, _comingMesh) && mesh.TopologyVersion == _comingTopology && mesh.PositionsVersion == _comingPositions;
 
     private TriangleTree? TreeFor(Mesh mesh)
     {
@@ -145,12 +146,9 @@ public sealed class MeshCollider : Collider
         {
             // The tree built at start is used when the mesh is still what it was built from; a mesh
             // changed since (in place or for another one) is built again here.
-            var coming = _comingTree;
+            var coming = ComingMatches(mesh) ? _comingTree : null;
             _comingTree = null;
-            if (coming != null && ReferenceEquals(mesh, _comingMesh) && mesh.TopologyVersion == _comingTopology && mesh.PositionsVersion == _comingPositions)
-                _tree = coming.GetAwaiter().GetResult();
-            else
-                _tree = TriangleTree.Build(mesh.Positions, mesh.Triangles);
+            _tree = coming != null ? coming.GetAwaiter().GetResult() : TriangleTree.Build(mesh.Positions, mesh.Triangles);
             _treeMesh = mesh;
             _treeTopology = mesh.TopologyVersion;
             _treePositions = mesh.PositionsVersion;

@@ -48,7 +48,7 @@ public static partial class UiFactory
     public static SceneObject CreateStack(SceneObject parent, string name, Vector2 anchoredPosition, Vector2? anchor = null, Vector2? alignment = null)
     {
         var o = CreateElement(parent, name, anchoredPosition, Vector2.Zero, anchor);
-        o.AddComponent<UiStack>().Alignment = alignment ?? Centre;
+        o.AddComponent<UiStack>().Alignment = alignment ?? UiAnchor.Centre;
         return o;
     }
 

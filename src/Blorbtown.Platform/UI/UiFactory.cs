@@ -12,8 +12,6 @@ namespace Blorbtown.Platform.UI;
 /// </summary>
 public static partial class UiFactory
 {
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     /// <summary>A root object with a canvas, in the current scene.</summary>
     public static SceneObject CreateCanvas(Engine engine, string name, int sortOrder = 0)
     {
@@ -141,7 +139,7 @@ public static partial class UiFactory
         if (!float.IsFinite(anchoredPosition.X) || !float.IsFinite(anchoredPosition.Y))
             throw new ArgumentOutOfRangeException(nameof(anchoredPosition), anchoredPosition, $"The position of '{name}' must be finite.");
         var o = parent.Engine.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchor ?? Centre, anchoredPosition, size);
+        o.AddComponent<UiRect>().Place(anchor ?? UiAnchor.Centre, anchoredPosition, size);
         return o;
     }
 

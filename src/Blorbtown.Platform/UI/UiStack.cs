@@ -11,7 +11,7 @@ namespace Blorbtown.Platform.UI;
 /// </summary>
 public sealed class UiStack : UiLayout
 {
-    private Vector2 _alignment = new(0.5f, 0.5f);
+    private Vector2 _alignment = UiAnchor.Centre;
 
     public Vector2 Alignment
     {

@@ -3,8 +3,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Tweens;
-using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Blorbtown.Platform.Core;
 using Blorbtown.Shell;
 
@@ -43,15 +42,5 @@ public sealed partial class AdMob : Component
             get => GameApp.StateForRead.Ads.SystemMemoryMb;
             set => GameApp.StateForWrite("AdMob.DeviceQuery.SystemMemoryMb").Ads.SystemMemoryMb = value;
         }
-
-        public static void Reset()
-        {
-            OsDescription = DefaultOsDescription;
-            SystemMemoryMb = DefaultSystemMemoryMb;
-        }
-
-        private static string? DefaultOsDescription() => RuntimeInformation.OSDescription;
-
-        private static long DefaultSystemMemoryMb() => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
     }
 }

@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;

@@ -2,7 +2,6 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Slime;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;

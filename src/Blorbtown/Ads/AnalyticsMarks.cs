@@ -1,6 +1,4 @@
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
-using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Analytics;
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

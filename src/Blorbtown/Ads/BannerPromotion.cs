@@ -3,7 +3,6 @@ using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

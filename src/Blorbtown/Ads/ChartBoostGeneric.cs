@@ -3,7 +3,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Slime;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;

@@ -1,13 +1,11 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Blorbtown.Art;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

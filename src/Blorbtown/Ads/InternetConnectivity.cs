@@ -2,7 +2,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Platform.Sequences;
-using Blorbtown.Slime;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;

@@ -4,7 +4,6 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Report;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

@@ -1,8 +1,6 @@
-using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Report;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

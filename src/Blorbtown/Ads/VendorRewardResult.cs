@@ -1,7 +1,6 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

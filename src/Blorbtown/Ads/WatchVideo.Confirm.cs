@@ -3,7 +3,6 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Remote;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Ads;
 

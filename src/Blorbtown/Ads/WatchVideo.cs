@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
-using Blorbtown.Slime;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Ads;

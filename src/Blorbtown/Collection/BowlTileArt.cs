@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Collection;

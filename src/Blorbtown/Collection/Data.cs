@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 using Blorbtown.Shell;
 
 namespace Blorbtown.Collection;

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Collection;
 

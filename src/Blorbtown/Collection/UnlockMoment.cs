@@ -4,7 +4,6 @@ using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Collection;
 

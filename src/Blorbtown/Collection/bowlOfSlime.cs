@@ -19,7 +19,6 @@ namespace Blorbtown.Collection;
 public sealed class bowlOfSlime : Component
 {
     public const string PlaySceneName = SceneTable.Play;
-    public const string VideoCallerName = WatchVideo.ObjectName;
 
     public UiImage? slimeImage;
     public UiImage? decorationImage;

@@ -1,6 +1,3 @@
-using Blorbtown.Collection;
-using Blorbtown.Slime;
-
 namespace Blorbtown.Report;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Report;
 

@@ -1,5 +1,4 @@
 using Blorbtown.Art;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 

@@ -1,5 +1,3 @@
-using Blorbtown.Slime;
-
 namespace Blorbtown.Report;
 
 /// <summary>

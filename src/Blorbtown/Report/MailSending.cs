@@ -1,10 +1,7 @@
-using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Settings;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Report;
 

@@ -1,4 +1,3 @@
-using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Device;

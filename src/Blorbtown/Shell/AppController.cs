@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -2,7 +2,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

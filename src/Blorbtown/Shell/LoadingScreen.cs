@@ -1,9 +1,7 @@
-using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -2,7 +2,6 @@ using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Links;
 using Blorbtown.Platform.Services;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -1,6 +1,5 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

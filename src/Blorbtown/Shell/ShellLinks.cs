@@ -1,5 +1,3 @@
-using Blorbtown.Ads;
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
 
 namespace Blorbtown.Shell;

@@ -3,7 +3,6 @@ using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Effects;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;
 

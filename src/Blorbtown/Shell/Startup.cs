@@ -1,13 +1,11 @@
 using System.Globalization;
 using Blorbtown.AdStandins;
-using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Collection.Browser;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
 using Blorbtown.Desktop.Services;
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Analytics;
 using Blorbtown.Platform.Audio;
@@ -21,7 +19,6 @@ using Blorbtown.Platform.Settings;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Shell;

@@ -3,7 +3,6 @@ using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
 
 namespace Blorbtown.Slime;
 

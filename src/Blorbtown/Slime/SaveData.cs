@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Report;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blorbtown.AdStandins;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Rendering;
+using Blorbtown.Platform.Tests.UI;
 using Blorbtown.Platform.UI;
 
 namespace Blorbtown.Platform.Tests.AdStandins;
@@ -9,13 +10,7 @@ namespace Blorbtown.Platform.Tests.AdStandins;
 /// <summary>What the stand-in ads put in the user interface's top-layer draw list, which the backend paints over every canvas.</summary>
 public class AdOverlayDrawingTests
 {
-    private static List<UiDrawCommand> Drawn(AdRig rig)
-    {
-        var list = rig.Engine.Ui.BuildTopLayerDrawList();
-        var copy = new List<UiDrawCommand>();
-        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
-        return copy;
-    }
+    private static List<UiDrawCommand> Drawn(AdRig rig) => UiFixture.Copy(rig.Engine.Ui.BuildTopLayerDrawList());
 
     private static bool Inside(WindowRect r, Vector2 p) =>
         p.X >= r.Min.X - 0.01f && p.Y >= r.Min.Y - 0.01f && p.X <= r.Max.X + 0.01f && p.Y <= r.Max.Y + 0.01f;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Blorbtown.AdStandins;
-using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Settings;
 
 namespace Blorbtown.Platform.Tests.AdStandins;

@@ -13,13 +13,6 @@ public class UiDrawListTests
         return o;
     }
 
-    private static List<UiDrawCommand> Copy(UiDrawList list)
-    {
-        var copy = new List<UiDrawCommand>();
-        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
-        return copy;
-    }
-
     [Fact]
     public void Canvases_paint_by_sort_order_then_parents_before_children_in_child_order()
     {
@@ -40,7 +33,7 @@ public class UiDrawListTests
         var back = UiFactory.CreateCanvas(f.Engine, "Back", sortOrder: -1);
         Box(back, 0, Vector2.Zero);
 
-        var commands = Copy(f.Ui.BuildDrawList());
+        var commands = UiFixture.Copy(f.Ui.BuildDrawList());
         Assert.Equal(
             ["R0", "R1", "R2", "R3", "R4", "R5", "R10", "THi", "R9"],
             commands.Select(c => c.Kind == UiDrawKind.Text ? "T" + c.Text : "R" + c.Color.R));
@@ -62,7 +55,7 @@ public class UiDrawListTests
         UiFactory.CreateText(card, "Dark", "Dark", Vector2.Zero, new(200, 60), 30, new Color32(70, 60, 90), TextAlign.Left);
         UiFactory.CreateText(card, "Light", "Light", Vector2.Zero, new(200, 60), 30);
 
-        var c = Copy(f.Ui.BuildDrawList());
+        var c = UiFixture.Copy(f.Ui.BuildDrawList());
         Assert.Equal([UiDrawKind.RoundedRect, UiDrawKind.Image, UiDrawKind.Text, UiDrawKind.Text], c.Select(x => x.Kind));
         Assert.Equal(Vector2.Zero, c[0].Position);
         Assert.Equal(new Vector2(600, 450), c[0].Size);
@@ -87,11 +80,11 @@ public class UiDrawListTests
         UiFactory.CreateImage(button, "Icon", new(-100, 0), new(60, 60), new Color32(255, 196, 54));
         var centre = f.CentreOf(button);
 
-        var before = Copy(f.Ui.BuildDrawList());
+        var before = UiFixture.Copy(f.Ui.BuildDrawList());
         f.Press(centre);
-        var pressed = Copy(f.Ui.BuildDrawList());
+        var pressed = UiFixture.Copy(f.Ui.BuildDrawList());
         f.Release(centre);
-        var after = Copy(f.Ui.BuildDrawList());
+        var after = UiFixture.Copy(f.Ui.BuildDrawList());
 
         Assert.Equal(5, before.Count); // background, edge, face, label, icon
         Assert.Equal(before[0], pressed[0]);
@@ -111,7 +104,7 @@ public class UiDrawListTests
         using var f = new UiFixture(720, 1280); // scale 1
         var clicks = new Counter();
         var button = f.Button("Go", Vector2.Zero, new(300, 120), clicks);
-        var c = Copy(f.Ui.BuildDrawList());
+        var c = UiFixture.Copy(f.Ui.BuildDrawList());
         var (edge, face, label) = (c[0], c[1], c[2]);
 
         Assert.Equal(40f, edge.CornerRadius, 3);
@@ -154,7 +147,7 @@ public class UiDrawListTests
             // A culture whose minus sign is not the ASCII one.
             System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("sv-SE");
             text.ShowNumber(value);
-            var number = Copy(f.Ui.BuildDrawList()).Single(c => c.Kind == UiDrawKind.Text);
+            var number = UiFixture.Copy(f.Ui.BuildDrawList()).Single(c => c.Kind == UiDrawKind.Text);
             Assert.True(number.IsNumber);
             Assert.Null(number.Text);
             Assert.Equal(digits, new string(number.Chars(stackalloc char[UiDrawCommand.MaxNumberChars])));
@@ -163,7 +156,7 @@ public class UiDrawListTests
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
 
         text.Text = "words";
-        var words = Copy(f.Ui.BuildDrawList()).Single(c => c.Kind == UiDrawKind.Text);
+        var words = UiFixture.Copy(f.Ui.BuildDrawList()).Single(c => c.Kind == UiDrawKind.Text);
         Assert.False(words.IsNumber);
         Assert.Equal("words", words.Text);
         Assert.Equal("words", new string(words.Chars(stackalloc char[UiDrawCommand.MaxNumberChars])));

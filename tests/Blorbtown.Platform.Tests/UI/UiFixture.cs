@@ -21,6 +21,14 @@ public sealed class UiFixture : IDisposable
     public UiSystem Ui => Engine.Ui;
     public SceneObject Canvas { get; }
 
+    /// <summary>The commands of a draw list as they are now (the list itself is reused from frame to frame).</summary>
+    public static List<UiDrawCommand> Copy(UiDrawList list)
+    {
+        var copy = new List<UiDrawCommand>();
+        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
+        return copy;
+    }
+
     /// <summary>A button made by the factory, counting its clicks in <paramref name="clicks"/>.</summary>
     public SceneObject Button(string name, Vector2 offset, Vector2 size, Counter clicks, SceneObject? parent = null)
     {

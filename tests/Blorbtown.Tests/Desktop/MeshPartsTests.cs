@@ -1,6 +1,5 @@
 using Blorbtown.Art;
 using Blorbtown.Desktop.Graphics;
-using Blorbtown.Pictures.PictureSlime;
 using Blorbtown.Reference;
 
 namespace Blorbtown.Tests.Desktop;

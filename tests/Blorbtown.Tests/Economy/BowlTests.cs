@@ -1,5 +1,4 @@
 using Blorbtown.Collection;
-using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;

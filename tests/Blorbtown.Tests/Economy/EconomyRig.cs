@@ -1,6 +1,5 @@
 using Blorbtown.Ads;
 using Blorbtown.Collection;
-using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Rendering;

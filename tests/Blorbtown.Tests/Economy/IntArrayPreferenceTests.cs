@@ -1,7 +1,6 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Economy;
 

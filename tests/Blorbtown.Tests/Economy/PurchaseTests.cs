@@ -1,6 +1,5 @@
 using Blorbtown.Collection;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Economy;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Blorbtown.Platform.Rendering;
 
 namespace Blorbtown.Tests.EndToEnd;
@@ -212,7 +211,7 @@ public class ComponentsRunTests
         var run = GameProcess.RunWithDisplay(["--scene", "Scene", "--data-dir", data, "--script", script, "--quit-after", "4.8"], Timeout);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        int atStart = SlimePixels(Load(start)), afterTurn = SlimePixels(Load(turned)), afterBack = SlimePixels(Load(back)), afterWheel = SlimePixels(Load(wheeled));
+        int atStart = SlimePixels(Screenshot.Load(start)), afterTurn = SlimePixels(Screenshot.Load(turned)), afterBack = SlimePixels(Screenshot.Load(back)), afterWheel = SlimePixels(Screenshot.Load(wheeled));
         var counts = $"slime pixels: start {atStart}, turned {afterTurn}, back {afterBack}, wheeled {afterWheel}";
         Assert.True(atStart > 20_000, counts);
         Assert.True(afterTurn < atStart / 50, counts);           // the slime is out of the turned view
@@ -220,7 +219,6 @@ public class ComponentsRunTests
         Assert.True(afterWheel > atStart / 5 && afterWheel < atStart * 9 / 10, counts); // smaller, still there
     }
 
-    private static Texture2D Load(string path) => Texture2D.DecodeImage(File.ReadAllBytes(path), Path.GetFileName(path));
 
     /// <summary>
     /// Pixels of the window's middle band (clear of the header and the bottom button) that stand out

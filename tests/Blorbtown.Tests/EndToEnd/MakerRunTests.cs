@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 
 namespace Blorbtown.Tests.EndToEnd;
 
@@ -45,15 +44,15 @@ public class MakerRunTests
             ["--headless", "--scene", "CreateSlime", "--data-dir", data, "--script", scriptFile, "--quit-after", "16"], Timeout);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "CharacterData.txt")));
+        var saved = RunDataFolder.Save(data);
         const string expected =
             "{\"Id\":0,\"slimeName\":\"Blobby \\\"B\\\" Jr\",\"colorCode\":\"FF6F6FFF\",\"slimeType\":2,\"slimeTexture\":3," +
             "\"decorationItem\":4,\"userCreated\":true,\"price\":1000,\"isLocked\":false}";
-        var slimes = saved.RootElement.GetProperty("UserCreatedSlimes");
+        var slimes = saved.GetProperty("UserCreatedSlimes");
         Assert.Equal(2, slimes.GetArrayLength());
         Assert.Equal(earlier, slimes[0].GetRawText());
         Assert.Equal(expected, slimes[1].GetRawText());
-        Assert.Equal(expected, saved.RootElement.GetProperty("SelectedSlime").GetRawText());
+        Assert.Equal(expected, saved.GetProperty("SelectedSlime").GetRawText());
         Assert.Contains("Slime 2", run.StdErr);
         Assert.Contains("Scene \"Scene\"", run.StdErr);
         Assert.Contains("Select Slime is Blobby \"B\" Jr", run.StdErr);

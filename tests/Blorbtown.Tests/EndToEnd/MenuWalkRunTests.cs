@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>
@@ -52,8 +50,7 @@ public class MenuWalkRunTests
             at = found + line.Length;
         }
 
-        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "CharacterData.txt")));
-        var selected = save.RootElement.GetProperty("SelectedSlime");
+        var selected = RunDataFolder.Save(data).GetProperty("SelectedSlime");
         Assert.Equal(0, selected.GetProperty("Id").GetInt32());
         Assert.Equal("Bubblegum Blob", selected.GetProperty("slimeName").GetString());
         var prefs = RunDataFolder.Prefs(data);

@@ -57,8 +57,8 @@ public class OneLookRunTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("Select Slime is Skye", run.StdErr);
         // The final panel's card covers the lower part of the window.
-        var made = SlimeLookMeasure.Measure(Load(maker), (0, 200, 540, 440));
-        var played = SlimeLookMeasure.Measure(Load(play), PlayArea);
+        var made = SlimeLookMeasure.Measure(Screenshot.Load(maker), (0, 200, 540, 440));
+        var played = SlimeLookMeasure.Measure(Screenshot.Load(play), PlayArea);
         AssertOneLook(made, played, "maker", "play scene");
     }
 
@@ -85,8 +85,8 @@ public class OneLookRunTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("Select Slime is Bubblegum Blob", run.StdErr);
         // The bowl's picture: everything in the first bowl that is neither the white card nor the bowl's rim.
-        var bowl = SlimeLookMeasure.Measure(Load(collection), (95, 300, 125, 118), [new Color32(255, 255, 255), new Color32(236, 228, 248)]);
-        var played = SlimeLookMeasure.Measure(Load(play), PlayArea);
+        var bowl = SlimeLookMeasure.Measure(Screenshot.Load(collection), (95, 300, 125, 118), [new Color32(255, 255, 255), new Color32(236, 228, 248)]);
+        var played = SlimeLookMeasure.Measure(Screenshot.Load(play), PlayArea);
         AssertOneLook(bowl, played, "bowl", "play scene");
     }
 
@@ -101,5 +101,4 @@ public class OneLookRunTests(ITestOutputHelper output)
         Assert.True(deltaE <= MaxDeltaE, $"mean body colours differ by ΔE2000 {deltaE:0.0}");
     }
 
-    private static Texture2D Load(string path) => Texture2D.DecodeImage(File.ReadAllBytes(path), Path.GetFileName(path));
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Blorbtown.AdStandins;
 
 namespace Blorbtown.Tests.EndToEnd;

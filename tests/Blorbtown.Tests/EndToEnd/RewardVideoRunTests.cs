@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Blorbtown.Platform.Rendering;
-
 namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>
@@ -38,7 +35,7 @@ public class RewardVideoRunTests
             at 4.1 release 488 53
             """);
         Assert.Equal(0, closedEarly);
-        var log = File.ReadAllText(Path.Combine(temp.PathOf("closed"), "logs", "blorbtown.log"));
+        var log = RunDataFolder.Log(temp.PathOf("closed"));
         Assert.Contains("Stand-in ad down: AdMob RewardVideo, closed early.", log);
     }
 
@@ -55,7 +52,7 @@ public class RewardVideoRunTests
     private static void AssertMostlyLight(string path)
     {
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written");
-        var t = Texture2D.DecodeImage(File.ReadAllBytes(path), Path.GetFileName(path));
+        var t = Screenshot.Load(path);
         var c = t.GetPixel(t.Width / 2, t.Height / 2 + 120);
         Assert.True(c.R > 200 && c.G > 200 && c.B > 200, $"{Path.GetFileName(path)}: the centre is {c}, not a white card");
     }

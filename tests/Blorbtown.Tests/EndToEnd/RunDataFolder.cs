@@ -6,7 +6,7 @@ namespace Blorbtown.Tests.EndToEnd;
 
 /// <summary>
 /// What a finished run of the real program left in its data folder, read the way the end-to-end
-/// tests need it: the stored preferences, the analytics events in order and the log. Also writes
+/// tests need it: the stored preferences, the save file, the analytics events in order and the log. Also writes
 /// the preferences a run starts from.
 /// </summary>
 internal static class RunDataFolder
@@ -15,10 +15,19 @@ internal static class RunDataFolder
 
     public static string LogPath(string data) => Path.Combine(data, "logs", "blorbtown.log");
 
+    public static string SavePath(string data) => Path.Combine(data, "CharacterData.txt");
+
     /// <summary>The stored preferences' root object (a copy that outlives the parsed file).</summary>
     public static JsonElement Prefs(string data)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath(data)));
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>The save file's root object (a copy that outlives the parsed file).</summary>
+    public static JsonElement Save(string data)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(SavePath(data)));
         return doc.RootElement.Clone();
     }
 

@@ -18,7 +18,7 @@ internal sealed class SlimePicture
     /// <summary>The slime is looked for between rows <paramref name="top"/> and <paramref name="bottom"/> (the band the scene keeps free of buttons).</summary>
     public SlimePicture(string path, int top, int bottom)
     {
-        _frame = Texture2D.DecodeImage(File.ReadAllBytes(path), Path.GetFileName(path));
+        _frame = Screenshot.Load(path);
         _top = Math.Max(0, top);
         _bottom = Math.Min(_frame.Height - 1, bottom);
     }

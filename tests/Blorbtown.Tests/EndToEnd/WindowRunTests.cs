@@ -40,10 +40,10 @@ public class WindowRunTests
         Assert.DoesNotContain("Failed to initialize playback device", run.StdErr);
         foreach (var file in new[] { rest1, rest2, pressed, final })
             Assert.True(File.Exists(file), $"{Path.GetFileName(file)} was not written.\n{run.Describe()}");
-        var a = Load(rest1);
-        var b = Load(rest2);
-        var p = Load(pressed);
-        var f = Load(final);
+        var a = Screenshot.Load(rest1);
+        var b = Screenshot.Load(rest2);
+        var p = Screenshot.Load(pressed);
+        var f = Screenshot.Load(final);
         foreach (var t in new[] { a, b, p, f }) Assert.Equal((Width, Height), (t.Width, t.Height));
 
         var log = RunDataFolder.LogLines(data);
@@ -64,7 +64,6 @@ public class WindowRunTests
             $"pressed vs rest differs by {squish:0.00} levels over the slime area, rest vs rest by {still:0.00}: the press does not show.");
     }
 
-    private static Texture2D Load(string path) => Texture2D.DecodeImage(File.ReadAllBytes(path), Path.GetFileName(path));
 
     /// <summary>Mean absolute difference of R, G and B (0..255) over the middle half of the width and 40 % of the height.</summary>
     private static double MeanDifference(Texture2D x, Texture2D y)

@@ -1,6 +1,5 @@
 using Blorbtown.Shell;
 using System.Numerics;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Storage;

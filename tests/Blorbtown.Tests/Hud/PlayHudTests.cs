@@ -1,6 +1,5 @@
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
 using Blorbtown.Slime;
 using Blorbtown.Slime.Play;
 

@@ -5,9 +5,7 @@ using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Maker;
 

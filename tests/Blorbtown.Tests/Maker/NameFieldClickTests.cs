@@ -1,6 +1,5 @@
 using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Hosting;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Maker;
 

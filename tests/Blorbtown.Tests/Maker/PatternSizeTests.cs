@@ -5,7 +5,6 @@ using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Shell;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Maker;
 

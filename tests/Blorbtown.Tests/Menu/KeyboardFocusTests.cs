@@ -3,7 +3,6 @@ using Blorbtown.Platform.Input;
 using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
 using Blorbtown.Shell.Menu;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Menu;
 

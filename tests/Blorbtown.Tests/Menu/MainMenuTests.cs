@@ -8,7 +8,6 @@ using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
-using Blorbtown.Report;
 using Blorbtown.Shell;
 using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;

@@ -7,7 +7,6 @@ using Blorbtown.Platform.UI;
 using Blorbtown.Shell;
 using Blorbtown.Shell.Menu;
 using Blorbtown.Shell.Pause;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Menu;
 

@@ -6,7 +6,6 @@ using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Shell;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Slime;
 using Blorbtown.Slime.Play;
 using Blorbtown.Tests.Report;

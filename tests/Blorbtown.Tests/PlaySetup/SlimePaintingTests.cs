@@ -2,7 +2,6 @@ using System.Numerics;
 using Blorbtown.Art;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.PlaySetup;
 

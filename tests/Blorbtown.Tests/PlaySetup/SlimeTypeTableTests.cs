@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Slime;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.PlaySetup;
 

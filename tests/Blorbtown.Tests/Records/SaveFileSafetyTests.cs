@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Blorbtown.Collection;
 using Blorbtown.Report;
 using Blorbtown.Slime;
 

@@ -1,4 +1,3 @@
-using Blorbtown.Collection;
 using Blorbtown.Report;
 using Blorbtown.Slime;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Report;

@@ -1,7 +1,5 @@
-using Blorbtown.Ads;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Report;
-using Blorbtown.Slime;
 using MimeKit;
 
 namespace Blorbtown.Tests.Report;

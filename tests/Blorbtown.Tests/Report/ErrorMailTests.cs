@@ -1,9 +1,7 @@
 using System.Globalization;
-using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Report;
-using Blorbtown.Shell;
 using Blorbtown.Slime;
 using MimeKit;
 

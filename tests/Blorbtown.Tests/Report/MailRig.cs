@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Report;
-using Blorbtown.Shell.Menu;
 
 namespace Blorbtown.Tests.Report;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Art;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Report;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blorbtown.Collection;
-using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Effects;
 using Blorbtown.Platform.Hosting;

@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Hosting;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Shell;
 

@@ -1,4 +1,3 @@
-using Blorbtown.Ads;
 using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Input;
 using Blorbtown.Shell;

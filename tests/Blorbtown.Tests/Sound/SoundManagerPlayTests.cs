@@ -2,7 +2,6 @@ using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Sound;
 

@@ -1,5 +1,4 @@
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 
 namespace Blorbtown.Tests.Sound;

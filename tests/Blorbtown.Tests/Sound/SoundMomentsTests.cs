@@ -1,4 +1,3 @@
-using Blorbtown.Collection;
 using Blorbtown.Collection.Maker;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Report;

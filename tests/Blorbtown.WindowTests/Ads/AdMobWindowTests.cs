@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.AdStandins;
 using Blorbtown.Ads;
-using Blorbtown.Collection;
 using Blorbtown.Desktop;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
@@ -11,7 +10,6 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 using Blorbtown.Tests.Desktop;
 
 namespace Blorbtown.Tests.Ads.Wrapper;

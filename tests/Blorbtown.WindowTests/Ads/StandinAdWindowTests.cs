@@ -1,4 +1,3 @@
-using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.AdStandins;
 using Blorbtown.Desktop;
@@ -8,6 +7,7 @@ using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
+using Blorbtown.Shell;
 using Blorbtown.Tests.Desktop;
 
 namespace Blorbtown.Tests.Ads.StandinSdk;

@@ -1,4 +1,3 @@
-using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Desktop;
 using Blorbtown.Desktop.Graphics;
@@ -9,6 +8,7 @@ using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.Tests.TestKit;
 using Blorbtown.Platform.UI;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Desktop;
 

@@ -1,9 +1,9 @@
-using Blorbtown.Shell;
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
 using Blorbtown.Platform.UI;
+using Blorbtown.Shell;
 
 namespace Blorbtown.Tests.Desktop;
 

@@ -1,4 +1,3 @@
-
 namespace Blorbtown.Collection.Browser;
 
 /// <summary>One line of the collection's list: a section header or a row of two bowls.</summary>

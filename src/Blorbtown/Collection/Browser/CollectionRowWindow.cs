@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Collection.Browser;
 

@@ -84,8 +84,6 @@ public sealed class MakeSlimes : Component
     /// <summary>Where the name panel tells the player why the name was not taken (scene content; may be null).</summary>
     public UiText? nameMessage;
 
-    /// <summary>The slot-1 material the type table names, on a copy of the renderer's list that is never given back.</summary>
-    private Material[]? _typeMaterials;
     /// <summary>The slime has been appended and saved: a second confirmation in the same visit does nothing.</summary>
     private bool _saved;
 
@@ -352,14 +350,10 @@ public sealed class MakeSlimes : Component
         if (meshDeformerInput != null) meshDeformerInput.force = MakerTypeTable.InputForce;
         var renderer = slimeObject?.GetComponent<MeshRenderer>();
         if (renderer == null || renderer.SharedMaterials.Length <= BodySlot) return;
-        // The type's material goes on a copy of the list only: the slime keeps its scene materials.
-        _typeMaterials = (Material[])renderer.Materials.Clone();
-        if (row.MaterialIndex < slimeMaterials.Count) _typeMaterials[BodySlot] = slimeMaterials[row.MaterialIndex];
+        // The type table's material (row.MaterialIndex) is not put on the slime: it keeps its scene
+        // materials, and only the body texture's tiling follows the type.
         renderer.Materials[BodySlot].TextureScale = row.TextureScale;
     }
-
-    /// <summary>The material list the type table last wrote its material into (not the shown one).</summary>
-    public IReadOnlyList<Material>? TypeMaterials => _typeMaterials;
 
     private void StartRubbing()
     {

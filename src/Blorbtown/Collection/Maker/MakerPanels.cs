@@ -5,7 +5,6 @@ using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Collection.Maker;
@@ -70,8 +69,6 @@ public static class MakerPanels
     private const float CardWidth = 672f, TitleTop = 28f, TileGap = 12f;
     public const float SmallPrint = 28f;
 
-    /// <summary>The body colour the base tiles show their texture in.</summary>
-    public static readonly Color32 TileTint = new(255, 176, 206);
     private static readonly Color32 TileColour = new(232, 222, 255);
     private static readonly Color32 ErrorText = new(214, 70, 110);
 

@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Shell;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Collection.Maker;
 

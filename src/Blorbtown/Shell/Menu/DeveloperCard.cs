@@ -1,7 +1,6 @@
 using Blorbtown.Art;
 using System.Numerics;
 using Blorbtown.Ads;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;

@@ -1,7 +1,6 @@
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Menu;
 

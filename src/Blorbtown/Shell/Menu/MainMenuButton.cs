@@ -1,11 +1,9 @@
 using Blorbtown.Ads;
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Menu;
 

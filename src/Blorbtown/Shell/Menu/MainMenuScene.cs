@@ -1,12 +1,8 @@
-using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Art;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Platform.UI;
 using Blorbtown.Report;
 using Blorbtown.Slime;
 

@@ -1,5 +1,4 @@
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Menu;
 

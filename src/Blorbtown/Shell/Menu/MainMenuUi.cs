@@ -1,7 +1,6 @@
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Art;
-using Blorbtown.Collection;
 using Blorbtown.Collection.Browser;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;

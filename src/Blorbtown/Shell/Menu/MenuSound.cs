@@ -1,7 +1,6 @@
 using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Menu;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Art;
-using Blorbtown.Collection;
 using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Report;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Menu;

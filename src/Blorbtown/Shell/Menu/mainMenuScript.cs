@@ -1,7 +1,6 @@
 using System.Globalization;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;
@@ -9,7 +8,6 @@ using Blorbtown.Platform.Sequences;
 using Blorbtown.Platform.Sharing;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Shell.Menu;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blorbtown.Ads;
 using Blorbtown.Art;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Rendering;

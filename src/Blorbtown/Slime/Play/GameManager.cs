@@ -1,6 +1,4 @@
-using System.Globalization;
 using Blorbtown.Collection;
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.UI;
 using Blorbtown.Report;

@@ -2,9 +2,7 @@ using System.Numerics;
 using Blorbtown.Art;
 using Blorbtown.Platform.Audio;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.UI;
-using Blorbtown.Shell;
 using Blorbtown.Shell.Pause;
 
 namespace Blorbtown.Slime.Play;

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Blorbtown.Ads;
 using Blorbtown.Art;
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Core;
-using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Report;
 using Blorbtown.Shell;

@@ -16,7 +16,6 @@ namespace Blorbtown.Slime.Play;
 public static class PlayScenePanels
 {
     public const string RateCanvasName = "RateUsCanvas";
-    public const string RateUsName = "RateUs";
     public const string RatePopUpName = "RateUsPopUp";
     public const string RateButtonName = "PlayRateNow";
     public const string LaterButtonName = "PlayRateLater";

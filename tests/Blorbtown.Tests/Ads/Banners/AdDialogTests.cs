@@ -4,7 +4,6 @@ using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Physics;
-using Blorbtown.Shell;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.Banners;

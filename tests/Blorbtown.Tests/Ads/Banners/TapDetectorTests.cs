@@ -5,7 +5,6 @@ using Blorbtown.Platform.Input;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Physics;
 using Blorbtown.Platform.Rendering;
-using Blorbtown.Shell;
 using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Banners;

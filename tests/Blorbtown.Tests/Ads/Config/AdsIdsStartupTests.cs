@@ -1,7 +1,6 @@
 using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Config;
 

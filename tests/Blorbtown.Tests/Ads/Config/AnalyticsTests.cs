@@ -2,7 +2,6 @@ using System.Text.Json;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Analytics;
 using Blorbtown.Platform.Logging;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Config;
 

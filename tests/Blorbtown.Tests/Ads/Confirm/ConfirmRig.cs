@@ -1,6 +1,5 @@
 using Blorbtown.AdStandins;
 using Blorbtown.Ads;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Hosting;

@@ -5,7 +5,6 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Shell;
-using Blorbtown.Slime.Play;
 
 namespace Blorbtown.Tests.Ads.Confirm;
 

@@ -3,7 +3,6 @@ using Blorbtown.Ads;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Rendering;
 using Blorbtown.Platform.Storage;
-using Blorbtown.Shell.Pause;
 
 namespace Blorbtown.Tests.Ads.Confirm;
 

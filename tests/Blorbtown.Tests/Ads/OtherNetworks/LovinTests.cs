@@ -1,9 +1,7 @@
 using System.Globalization;
-using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 

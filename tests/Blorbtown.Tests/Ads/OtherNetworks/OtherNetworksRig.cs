@@ -1,12 +1,10 @@
 using Blorbtown.AdStandins;
 using Blorbtown.Ads;
-using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Mail;
 using Blorbtown.Platform.Settings;
 using Blorbtown.Report;
-using Blorbtown.Shell.Menu;
 using Blorbtown.Tests.Ads.Wrapper;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;

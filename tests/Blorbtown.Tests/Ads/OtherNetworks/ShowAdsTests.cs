@@ -3,7 +3,6 @@ using Blorbtown.Ads;
 using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.OtherNetworks;
 

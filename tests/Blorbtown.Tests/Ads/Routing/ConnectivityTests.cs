@@ -1,9 +1,7 @@
 using Blorbtown.Ads;
-using Blorbtown.Pictures;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Routing;
 

@@ -3,7 +3,6 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Device;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Routing;
 

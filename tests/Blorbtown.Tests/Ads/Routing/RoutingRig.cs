@@ -3,7 +3,6 @@ using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Core;
 using Blorbtown.Platform.Network;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Slime;
 using Blorbtown.Tests.Ads.Confirm;
 using Blorbtown.Tests.TestKit;
 

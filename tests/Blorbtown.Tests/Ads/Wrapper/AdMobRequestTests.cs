@@ -2,7 +2,6 @@ using Blorbtown.AdStandins;
 using Blorbtown.Ads;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 

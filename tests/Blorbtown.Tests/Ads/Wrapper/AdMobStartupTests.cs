@@ -3,7 +3,6 @@ using Blorbtown.Collection;
 using Blorbtown.Platform.Ads;
 using Blorbtown.Platform.Logging;
 using Blorbtown.Platform.Remote;
-using Blorbtown.Slime;
 
 namespace Blorbtown.Tests.Ads.Wrapper;
 
