@@ -36,13 +36,6 @@ public sealed partial class Mesh
     /// </summary>
     internal bool WideNormalForms { get; set; } = true;
 
-    /// <summary>
-    /// How many blocks the normals are worked out in, and how many weld groups are gathered on their
-    /// own; null before the first recalculation or for a mesh that goes in two passes. For tests.
-    /// </summary>
-    internal (int Blocks, int GroupsApart)? NormalBlockPlan =>
-        _normalGroups?.Blocks is { } blocks ? (blocks.Count, blocks.ApartGroups.Length) : null;
-
     private void InvalidateNormalCache()
     {
         _normalGroups = null;
@@ -79,12 +72,7 @@ public sealed partial class Mesh
         passes.Wide = WideNormalForms;
         bool parallel = mode == NormalThreading.Parallel
             || (mode == NormalThreading.Auto && _positions.Length >= ParallelNormalsMinVertices);
-        if (groups.Blocks is { } blocks)
-        {
-            if (parallel) WorkerPool.Shared.Run(passes.BlockPass, blocks.Count, minChunk: 1);
-            else passes.ComputeBlocks(0, blocks.Count);
-        }
-        else if (parallel)
+        if (parallel)
         {
             var pool = WorkerPool.Shared;
             pool.Run(passes.FacePass, groups.TriangleCount, MinFaceChunk);

@@ -7,19 +7,26 @@ public sealed class WorkerPoolTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    /// <summary>Counts how often each index ran and on which threads; the caller's first chunk can wait for a worker to join.</summary>
-    private sealed class CountingWork(int itemCount, int callerThread, bool callerWaitsForAWorker) : IRangeWork
+    /// <summary>
+    /// Counts how often each index ran and on which threads. When the caller and a worker are to meet,
+    /// each one's chunk waits until the other has taken one too: otherwise, on a busy machine, the
+    /// workers can finish every chunk before the caller takes its first, or the other way round.
+    /// </summary>
+    private sealed class CountingWork(int itemCount, int callerThread, bool callerAndAWorkerMeet) : IRangeWork
     {
         public readonly int[] Hits = new int[itemCount];
         public readonly ConcurrentDictionary<int, bool> Threads = new(); // thread id → is background
         private readonly ManualResetEventSlim _workerRan = new();
+        private readonly ManualResetEventSlim _callerRan = new();
 
         public void Execute(int start, int end)
         {
             var thread = Thread.CurrentThread;
             Threads[thread.ManagedThreadId] = thread.IsBackground;
-            if (thread.ManagedThreadId != callerThread) _workerRan.Set();
-            else if (callerWaitsForAWorker) Assert.True(_workerRan.Wait(Patience), "no worker took a chunk");
+            bool onCaller = thread.ManagedThreadId == callerThread;
+            (onCaller ? _callerRan : _workerRan).Set();
+            if (callerAndAWorkerMeet)
+                Assert.True((onCaller ? _workerRan : _callerRan).Wait(Patience), onCaller ? "no worker took a chunk" : "the caller took no chunk");
             for (int i = start; i < end; i++) Interlocked.Increment(ref Hits[i]);
         }
     }
@@ -32,7 +39,7 @@ public sealed class WorkerPoolTests
     public void Every_index_runs_exactly_once_per_run(int itemCount, int minChunk)
     {
         using var pool = new WorkerPool(3);
-        var work = new CountingWork(itemCount, Environment.CurrentManagedThreadId, callerWaitsForAWorker: false);
+        var work = new CountingWork(itemCount, Environment.CurrentManagedThreadId, callerAndAWorkerMeet: false);
         const int runs = 40;
         for (int r = 0; r < runs; r++) pool.Run(work, itemCount, minChunk);
         Assert.All(work.Hits, h => Assert.Equal(runs, h));
@@ -43,7 +50,7 @@ public sealed class WorkerPoolTests
     {
         using var pool = new WorkerPool(2);
         int caller = Environment.CurrentManagedThreadId;
-        var work = new CountingWork(64, caller, callerWaitsForAWorker: true);
+        var work = new CountingWork(64, caller, callerAndAWorkerMeet: true);
         pool.Run(work, 64, 1);
         Assert.All(work.Hits, h => Assert.Equal(1, h));
         Assert.Contains(caller, work.Threads.Keys);
@@ -76,7 +83,7 @@ public sealed class WorkerPoolTests
         var error = Assert.Throws<InvalidOperationException>(() => pool.Run(new FailingOnWorkers(caller), 32, 1));
         Assert.Contains("failed", error.Message);
 
-        var work = new CountingWork(500, caller, callerWaitsForAWorker: false);
+        var work = new CountingWork(500, caller, callerAndAWorkerMeet: false);
         pool.Run(work, 500, 10);
         Assert.All(work.Hits, h => Assert.Equal(1, h));
     }
@@ -103,7 +110,7 @@ public sealed class WorkerPoolTests
 
         var second = Task.Run(() =>
         {
-            var work = new CountingWork(1_000, Environment.CurrentManagedThreadId, callerWaitsForAWorker: false);
+            var work = new CountingWork(1_000, Environment.CurrentManagedThreadId, callerAndAWorkerMeet: false);
             pool.Run(work, 1_000, 10);
             return (work, thread: Environment.CurrentManagedThreadId);
         });
@@ -180,7 +187,7 @@ public sealed class WorkerPoolTests
     {
         var clock = new ManualClock();
         using var pool = new WorkerPool(2, clock.Now) { SleepAfterEachJob = sleepAfterEachJob };
-        var work = new CountingWork(64, Environment.CurrentManagedThreadId, callerWaitsForAWorker: true);
+        var work = new CountingWork(64, Environment.CurrentManagedThreadId, callerAndAWorkerMeet: true);
         const int frames = 3, passes = 4;
         for (int frame = 0; frame < frames; frame++)
         {
@@ -216,7 +223,7 @@ public sealed class WorkerPoolTests
         var clock = new ManualClock();
         using var pool = new WorkerPool(2, clock.Now);
         WaitUntilAllAsleep(pool, clock, "the new workers did not go to sleep");
-        pool.Run(new CountingWork(64, Environment.CurrentManagedThreadId, callerWaitsForAWorker: true), 64, 1);
+        pool.Run(new CountingWork(64, Environment.CurrentManagedThreadId, callerAndAWorkerMeet: true), 64, 1);
         // Short of the longest awake time they stay awake...
         clock.MoveOn(WorkerPool.MaxAwakeTicks / 2);
         WaitUntil(() => clock.AllLookedTwice(pool.WorkerCount), "a worker went to sleep before the longest awake time");
