@@ -19,18 +19,28 @@ public sealed partial class Mesh
     /// </summary>
     private static class FaceNormals
     {
-        public static void Compute(Vector3[] positions, int[] triangles, float[] faces, int start, int end, bool wide)
+        /// <summary>Triangles start .. end; triangle t goes into slot t − <paramref name="firstSlot"/> of <paramref name="faces"/>.</summary>
+        public static void Compute(Vector3[] positions, int[] triangles, float[] faces, int firstSlot, int start, int end, bool wide)
         {
-            if (wide && Avx512F.IsSupported) start = FourAtATime(positions, triangles, faces, start, end);
-            OneAtATime(positions, triangles, faces, start, end);
+            if (3L * (end - firstSlot) >= faces.Length || start < firstSlot)
+                throw new ArgumentOutOfRangeException(nameof(end), "The face slots do not hold that range of triangles.");
+            if (wide && Avx512F.IsSupported) start = FourAtATime(positions, triangles, faces, firstSlot, start, end);
+            OneAtATime(positions, triangles, faces, firstSlot, start, end);
+        }
+
+        /// <summary>Triangle t's face normal (the plain form, with checked reads), as Compute writes it.</summary>
+        public static Vector3 Of(Vector3[] positions, int[] triangles, int t)
+        {
+            var a = positions[triangles[3 * t]];
+            return Vector3.Cross(positions[triangles[3 * t + 1]] - a, positions[triangles[3 * t + 2]] - a);
         }
 
         /// <summary>The plain form, with checked reads (the triangle list is public and writable).</summary>
-        private static void OneAtATime(Vector3[] positions, int[] triangles, float[] faces, int start, int end)
+        private static void OneAtATime(Vector3[] positions, int[] triangles, float[] faces, int firstSlot, int start, int end)
         {
             ReadOnlySpan<Vector3> p = positions;
             ReadOnlySpan<int> t = triangles.AsSpan(3 * start, 3 * (end - start));
-            Span<Vector3> slots = MemoryMarshal.Cast<float, Vector3>(faces.AsSpan(3 * start, 3 * (end - start)));
+            Span<Vector3> slots = MemoryMarshal.Cast<float, Vector3>(faces.AsSpan(3 * (start - firstSlot), 3 * (end - start)));
             for (int f = 0, i = 0; f < slots.Length; f++, i += 3)
             {
                 var a = p[t[i]];
@@ -46,10 +56,10 @@ public sealed partial class Mesh
         /// through the plain form: the last vertex's 16-byte read would pass the end of the array,
         /// and a bad index must fail there as a checked read.
         /// </summary>
-        private static int FourAtATime(Vector3[] positions, int[] triangles, float[] faces, int start, int end)
+        private static int FourAtATime(Vector3[] positions, int[] triangles, float[] faces, int firstSlot, int start, int end)
         {
-            // Callers pass ranges inside the triangle list and the face slots (sized to it).
-            Debug.Assert(3 * end <= triangles.Length && 3 * end < faces.Length);
+            // Compute has checked the slots; the range lies inside the triangle list.
+            Debug.Assert(3 * end <= triangles.Length && 3 * (end - firstSlot) < faces.Length);
             ref float p = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(positions));
             ref int t0 = ref MemoryMarshal.GetArrayDataReference(triangles);
             ref float slots = ref MemoryMarshal.GetArrayDataReference(faces);
@@ -65,7 +75,7 @@ public sealed partial class Mesh
                     | Vector128.LessThan(Vector128.LoadUnsafe(ref indices, 8), readable.GetLower()).ExtractMostSignificantBits();
                 if (inRange != 0xFFF)
                 {
-                    OneAtATime(positions, triangles, faces, f, f + 4);
+                    OneAtATime(positions, triangles, faces, firstSlot, f, f + 4);
                     continue;
                 }
                 var a = Corners(ref p, ref t, 0);
@@ -74,7 +84,7 @@ public sealed partial class Mesh
                 // (u.y v.z − u.z v.y, u.z v.x − u.x v.z, u.x v.y − u.y v.x) per triangle, as Vector3.Cross.
                 var cross = Avx512F.Permute4x32(u, 0b00_00_10_01) * Avx512F.Permute4x32(v, 0b00_01_00_10)
                     - Avx512F.Permute4x32(u, 0b00_01_00_10) * Avx512F.Permute4x32(v, 0b00_00_10_01);
-                Avx512F.PermuteVar16x32(cross, packed).StoreUnsafe(ref slots, 3 * (nuint)f);
+                Avx512F.PermuteVar16x32(cross, packed).StoreUnsafe(ref slots, 3 * (nuint)(f - firstSlot));
             }
             return f;
         }

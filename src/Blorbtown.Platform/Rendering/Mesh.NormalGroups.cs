@@ -15,8 +15,9 @@ public sealed partial class Mesh
         /// <summary>The most triangles whose face slots (12 bytes each, read as 16) a 32-bit byte offset reaches.</summary>
         private const int MaxTriangles = int.MaxValue / 8;
 
-        private NormalGroups(int triangleCount, int[] triangleStarts, uint[] cornerOffsets, int[] vertexStarts, int[] groupVertices)
+        private NormalGroups(int triangleCount, int[] triangleStarts, uint[] cornerOffsets, int[] vertexStarts, int[] groupVertices, NormalBlocks? blocks)
         {
+            Blocks = blocks;
             TriangleCount = triangleCount;
             TriangleStarts = triangleStarts;
             CornerOffsets = cornerOffsets;
@@ -37,6 +38,8 @@ public sealed partial class Mesh
         /// <summary>Group g's vertices are GroupVertices[VertexStarts[g] .. VertexStarts[g + 1]].</summary>
         public int[] VertexStarts { get; }
         public int[] GroupVertices { get; }
+        /// <summary>The block plan, for meshes whose triangles come in about the order of their vertices; null for others.</summary>
+        public NormalBlocks? Blocks { get; }
 
         public static NormalGroups Build(Vector3[] positions, int[] triangles)
         {
@@ -63,7 +66,8 @@ public sealed partial class Mesh
             var cornerOffsets = new uint[cornerTriangles.Length];
             for (int i = 0; i < cornerOffsets.Length; i++) cornerOffsets[i] = 12u * (uint)cornerTriangles[i];
             var vertexStarts = CountingRows(vertexGroups, groupCount, out var groupVertices, static vertex => vertex);
-            return new NormalGroups(triangles.Length / 3, triangleStarts, cornerOffsets, vertexStarts, groupVertices);
+            var blocks = NormalBlocks.TryBuild(groupCount, triangles.Length / 3, triangleStarts, cornerTriangles);
+            return new NormalGroups(triangles.Length / 3, triangleStarts, cornerOffsets, vertexStarts, groupVertices, blocks);
         }
 
         /// <summary>

@@ -10,27 +10,42 @@ namespace Blorbtown.Platform.Rendering;
 public sealed partial class Mesh
 {
     /// <summary>
-    /// The two passes of the conflict-free recalculation and their working storage, this mesh's own.
-    /// Pass one writes each triangle's area-weighted face normal into its own 12-byte slot; pass two
-    /// sums, per weld group, the face normals of the group's corners in their fixed list order,
-    /// normalises, and writes the group's vertices. Neither pass writes anything another range
-    /// writes, so both split across threads, and the result does not depend on the split.
+    /// The recalculation's two steps and their working storage, this mesh's own. Step one works out
+    /// each triangle's area-weighted face normal into a 12-byte slot; step two sums, per weld group,
+    /// the face normals of the group's corners in their fixed list order, normalises, and writes the
+    /// group's vertices. Neither step writes anything another range writes, so the work splits across
+    /// threads, and the result does not depend on the split.
+    ///
+    /// On the pool with a block plan (<see cref="NormalBlocks"/>) each block does both steps in a
+    /// buffer of the thread's own; otherwise the two steps are two passes over the whole mesh, with
+    /// one slot per triangle in <see cref="Faces"/>.
     /// </summary>
     private sealed class NormalPasses
     {
         public NormalPasses(NormalGroups groups)
         {
             Groups = groups;
-            // x, y, z per triangle and one spare float: the gather reads each slot as 16 bytes.
-            Faces = new float[3 * groups.TriangleCount + 1];
             FacePass = new FaceNormalPass(this);
             GroupPass = new GroupNormalPass(this);
+            BlockPass = new BlockNormalPass(this);
         }
 
         public NormalGroups Groups { get; }
-        public float[] Faces { get; }
+        /// <summary>
+        /// One slot per triangle for the two passes (x, y, z and one spare float: the gather reads each
+        /// slot as 16 bytes). Made by <see cref="PrepareTwoPasses"/> on the calling thread before the
+        /// passes first run, so a mesh that always goes block by block never holds it.
+        /// </summary>
+        public float[] Faces { get; private set; } = Array.Empty<float>();
+
+        public void PrepareTwoPasses()
+        {
+            if (Faces.Length == 0) Faces = new float[3 * Groups.TriangleCount + 1];
+        }
         public IRangeWork FacePass { get; }
         public IRangeWork GroupPass { get; }
+        /// <summary>Blocks start .. end of the plan, each both steps.</summary>
+        public IRangeWork BlockPass { get; }
 
         // Set at the start of each recalculation (the mesh's arrays can be replaced between calls).
         public Vector3[] Positions = Array.Empty<Vector3>();
@@ -39,13 +54,52 @@ public sealed partial class Mesh
         /// <summary>Whether the 512-bit forms may be used where the processor has them (both forms give the same bits).</summary>
         public bool Wide = true;
 
-        public void ComputeFaces(int start, int end) => FaceNormals.Compute(Positions, Triangles, Faces, start, end, Wide);
+        /// <summary>
+        /// Each thread's face slots for one block's window, reused for every block and every mesh, so
+        /// they stay in that core's cache; they only grow (to the longest window met).
+        /// </summary>
+        [ThreadStatic] private static float[]? t_windowFaces;
 
-        public void ComputeGroups(int start, int end)
+        public void ComputeFaces(int start, int end) => FaceNormals.Compute(Positions, Triangles, Faces, 0, start, end, Wide);
+
+        public void ComputeGroups(int start, int end) =>
+            ComputeGroups(new GroupRows(Groups.TriangleStarts, Groups.CornerOffsets, Groups, Faces, Normals), start, end);
+
+        /// <summary>Blocks start .. end of the plan: each block's window of faces, its groups from there, then its groups set apart.</summary>
+        public void ComputeBlocks(int start, int end)
         {
-            // Every index in the group rows was made by NormalGroups.Build for exactly these arrays
-            // (face slots per triangle, vertices per position), so they are read without checks.
-            var rows = new GroupRows(Groups, Faces, Normals);
+            var blocks = Groups.Blocks!;
+            int length = 3 * blocks.LongestWindow + 1;
+            var faces = t_windowFaces;
+            if (faces == null || faces.Length < length) t_windowFaces = faces = new float[Math.Max(length, faces?.Length ?? 0)];
+            for (int b = start; b < end; b++)
+            {
+                int first = blocks.WindowStarts[b];
+                FaceNormals.Compute(Positions, Triangles, faces, first, first, blocks.WindowEnds[b], Wide);
+                ComputeGroups(new GroupRows(blocks.RowStarts, blocks.RowOffsets, Groups, faces, Normals), blocks.GroupStarts[b], blocks.GroupStarts[b + 1]);
+                for (int a = blocks.ApartStarts[b]; a < blocks.ApartStarts[b + 1]; a++) ComputeApartGroup(blocks.ApartGroups[a]);
+            }
+        }
+
+        /// <summary>
+        /// A group whose triangles lie far apart in the list: its face normals worked out one by one
+        /// from the positions (checked reads), added in its row order, as the gather would add them.
+        /// </summary>
+        private void ComputeApartGroup(int g)
+        {
+            var groups = Groups;
+            var sum = Vector128<float>.Zero;
+            for (int k = groups.TriangleStarts[g]; k < groups.TriangleStarts[g + 1]; k++)
+                sum += FaceNormals.Of(Positions, Triangles, (int)(groups.CornerOffsets[k] / 12)).AsVector128();
+            // Only the vertex rows are used here.
+            var rows = new GroupRows(groups.TriangleStarts, groups.CornerOffsets, groups, Array.Empty<float>(), Normals);
+            int j = groups.VertexStarts[g];
+            rows.Put(ref j, g, Normalised(sum));
+        }
+
+        /// <summary>Groups start .. end, through <paramref name="rows"/>.</summary>
+        private void ComputeGroups(GroupRows rows, int start, int end)
+        {
             int k = Unsafe.Add(ref rows.TriangleStarts, start);
             int j = Unsafe.Add(ref rows.VertexStarts, start);
             int g = start;
@@ -74,12 +128,14 @@ public sealed partial class Mesh
                     rows.Put(ref j, g + 3, normals.GetUpper().GetUpper());
                 }
             }
-            for (; g < end; g++)
-            {
-                var sum = rows.Sum(ref k, g);
-                float length = MathF.Sqrt(Vector128.Dot(sum, sum));
-                rows.Put(ref j, g, length > MinLength ? sum / Vector128.Create(length) : Up);
-            }
+            for (; g < end; g++) rows.Put(ref j, g, Normalised(rows.Sum(ref k, g)));
+        }
+
+        /// <summary>One group's sum normalised (the plain form: the wide one above gives the same bits).</summary>
+        private static Vector128<float> Normalised(Vector128<float> sum)
+        {
+            float length = MathF.Sqrt(Vector128.Dot(sum, sum));
+            return length > MinLength ? sum / Vector128.Create(length) : Up;
         }
 
         /// <summary>A zero sum (no triangles, or only degenerate ones) gives +Y.</summary>
@@ -95,6 +151,11 @@ public sealed partial class Mesh
         {
             public void Execute(int start, int end) => passes.ComputeGroups(start, end);
         }
+
+        private sealed class BlockNormalPass(NormalPasses passes) : IRangeWork
+        {
+            public void Execute(int start, int end) => passes.ComputeBlocks(start, end);
+        }
     }
 
     /// <summary>Unchecked views of the group rows, the face slots and the normals for the gather.</summary>
@@ -107,12 +168,18 @@ public sealed partial class Mesh
         private readonly ref int _groupVertices;
         private readonly ref Vector3 _normals;
 
-        public GroupRows(NormalGroups groups, float[] faces, Vector3[] normals)
+        /// <summary>
+        /// Rows <paramref name="rowStarts"/> of face slot offsets <paramref name="rowOffsets"/> into
+        /// <paramref name="faces"/>, and the groups' vertices. Every index in them was made by
+        /// NormalGroups.Build for exactly these arrays (face slots per triangle or per window, vertices
+        /// per position), so they are read without checks.
+        /// </summary>
+        public GroupRows(int[] rowStarts, uint[] rowOffsets, NormalGroups groups, float[] faces, Vector3[] normals)
         {
-            TriangleStarts = ref MemoryMarshal.GetArrayDataReference(groups.TriangleStarts);
+            TriangleStarts = ref MemoryMarshal.GetArrayDataReference(rowStarts);
             VertexStarts = ref MemoryMarshal.GetArrayDataReference(groups.VertexStarts);
             _faces = ref Unsafe.As<float, byte>(ref MemoryMarshal.GetArrayDataReference(faces));
-            _cornerOffsets = ref MemoryMarshal.GetArrayDataReference(groups.CornerOffsets);
+            _cornerOffsets = ref MemoryMarshal.GetArrayDataReference(rowOffsets);
             _groupVertices = ref MemoryMarshal.GetArrayDataReference(groups.GroupVertices);
             _normals = ref MemoryMarshal.GetArrayDataReference(normals);
         }

@@ -36,6 +36,13 @@ public sealed partial class Mesh
     /// </summary>
     internal bool WideNormalForms { get; set; } = true;
 
+    /// <summary>
+    /// How many blocks the normals are worked out in, and how many weld groups are gathered on their
+    /// own; null before the first recalculation or for a mesh that goes in two passes. For tests.
+    /// </summary>
+    internal (int Blocks, int GroupsApart)? NormalBlockPlan =>
+        _normalGroups?.Blocks is { } blocks ? (blocks.Count, blocks.ApartGroups.Length) : null;
+
     private void InvalidateNormalCache()
     {
         _normalGroups = null;
@@ -52,9 +59,11 @@ public sealed partial class Mesh
     /// sum over all of their triangles, so a closed mesh shows no lighting seam. A vertex whose sum
     /// is zero (no triangles, or only degenerate ones) gets +Y.
     ///
-    /// Two conflict-free passes (face normals per triangle, then per weld group a gather of its
-    /// faces in a fixed order), so large meshes split both passes across the worker pool and get
-    /// bit-for-bit the same normals as on one thread. With AVX-512 the face pass works out four
+    /// Two conflict-free steps (face normals per triangle, then per weld group a gather of its faces
+    /// in a fixed order). On one thread they are two passes over the mesh; on the worker pool, a mesh
+    /// whose triangles come in about the order of its vertices goes block by block (see NormalBlocks),
+    /// others in the same two passes split across the pool. Every form gives bit-for-bit the same
+    /// normals. With AVX-512 the face pass works out four
     /// triangles and the gather normalises four groups per instruction, with the same bits again.
     /// Synchronous and allocation-free once warm.
     /// </summary>
@@ -72,14 +81,20 @@ public sealed partial class Mesh
         passes.Wide = WideNormalForms;
         bool parallel = mode == NormalThreading.Parallel
             || (mode == NormalThreading.Auto && _positions.Length >= ParallelNormalsMinVertices);
-        if (parallel)
+        // Blocks on the pool only: on one thread the two passes are faster (measured in
+        // bench/RESULTS.md), there the gathers of the groups far apart cost more than the face
+        // normals that go out to memory and back.
+        if (parallel && groups.Blocks is { } blocks) WorkerPool.Shared.Run(passes.BlockPass, blocks.Count, minChunk: 1);
+        else if (parallel)
         {
+            passes.PrepareTwoPasses();
             var pool = WorkerPool.Shared;
             pool.Run(passes.FacePass, groups.TriangleCount, MinFaceChunk);
             pool.Run(passes.GroupPass, groups.GroupCount, MinGroupChunk);
         }
         else
         {
+            passes.PrepareTwoPasses();
             passes.ComputeFaces(0, groups.TriangleCount);
             passes.ComputeGroups(0, groups.GroupCount);
         }

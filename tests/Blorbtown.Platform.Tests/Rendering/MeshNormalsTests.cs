@@ -182,15 +182,17 @@ public sealed class MeshNormalsTests
     }
 
     [Theory]
-    [InlineData("sphere")]
-    [InlineData("cube sphere")]
-    [InlineData("soup")]
-    [InlineData("shuffled sphere")]
-    public void Large_meshes_get_bit_for_bit_the_normals_of_the_two_pass_gather(string kind)
+    [InlineData("sphere", true)]
+    [InlineData("cube sphere", true)]
+    [InlineData("soup", false)]
+    [InlineData("shuffled sphere", false)]
+    public void Large_meshes_get_bit_for_bit_the_normals_of_the_two_pass_gather(string kind, bool inBlocksOnThePool)
     {
         // The recalculation works out four faces and normalises four groups at a time where the
         // processor allows it, and one at a time otherwise; the two-pass form does one at a time.
-        // All of them add the same face normals in the same order, so the bits agree.
+        // On the pool, meshes in vertex order go block by block (the cube sphere's welded edges
+        // gathered on their own), the others in two passes. All of them add the same face normals
+        // in the same order, so the bits agree.
         var rng = new Random(23);
         var mesh = kind switch
         {
@@ -218,6 +220,29 @@ public sealed class MeshNormalsTests
                     mesh.RecalculateNormals();
                     Assert.Equal(Bits(expected), Bits(mesh.Normals));
                 }
+        }
+        var plan = mesh.NormalBlockPlan;
+        Assert.Equal(inBlocksOnThePool, plan != null);
+        if (kind == "cube sphere") Assert.True(plan!.Value.GroupsApart > 0, "the welded edges are gathered on their own");
+        if (kind == "sphere") Assert.Equal(0, plan!.Value.GroupsApart);
+    }
+
+    [Fact]
+    public void Threads_that_worked_a_large_mesh_in_blocks_work_a_small_one_and_a_large_one_again()
+    {
+        // Each thread keeps one buffer for its blocks' faces and grows it for a larger mesh; the
+        // leftovers of a larger mesh must not leak into a smaller one, nor a small buffer limit a large one.
+        var small = CubeSphere.Create(20);
+        var large = CubeSphere.Create(60);
+        foreach (var mesh in new[] { small, large, small, large })
+        {
+            mesh.NormalThreading = NormalThreading.Parallel;
+            var expected = new Vector3[mesh.VertexCount];
+            new TwoPassNormalsReference(mesh.Positions, mesh.Triangles).Recalculate(mesh.Positions, mesh.Triangles, expected, parallel: false);
+            Array.Clear(mesh.Normals);
+            mesh.RecalculateNormals();
+            Assert.Equal(Bits(expected), Bits(mesh.Normals));
+            Assert.NotNull(mesh.NormalBlockPlan);
         }
     }
     [Theory]
