@@ -79,6 +79,7 @@ public sealed partial class Mesh
             for (int b = 0; b < count; b++)
             {
                 int low = int.MaxValue, high = -1;
+                apartStarts[b + 1] = apartStarts[b];
                 for (int g = groupStarts[b]; g < groupStarts[b + 1]; g++)
                 {
                     int first = triangleRowStarts[g], end = triangleRowStarts[g + 1];
@@ -92,6 +93,7 @@ public sealed partial class Mesh
                     if (groupHigh - groupLow >= spanLimit)
                     {
                         apart[g] = true;
+                        apartStarts[b + 1]++;
                         apartCorners += end - first;
                         continue;
                     }
@@ -103,9 +105,6 @@ public sealed partial class Mesh
                 else high++;
                 windowStarts[b] = low;
                 windowEnds[b] = high;
-                apartStarts[b + 1] = apartStarts[b];
-                for (int g = groupStarts[b]; g < groupStarts[b + 1]; g++)
-                    if (apart[g]) apartStarts[b + 1]++;
             }
             if (apartCorners > MaxApartShare * cornerTriangles.Length) return null;
 

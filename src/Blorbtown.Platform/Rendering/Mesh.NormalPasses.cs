@@ -71,7 +71,7 @@ public sealed partial class Mesh
             var blocks = Groups.Blocks!;
             int length = 3 * blocks.LongestWindow + 1;
             var faces = t_windowFaces;
-            if (faces == null || faces.Length < length) t_windowFaces = faces = new float[Math.Max(length, faces?.Length ?? 0)];
+            if (faces == null || faces.Length < length) t_windowFaces = faces = new float[length];
             for (int b = start; b < end; b++)
             {
                 int first = blocks.WindowStarts[b];
@@ -91,10 +91,8 @@ public sealed partial class Mesh
             var sum = Vector128<float>.Zero;
             for (int k = groups.TriangleStarts[g]; k < groups.TriangleStarts[g + 1]; k++)
                 sum += FaceNormals.Of(Positions, Triangles, (int)(groups.CornerOffsets[k] / 12)).AsVector128();
-            // Only the vertex rows are used here.
-            var rows = new GroupRows(groups.TriangleStarts, groups.CornerOffsets, groups, Array.Empty<float>(), Normals);
-            int j = groups.VertexStarts[g];
-            rows.Put(ref j, g, Normalised(sum));
+            var normal = Normalised(sum).AsVector3();
+            for (int j = groups.VertexStarts[g]; j < groups.VertexStarts[g + 1]; j++) Normals[groups.GroupVertices[j]] = normal;
         }
 
         /// <summary>Groups start .. end, through <paramref name="rows"/>.</summary>
